@@ -1,0 +1,8 @@
+namespace Tessera.Engine.App;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

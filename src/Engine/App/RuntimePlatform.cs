@@ -1,0 +1,10 @@
+namespace Tessera.Engine.App;
+
+public enum RuntimePlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+    Android,
+    IPhone,
+}

@@ -1,0 +1,107 @@
+using Tessera.Engine.App;
+using Tessera.Engine.Input;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Timing;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The engine layer: it owns the scene objects, the game clock, timed routines, the main-thread queue, scenes,
+/// stored settings, assets and the facts of the app, and runs one frame at a time as the host asks.
+/// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    private readonly List<SceneObject> _roots = new();
+
+    public GameEngine(EngineSetup? setup = null)
+    {
+        setup ??= new EngineSetup();
+        App = setup.App ?? new AppFacts();
+        Random = new SharedRandom(setup.Seed);
+        Clock = new GameClock { FixedDeltaTime = setup.FixedDeltaTime };
+        Routines = new TimedRoutines(Clock);
+        MainThread = new MainThreadScheduler();
+        Current = this;
+    }
+
+    /// <summary>The engine that is running; set when one is made, cleared when it is disposed.</summary>
+    public static GameEngine? Current { get; private set; }
+
+    public static GameEngine RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No game engine is running.");
+
+    public AppFacts App { get; }
+
+    public GameClock Clock { get; }
+
+    public TimedRoutines Routines { get; }
+
+    public MainThreadScheduler MainThread { get; }
+
+    public PointerInput Pointer { get; } = new();
+
+    public SharedRandom Random { get; }
+
+    public Facilities Facilities { get; } = new();
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var awake = _buildDepth == 0 && (parent is null || parent.IsAwake);
+        var created = new SceneObject(this, name, awake);
+        if (parent is null) _roots.Add(created);
+        else created.Placement.SetParent(parent.Placement, keepWorldPlacement: false);
+        if (!awake && parent is null or { IsAwake: true }) _toWake.Add(created);
+        return created;
+    }
+
+    /// <summary>The first live component of that type in the loaded scenes, top-level objects in creation order, each depth first.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (root.IsDestroyed) continue;
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every component of that type in the loaded scenes to the list.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].IsDestroyed) _roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The top-level objects that are not destroyed, for tools and tests.</summary>
+    public void GetRootObjects(List<SceneObject> results)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].IsDestroyed) results.Add(_roots[i]);
+        }
+    }
+
+    /// <summary>Destroys every object, app-lifetime ones included, and lets go of the current-engine slot.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        using (EnterMainThread())
+        {
+            for (var i = 0; i < _roots.Count; i++) Destroy(_roots[i]);
+            ApplyChanges();
+            Routines.StopAll();
+        }
+
+        IsDisposed = true;
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

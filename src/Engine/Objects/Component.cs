@@ -1,0 +1,55 @@
+using Tessera.Engine.Timing;
+
+namespace Tessera.Engine.Objects;
+
+/// <summary>
+/// Behaviour attached to a scene object. A component opts into the engine's hooks by implementing their
+/// interfaces (<see cref="Hooks.ICreated"/>, <see cref="Hooks.IFirstFrame"/>, <see cref="Hooks.IFrameHook"/>,
+/// <see cref="Hooks.IPhysicsStepHook"/>, <see cref="Hooks.IDestroyed"/>); the engine visits only those that asked.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _sceneObject;
+
+    /// <summary>The object this component belongs to; set when it is added.</summary>
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public Placement Placement => SceneObject.Placement;
+
+    public GameEngine Engine => SceneObject.Engine;
+
+    /// <summary>A disabled component keeps its place but receives no per-frame or physics-step hooks.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>True once the component or its object has been destroyed; such a component counts as absent.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Enabled, not destroyed, and its object is active in the hierarchy.</summary>
+    public bool IsLive => !IsDestroyed && Enabled && _sceneObject is { ActiveInHierarchy: true };
+
+    internal bool IsCreated { get; set; }
+
+    internal bool HasStarted { get; set; }
+
+    internal bool IsAttached => _sceneObject is not null;
+
+    /// <summary>True when the reference is set and the component has not been destroyed.</summary>
+    public static bool Exists(Component? component) => component is not null && !component.IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Runs a timed routine owned by this component: its first part runs now, the rest as its waits say. It ends when this component is destroyed.</summary>
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine of this component's; a null or finished handle changes nothing.</summary>
+    public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
+
+    /// <summary>Removes this component alone; its destroyed hook runs at the engine's next point of change.</summary>
+    public void DestroyComponent() => Engine.Destroy(this);
+
+    internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+
+    public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Name} ({GetType().Name})";
+}

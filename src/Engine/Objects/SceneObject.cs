@@ -1,0 +1,201 @@
+namespace Tessera.Engine.Objects;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a layer, an active flag, a placement in the hierarchy and the components
+/// that give it behaviour. Objects are made by the engine (<see cref="GameEngine.CreateObject"/>, scene
+/// definitions and templates) and removed with <see cref="Destroy"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
+    private int _layer;
+
+    internal SceneObject(GameEngine engine, string name, bool awake)
+    {
+        Engine = engine;
+        Name = name;
+        IsAwake = awake;
+        Placement = new Placement(this);
+    }
+
+    public GameEngine Engine { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The physics and query layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public Placement Placement { get; }
+
+    public SceneObject? Parent => Placement.Parent?.SceneObject;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and all its parents are active: only then do its components receive hooks.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Kept when another scene is loaded (app-lifetime objects).</summary>
+    public bool SurvivesSceneLoads { get; private set; }
+
+    /// <summary>False while a scene or template is still being built: components are attached but not yet created.</summary>
+    internal bool IsAwake { get; private set; }
+
+    internal int ComponentCount => _components.Count;
+
+    internal Component ComponentAt(int index) => _components[index];
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Adds a component. On a live object its creation hook runs before this returns.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a component made by the caller (for components whose fields are set in a scene or template).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        if (IsAwake && _activeInHierarchy) Engine.CreateComponent(component);
+        return component;
+    }
+
+    /// <summary>The first component of that type (or implementing that interface), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) return match;
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Appends every component of that type on this object to the list.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) results.Add(match);
+        }
+    }
+
+    /// <summary>The first component of that type on this object or its descendants, depth first; inactive ones only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (var i = 0; i < Placement.ChildCount; i++)
+        {
+            var found = Placement.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every component of that type on this object and its descendants, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        GetComponents(results);
+        for (var i = 0; i < Placement.ChildCount; i++)
+        {
+            Placement.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Turns the object on or off. Turning it on creates components that were never created because it was off.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Keeps this object (it must be a top-level object) and its children when another scene is loaded.</summary>
+    public void SurviveSceneLoads()
+    {
+        if (Parent is not null) throw new InvalidOperationException($"'{Name}' is not a top-level object; only those can survive scene loads.");
+        SurvivesSceneLoads = true;
+    }
+
+    /// <summary>Destroys the object and its children at once: from now on they get no hooks and are found by no query.</summary>
+    public void Destroy() => Engine.Destroy(this);
+
+    /// <summary>Destroys the object once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Destroy(float seconds) => Engine.Destroy(this, seconds);
+
+    public override string ToString() => Name;
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        for (var i = 0; i < _components.Count; i++) _components[i].IsDestroyed = true;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void Wake()
+    {
+        if (IsAwake) return;
+        IsAwake = true;
+        if (_activeInHierarchy) CreatePendingComponents();
+        for (var i = 0; i < Placement.ChildCount; i++) Placement.GetChild(i).SceneObject.Wake();
+    }
+
+    internal void OnParentChanged() => RefreshActiveInHierarchy();
+
+    private void RefreshActiveInHierarchy()
+    {
+        var parent = Parent;
+        var active = _activeSelf && (parent is null || parent._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        if (active && IsAwake) CreatePendingComponents();
+        for (var i = 0; i < Placement.ChildCount; i++) Placement.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+    }
+
+    private void CreatePendingComponents()
+    {
+        // Index loop: a creation hook may add further components to this object.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (!component.IsCreated && !component.IsDestroyed) Engine.CreateComponent(component);
+            if (IsDestroyed || !_activeInHierarchy) return;
+        }
+    }
+}
