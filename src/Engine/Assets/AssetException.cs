@@ -1,0 +1,18 @@
+namespace Tessera.Engine.Assets;
+
+/// <summary>An asset could not be found or read. The message starts with the file's path (and line, when known).</summary>
+public sealed class AssetException : Exception
+{
+    public AssetException(string filePath, string reason, int? line = null, Exception? innerException = null)
+        : base(line is { } l ? $"{filePath}: line {l}: {reason}" : $"{filePath}: {reason}", innerException)
+    {
+        FilePath = filePath;
+        Line = line;
+    }
+
+    /// <summary>The file the problem is in.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The 1-based line of the problem, when the format has lines and the reader knew it.</summary>
+    public int? Line { get; }
+}

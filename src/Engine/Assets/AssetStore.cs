@@ -1,0 +1,135 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tessera.Engine.Assets;
+
+/// <summary>
+/// Reads the game's assets from one folder. Paths are relative to <see cref="Root"/> and may not leave it;
+/// every failure is an <see cref="AssetException"/> naming the file.
+/// </summary>
+public sealed class AssetStore
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Image> _images = new(StringComparer.Ordinal);
+    private readonly string _rootWithSeparator;
+
+    public AssetStore(string rootFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(rootFolder);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
+        _rootWithSeparator = Root + Path.DirectorySeparatorChar;
+    }
+
+    /// <summary>The asset folder's full path.</summary>
+    public string Root { get; }
+
+    /// <summary>
+    /// The full path of an asset. Either slash separates folders. Absolute paths and paths that lead out of
+    /// <see cref="Root"/> throw <see cref="AssetException"/>.
+    /// </summary>
+    public string ResolvePath(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        if (relativePath.Length == 0)
+            throw new AssetException(relativePath, "an asset path may not be empty");
+        string normalized = relativePath.Replace('\\', '/');
+        // A drive letter is refused on every system so that asset lists stay portable.
+        if (Path.IsPathRooted(normalized) || (normalized.Length >= 2 && normalized[1] == ':'))
+            throw new AssetException(relativePath, "an asset path must be relative to the asset folder");
+        string full = Path.GetFullPath(Path.Combine(Root, normalized));
+        if (!full.StartsWith(_rootWithSeparator, StringComparison.Ordinal))
+            throw new AssetException(relativePath, $"the path leads outside the asset folder {Root}");
+        return full;
+    }
+
+    /// <summary>
+    /// Reads a JSON file into a new <typeparamref name="T"/>. Fields missing from the file keep their
+    /// initialisers; names match case-insensitively; comments and trailing commas are allowed; enums are
+    /// written by name.
+    /// </summary>
+    public T LoadJson<T>(string relativePath) where T : class, new()
+    {
+        string path = ResolvePath(relativePath);
+        byte[] data = ReadFile(path);
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(data, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            int? line = e.LineNumber is { } zeroBased ? (int)zeroBased + 1 : null;
+            throw new AssetException(path, Reason(e), line, e);
+        }
+        return value ?? throw new AssetException(path, "the file holds null where a JSON object is expected", 1);
+    }
+
+    /// <summary>A PNG image; each path is decoded once and the same instance returned after, so callers must not change it.</summary>
+    public Image LoadImage(string relativePath)
+    {
+        string path = ResolvePath(relativePath);
+        lock (_gate)
+        {
+            if (_images.TryGetValue(path, out var cached))
+                return cached;
+        }
+        var image = Image.DecodePng(ReadFile(path), path);
+        lock (_gate)
+        {
+            // Another thread may have decoded it meanwhile; keep the first so every caller shares one instance.
+            if (_images.TryGetValue(path, out var cached))
+                return cached;
+            _images.Add(path, image);
+            return image;
+        }
+    }
+
+    /// <summary>
+    /// A text file named without its extension: "Json/leaderboard" finds <c>Json/leaderboard.json</c>, else
+    /// <c>.txt</c>, else the exact name.
+    /// </summary>
+    public string LoadText(string resourcePath)
+    {
+        string path = ResolvePath(resourcePath);
+        foreach (string candidate in (ReadOnlySpan<string>)[path + ".json", path + ".txt", path])
+        {
+            if (File.Exists(candidate))
+                return File.ReadAllText(candidate);
+        }
+        throw new AssetException(path, "file not found (looked for .json, .txt and the exact name)");
+    }
+
+    /// <summary>Whether a file exists at the relative path; the path rules of <see cref="ResolvePath"/> apply.</summary>
+    public bool Exists(string relativePath) => File.Exists(ResolvePath(relativePath));
+
+    private static byte[] ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new AssetException(path, "file not found", innerException: e);
+        }
+    }
+
+    // The serializer appends "Path: $.x | LineNumber: 2 | BytePositionInLine: 5."; the line is reported
+    // separately, the JSON path is kept because it names the field.
+    private static string Reason(JsonException e)
+    {
+        string message = e.Message;
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        string reason = (cut >= 0 ? message[..cut] : message).TrimEnd().TrimEnd('.');
+        return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? reason : $"{reason} (at {e.Path})";
+    }
+}

@@ -1,0 +1,177 @@
+using System.Buffers.Binary;
+using StbImageSharp;
+using Tessera.Engine.Drawing;
+
+namespace Tessera.Engine.Assets;
+
+/// <summary>
+/// An RGBA image, 8 bits per channel, at most <see cref="MaxSide"/> pixels a side. Pixel (0, 0) is the
+/// BOTTOM left: row 0 of <see cref="Rgba"/> is the bottom row.
+/// </summary>
+public sealed class Image
+{
+    /// <summary>The largest width or height an image may have.</summary>
+    public const int MaxSide = 1024;
+
+    private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    private readonly byte[] _rgba;
+
+    /// <summary>A fully transparent image.</summary>
+    public Image(int width, int height)
+    {
+        CheckSize(width, height);
+        Width = width;
+        Height = height;
+        _rgba = new byte[width * height * 4];
+    }
+
+    /// <summary>An image from a copy of <paramref name="rgbaBottomRowFirst"/>, which must hold exactly width × height × 4 bytes.</summary>
+    public Image(int width, int height, byte[] rgbaBottomRowFirst)
+    {
+        ArgumentNullException.ThrowIfNull(rgbaBottomRowFirst);
+        CheckSize(width, height);
+        if (rgbaBottomRowFirst.Length != width * height * 4)
+            throw new ArgumentException($"a {width} × {height} image needs {width * height * 4} bytes, not {rgbaBottomRowFirst.Length}", nameof(rgbaBottomRowFirst));
+        Width = width;
+        Height = height;
+        _rgba = (byte[])rgbaBottomRowFirst.Clone();
+    }
+
+    // Takes the array as it is; for decoded pixels nobody else holds.
+    private Image(byte[] rgba, int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The pixels, 4 bytes each, bottom row first.</summary>
+    public ReadOnlySpan<byte> Rgba => _rgba;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = IndexOf(x, y);
+        return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+    }
+
+    /// <summary>Stores the colour rounded to 8 bits per channel, each component clamped to 0..1.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = IndexOf(x, y);
+        _rgba[i] = ToByte(c.R);
+        _rgba[i + 1] = ToByte(c.G);
+        _rgba[i + 2] = ToByte(c.B);
+        _rgba[i + 3] = ToByte(c.A);
+    }
+
+    public byte GetAlpha(int x, int y) => _rgba[IndexOf(x, y) + 3];
+
+    /// <summary>
+    /// Decodes a PNG file's bytes. The size is checked from the header before any decoding, so an oversized
+    /// image costs nothing. Problems throw <see cref="AssetException"/> naming <paramref name="pathForMessages"/>.
+    /// </summary>
+    public static Image DecodePng(byte[] data, string pathForMessages)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(pathForMessages);
+
+        if (data.Length < PngSignature.Length || !data.AsSpan(0, PngSignature.Length).SequenceEqual(PngSignature))
+            throw new AssetException(pathForMessages, "not a PNG image");
+
+        // Signature (8), then the IHDR chunk: length (4), type (4), width (4), height (4), ...
+        if (data.Length < 24 || !data.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            throw Damaged(pathForMessages);
+        uint width = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16, 4));
+        uint height = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20, 4));
+        if (width == 0 || height == 0)
+            throw Damaged(pathForMessages);
+        if (width > MaxSide || height > MaxSide)
+            throw new AssetException(pathForMessages, $"the image is {width} × {height} pixels; images may be at most {MaxSide} × {MaxSide}");
+
+        // The decoder is lenient about missing data at the end, so the chunk layout is checked first.
+        if (!ChunksAreComplete(data))
+            throw Damaged(pathForMessages);
+
+        ImageResult? result;
+        try
+        {
+            result = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            throw Damaged(pathForMessages, e);
+        }
+        int w = (int)width;
+        int h = (int)height;
+        if (result?.Data is not { } decoded || result.Width != w || result.Height != h || decoded.Length != w * h * 4)
+            throw Damaged(pathForMessages);
+
+        // PNG stores the top row first.
+        int stride = w * 4;
+        var rgba = new byte[decoded.Length];
+        for (int row = 0; row < h; row++)
+            Buffer.BlockCopy(decoded, (h - 1 - row) * stride, rgba, row * stride, stride);
+        return new Image(rgba, w, h);
+    }
+
+    /// <summary>Reads and decodes a PNG file; a missing file gives "…: file not found".</summary>
+    public static Image LoadPngFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new AssetException(path, "file not found", innerException: e);
+        }
+        return DecodePng(data, path);
+    }
+
+    private static AssetException Damaged(string path, Exception? inner = null) =>
+        new(path, "the PNG data is truncated or damaged", innerException: inner);
+
+    // True when the chunks after the signature each fit in the data and the last one is IEND.
+    private static bool ChunksAreComplete(byte[] data)
+    {
+        int at = PngSignature.Length;
+        while (data.Length - at >= 12)
+        {
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+            if (length > (uint)(data.Length - at - 12))
+                return false;
+            bool isEnd = data.AsSpan(at + 4, 4).SequenceEqual("IEND"u8);
+            at += 12 + (int)length;
+            if (isEnd)
+                return true;
+        }
+        return false;
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaxSide);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaxSide);
+    }
+
+    private int IndexOf(int x, int y)
+    {
+        if ((uint)x >= (uint)Width)
+            throw new ArgumentOutOfRangeException(nameof(x), x, $"x must be within 0..{Width - 1}");
+        if ((uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(y), y, $"y must be within 0..{Height - 1}");
+        return (y * Width + x) * 4;
+    }
+
+    // NaN falls through both comparisons to 0.
+    private static byte ToByte(float v) => v >= 1f ? (byte)255 : v > 0f ? (byte)(v * 255f + 0.5f) : (byte)0;
+}

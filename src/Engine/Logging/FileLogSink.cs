@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tessera.Engine.Logging;
+
+/// <summary>
+/// Appends entries to a text file as <c>2026-12-23T04:35:00.123Z INFO message</c>, flushing after each.
+/// A file already over <see cref="RotateAtBytes"/> when the sink opens is first renamed to <c>path + ".1"</c>.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    /// <summary>Size above which an existing log is set aside at open.</summary>
+    public const long RotateAtBytes = 5L * 1024 * 1024;
+
+    private readonly Lock _gate = new();
+    private StreamWriter? _writer;
+
+    /// <summary>Opens (creating its folder) or starts the log file at <paramref name="path"/>.</summary>
+    public FileLogSink(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+
+        var existing = new FileInfo(Path);
+        if (existing.Exists && existing.Length > RotateAtBytes)
+            File.Move(Path, Path + ".1", overwrite: true);
+
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+    }
+
+    /// <summary>The log file's full path.</summary>
+    public string Path { get; }
+
+    /// <summary>Appends the entry; entries arriving after <see cref="Dispose"/> are dropped.</summary>
+    public void Write(in LogEntry entry)
+    {
+        string level = entry.Level switch
+        {
+            LogLevel.Warning => "WARN",
+            LogLevel.Error => "ERROR",
+            _ => "INFO",
+        };
+        // A time of no stated kind is taken as UTC, as the field is named; only a local time is converted.
+        var utc = entry.TimeUtc.Kind == DateTimeKind.Local ? entry.TimeUtc.ToUniversalTime() : entry.TimeUtc;
+        string time = utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        lock (_gate)
+        {
+            if (_writer is null)
+                return;
+            _writer.Write(time);
+            _writer.Write(' ');
+            _writer.Write(level);
+            _writer.Write(' ');
+            _writer.WriteLine(entry.Message);
+            if (entry.Exception is not null)
+                _writer.WriteLine(entry.Exception.ToString());
+            _writer.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Tessera.Engine.Settings;
+
+/// <summary>
+/// Integers and strings kept by key across runs. A key holds one kind at a time: setting an int over a
+/// string (or the reverse) replaces it.
+/// </summary>
+public interface IStoredSettings : IDisposable
+{
+    /// <summary>The stored int, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>Stores the value; it is durable on disk when this returns.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds an int.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    /// <summary>Stores the value; it is durable on disk when this returns.</summary>
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    /// <summary>Writes are already durable when they return; this exists for callers that save at once after a change.</summary>
+    void Save();
+
+    /// <summary>Every key in ordinal order, with its value boxed as <see cref="int"/> or <see cref="string"/>.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}
