@@ -1,4 +1,6 @@
 using Tessera.Engine.App;
+using Tessera.Engine.Assets;
+using Tessera.Engine.Settings;
 
 namespace Tessera.Engine;
 
@@ -11,4 +13,10 @@ public sealed class EngineSetup
     public int Seed { get; init; } = Environment.TickCount;
 
     public float FixedDeltaTime { get; init; } = 1f / 60f;
+
+    /// <summary>Where progress is kept; the host owns it and disposes it. In memory when not given.</summary>
+    public IStoredSettings? Settings { get; init; }
+
+    /// <summary>The asset folder; the assets beside the program when not given.</summary>
+    public AssetStore? Assets { get; init; }
 }

@@ -1,4 +1,6 @@
 using Tessera.Engine.App;
+using Tessera.Engine.Assets;
+using Tessera.Engine.Settings;
 using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
@@ -22,6 +24,8 @@ public sealed partial class GameEngine : IDisposable
         Clock = new GameClock { FixedDeltaTime = setup.FixedDeltaTime };
         Routines = new TimedRoutines(Clock);
         MainThread = new MainThreadScheduler();
+        Settings = setup.Settings ?? new MemoryStoredSettings();
+        Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
         Current = this;
     }
 
@@ -44,6 +48,11 @@ public sealed partial class GameEngine : IDisposable
     public SharedRandom Random { get; }
 
     public Facilities Facilities { get; } = new();
+
+    /// <summary>Integers and strings by key that outlive the app.</summary>
+    public IStoredSettings Settings { get; }
+
+    public AssetStore Assets { get; }
 
     public bool IsDisposed { get; private set; }
 

@@ -13,6 +13,16 @@ public sealed class SharedRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Set when the host fixed the seed: clock re-seeding then draws from the seed instead, so a run can be repeated.</summary>
+    public bool IsRepeatable { get; set; }
+
+    /// <summary>Re-seeds from the low 32 bits of the local clock's ticks, or, in a repeatable run, from the next draw.</summary>
+    public void ReseedFromClock()
+    {
+        var seed = IsRepeatable ? _random.Next() : unchecked((int)DateTime.Now.Ticks);
+        _random = new Random(seed);
+    }
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace TamvikGameKit.Core;
 
 /// <summary>An immutable snapshot of data that is loading, has arrived, has failed, or is empty.</summary>
@@ -43,4 +45,14 @@ public class LazyData<T>
     public static LazyData<T> Data(T data) => new(data);
 
     public static LazyData<T> Empty() => new();
+
+    /// <summary>
+    /// The value once the holder is no longer loading: at once, within the call, when it is not; otherwise
+    /// tested again once per frame. A holder never changes, so a loading one keeps its waiter waiting.
+    /// </summary>
+    public async Task<T?> AwaitDataOrNull()
+    {
+        while (IsLoading) await GameEngine.RequireCurrent().MainThread.NextFrame();
+        return Value;
+    }
 }

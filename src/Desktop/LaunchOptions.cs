@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Tessera.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: tessera [options]
+
+          --headless          run without a window: fixed 1/60 s frames, as fast as the machine runs
+          --frames N          stop after N frames
+          --data-dir DIR      keep saves, logs and reports in DIR instead of the user's data folder
+          --seed N            seed the game's random generator, so that runs can be repeated
+          --offline           behave as if the device had no internet connection
+          --debug             run as a debug build (debug settings take effect)
+          --dump-settings     print the stored settings as one JSON object and exit
+          --help              show this text and exit
+        """;
+
+    public bool Headless { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public bool Offline { get; private set; }
+
+    public bool Debug { get; private set; }
+
+    public bool DumpSettings { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; a mistake is a <see cref="UsageException"/> that says what is wrong.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless": options.Headless = true; break;
+                case "--offline": options.Offline = true; break;
+                case "--debug": options.Debug = true; break;
+                case "--dump-settings": options.DumpSettings = true; break;
+                case "--help" or "-h": options.Help = true; break;
+                case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
+                case "--seed": options.Seed = ParseInt(arg, Value(args, ref i)); break;
+                case "--data-dir":
+                    var dir = Value(args, ref i);
+                    if (dir.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
+                    options.DataDir = dir;
+                    break;
+                default: throw new UsageException($"unknown option '{arg}'");
+            }
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count) throw new UsageException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static long ParseCount(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
+            throw new UsageException($"{option} takes a whole number of 1 or more, not '{text}'");
+        return value;
+    }
+
+    private static int ParseInt(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new UsageException($"{option} takes a whole number, not '{text}'");
+        return value;
+    }
+}
+
+/// <summary>A command line the program cannot follow.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,66 @@
+using TamvikGameKit.Core;
+using Tessera.Engine;
+using Tessera.Engine.Settings;
+
+namespace Tessera.Game.Flow;
+
+/// <summary>
+/// The player's progress in the engine's stored settings: coins, level and perk levels. Every write is on disk
+/// when it returns. Coin changes are also published on an app-lifetime stream.
+/// </summary>
+public static class CacheManager
+{
+    public const string COINSKEY = "COINS";
+    public const string BESTSCOREKEY = "BEST_SCORE";
+    public const string LEVELKEY = "LEVEL";
+    public const string PERK_LEVEL_KEY = "PERK_LEVEL";
+
+    private static readonly PublishSubject<GameCoinTransition> _coinsSubject = new(0);
+
+    // Built once: the shop and the cannon read perk levels every frame.
+    private static readonly string[] PerkKeys = BuildPerkKeys();
+
+    public static ISubject<GameCoinTransition> CoinSubject => _coinsSubject;
+
+    public static int Coins => Store.GetInt(COINSKEY);
+
+    /// <summary>Stores the new balance, then tells the coin stream the change. The only publisher on it.</summary>
+    public static void SaveCoins(int coinsAmount)
+    {
+        var previous = Coins;
+        Store.SetInt(COINSKEY, coinsAmount);
+        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+    }
+
+    public static int GetLevel() => Store.GetInt(LEVELKEY);
+
+    public static void SaveLevel(int level) => Store.SetInt(LEVELKEY, level);
+
+    public static int GetPerkLevel(PerkType perkType) => Store.GetInt(PerkKey(perkType));
+
+    public static void SavePerkLevel(PerkType perkType, int level) => Store.SetInt(PerkKey(perkType), level);
+
+    public static int GetBestScore() => Store.GetInt(BESTSCOREKEY);
+
+    public static void SaveBestScoreIfNeeded(int points)
+    {
+        if (points > GetBestScore()) Store.SetInt(BESTSCOREKEY, points);
+    }
+
+    /// <summary>"PERK_LEVEL_" followed by the perk's name.</summary>
+    public static string PerkKey(PerkType perkType)
+    {
+        var index = (int)perkType;
+        return index >= 0 && index < PerkKeys.Length ? PerkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
+    }
+
+    private static IStoredSettings Store => GameEngine.RequireCurrent().Settings;
+
+    private static string[] BuildPerkKeys()
+    {
+        var values = EnumUtil.GetValues<PerkType>();
+        var keys = new string[values.Count];
+        for (var i = 0; i < values.Count; i++) keys[(int)values[i]] = PERK_LEVEL_KEY + "_" + values[i];
+        return keys;
+    }
+}

@@ -1,0 +1,36 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Flow;
+
+/// <summary>The levels in playing order, and which of them are played again once all have been played.</summary>
+public sealed class LevelSettings
+{
+    public int MinimumReplayableLevel = 5;
+    public LevelData[] Levels = [];
+
+    /// <summary>
+    /// The index into <see cref="Levels"/> to play. Past the last level the pick is seeded by the stored level,
+    /// so a retry shows the same image, and the shared generator is re-seeded from the clock afterwards.
+    /// </summary>
+    public int GetCurrentLevel()
+    {
+        var level = CacheManager.GetLevel();
+        var count = Levels.Length;
+        if (level < count) return level;
+
+        var random = GameEngine.RequireCurrent().Random;
+        random.Reseed(level);
+        var pick = MinimumReplayableLevel < count ? random.Range(MinimumReplayableLevel, count) : random.Range(0, count);
+        random.ReseedFromClock();
+        return pick;
+    }
+
+    public LevelData GetCurrentLevelData()
+    {
+        if (Levels.Length == 0) throw new InvalidOperationException("LevelSettings holds no levels, so no level can be chosen.");
+        var engine = GameEngine.RequireCurrent();
+        var debug = Services.Instance?.DebugSettings;
+        if (engine.App.IsDebugBuild && debug is { UseDebugLevel: true, DebugLevelData: { } debugLevel }) return debugLevel;
+        return Levels[GetCurrentLevel()];
+    }
+}

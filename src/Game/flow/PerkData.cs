@@ -1,0 +1,34 @@
+using Tessera.Engine.Assets;
+
+namespace Tessera.Game.Flow;
+
+/// <summary>Tuning of one perk: its value per purchased level, its prices and its shop entry.</summary>
+public sealed class PerkData
+{
+    public float InitialValue = 20f;
+    public float IncrementByLevel = 10f;
+    public bool UseSpecificCostIncrements;
+    public int InitialCost = 10;
+    public int CostIncrement = 10;
+    public int MaxLevel = 10;
+    public int[] CostIncrements = [];
+    public string? Name;
+
+    /// <summary>The shop icon.</summary>
+    public Image? Sprite;
+
+    public int GetMaxLevel() => UseSpecificCostIncrements ? CostIncrements.Length : MaxLevel;
+
+    public float GetPerkValue(int level) => InitialValue + IncrementByLevel * level;
+
+    /// <summary>The price of buying level <paramref name="level"/> + 1.</summary>
+    public int GetPerkCost(int level)
+    {
+        if (!UseSpecificCostIncrements) return InitialCost + level * CostIncrement;
+        return level >= 0 && level < CostIncrements.Length ? CostIncrements[level] : 0;
+    }
+
+    public bool HasPerkReachedMaxLevel(int level) => level >= GetMaxLevel();
+
+    public float GetInitialValue() => InitialValue;
+}
