@@ -1,1 +1,1 @@
-return 0;
+return Tessera.Desktop.TesseraProgram.Run(args);

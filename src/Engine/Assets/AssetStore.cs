@@ -9,14 +9,8 @@ namespace Tessera.Engine.Assets;
 /// </summary>
 public sealed class AssetStore
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    private readonly JsonSerializerOptions _jsonOptions;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, JsonSerializerOptions> _fileOptions = new();
 
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Image> _images = new(StringComparer.Ordinal);
@@ -27,6 +21,7 @@ public sealed class AssetStore
         ArgumentException.ThrowIfNullOrEmpty(rootFolder);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
         _rootWithSeparator = Root + Path.DirectorySeparatorChar;
+        _jsonOptions = CreateJsonOptions(null);
     }
 
     /// <summary>The asset folder's full path.</summary>
@@ -56,14 +51,24 @@ public sealed class AssetStore
     /// initialisers; names match case-insensitively; comments and trailing commas are allowed; enums are
     /// written by name.
     /// </summary>
-    public T LoadJson<T>(string relativePath) where T : class, new()
+    public T LoadJson<T>(string relativePath) where T : class, new() => (T)LoadJson(relativePath, typeof(T));
+
+    /// <summary>
+    /// <see cref="LoadJson{T}"/> for a type known at run time. Inside the file, an image field or an
+    /// <see cref="AssetFileAttribute"/> type may be given as the path of its own asset.
+    /// </summary>
+    public object LoadJson(string relativePath, Type type)
     {
         string path = ResolvePath(relativePath);
         byte[] data = ReadFile(path);
-        T? value;
+        object? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(data, JsonOptions);
+            // A file of a type that others refer to by path holds that type itself, not a path.
+            var options = type.GetCustomAttributes(typeof(AssetFileAttribute), false).Length == 0
+                ? _jsonOptions
+                : _fileOptions.GetOrAdd(type, CreateJsonOptions);
+            value = JsonSerializer.Deserialize(data, type, options);
         }
         catch (JsonException e)
         {
@@ -83,6 +88,7 @@ public sealed class AssetStore
                 return cached;
         }
         var image = Image.DecodePng(ReadFile(path), path);
+        image.Name = Path.GetRelativePath(Root, path).Replace('\\', '/');
         lock (_gate)
         {
             // Another thread may have decoded it meanwhile; keep the first so every caller shares one instance.
@@ -110,6 +116,15 @@ public sealed class AssetStore
 
     /// <summary>Whether a file exists at the relative path; the path rules of <see cref="ResolvePath"/> apply.</summary>
     public bool Exists(string relativePath) => File.Exists(ResolvePath(relativePath));
+
+    private JsonSerializerOptions CreateJsonOptions(Type? readInPlace) => new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(this, readInPlace) },
+    };
 
     private static byte[] ReadFile(string path)
     {

@@ -46,6 +46,9 @@ public sealed class Image
         _rgba = rgba;
     }
 
+    /// <summary>The asset path it was loaded from, with forward slashes; empty for an image made in code.</summary>
+    public string Name { get; internal set; } = "";
+
     public int Width { get; }
 
     public int Height { get; }

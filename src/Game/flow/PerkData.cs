@@ -3,6 +3,7 @@ using Tessera.Engine.Assets;
 namespace Tessera.Game.Flow;
 
 /// <summary>Tuning of one perk: its value per purchased level, its prices and its shop entry.</summary>
+[AssetFile]
 public sealed class PerkData
 {
     public float InitialValue = 20f;

@@ -1,0 +1,22 @@
+using System.Runtime.InteropServices;
+using Tessera.Engine;
+
+namespace Tessera.Desktop;
+
+/// <summary>Runs the game without a window: fixed 1/60 s frames, as fast as the machine goes, until the frame budget or a stop signal.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static void Run(GameEngine engine, long? frames)
+    {
+        var stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+        for (long frame = 0; !stop && (frames is null || frame < frames); frame++)
+        {
+            engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+            engine.RunFrame(FrameTime);
+        }
+    }
+}

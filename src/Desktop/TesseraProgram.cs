@@ -1,0 +1,58 @@
+using Tessera.Engine.Logging;
+
+namespace Tessera.Desktop;
+
+/// <summary>The <c>tessera</c> command: reads the command line, opens the data folder and runs the game on the chosen host.</summary>
+public static class TesseraProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitBadInput = 2;
+
+    public static int Run(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (UsageException exception)
+        {
+            Console.Error.WriteLine("tessera: " + exception.Message);
+            Console.Error.WriteLine("Try 'tessera --help'.");
+            return ExitBadInput;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            var dataFolder = DataFolder.Resolve(options.DataDir);
+            using var settings = GameSession.OpenSettings(dataFolder);
+            if (options.DumpSettings)
+            {
+                Console.WriteLine(SettingsDump.ToJson(settings));
+                return ExitOk;
+            }
+
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine("tessera: this build has no window yet; run it with --headless");
+                return ExitBadInput;
+            }
+
+            using var session = GameSession.Start(options, dataFolder, settings);
+            Log.Info("Tessera started; data folder " + dataFolder);
+            HeadlessHost.Run(session.Engine, options.Frames);
+            return ExitOk;
+        }
+        catch (StartupException exception)
+        {
+            Console.Error.WriteLine("tessera: " + exception.Message);
+            return ExitBadInput;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace TamvikGameKit.Core;
+
+/// <summary>The app-lifetime launch counter: the instance reaches its first frame once per run and counts it.</summary>
+public sealed class GameKitCore : SingletonComponent<GameKitCore>, Tessera.Engine.Hooks.IFirstFrame
+{
+    public const string APP_LAUNCHES = "APP_LAUNCHES";
+
+    public void OnFirstFrame() => IncrementAppLaunches();
+
+    public int GetAppLaunches() => Engine.Settings.GetInt(APP_LAUNCHES);
+
+    public void IncrementAppLaunches()
+    {
+        Engine.Settings.SetInt(APP_LAUNCHES, GetAppLaunches() + 1);
+        Engine.Settings.Save();
+    }
+}
