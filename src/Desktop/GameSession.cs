@@ -16,13 +16,11 @@ namespace Tessera.Desktop;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly FileLogSink _fileLog;
     private readonly CrashReportLogSink _crashLog;
 
-    private GameSession(LaunchOptions options, string dataFolder, FileLogSink fileLog, IStoredSettings settings, AssetStore assets, IAnalyticsSdk analytics)
+    private GameSession(LaunchOptions options, string dataFolder, IStoredSettings settings, AssetStore assets, IAnalyticsSdk analytics)
     {
         DataFolder = dataFolder;
-        _fileLog = fileLog;
         _crashLog = new CrashReportLogSink(analytics);
         Log.AddSink(_crashLog);
 
@@ -41,24 +39,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The asset folder shipped beside the program.</summary>
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Opens the data folder and its settings. Bad input (an unusable folder, a broken asset) is a <see cref="StartupException"/>.</summary>
-    public static IStoredSettings OpenSettings(string dataFolder)
-    {
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            return SqliteStoredSettings.Open(Path.Combine(dataFolder, Desktop.DataFolder.SettingsFileName));
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            throw new StartupException($"{dataFolder}: cannot keep the game's data there: {exception.Message}");
-        }
-    }
-
+    /// <summary>Builds the engine over opened settings and loads the game scene; a broken asset is a <see cref="StartupException"/> naming it.</summary>
     public static GameSession Start(LaunchOptions options, string dataFolder, IStoredSettings settings)
     {
-        var fileLog = new FileLogSink(Path.Combine(dataFolder, Desktop.DataFolder.LogFileName));
-        Log.AddSink(fileLog);
         var assets = new AssetStore(AssetFolder);
         GameContent content;
         try
@@ -67,13 +50,11 @@ public sealed class GameSession : IDisposable
         }
         catch (AssetException exception)
         {
-            Log.RemoveSink(fileLog);
-            fileLog.Dispose();
             throw new StartupException(exception.Message);
         }
 
         var analytics = new JsonLinesAnalyticsSdk(dataFolder);
-        var session = new GameSession(options, dataFolder, fileLog, settings, assets, analytics);
+        var session = new GameSession(options, dataFolder, settings, assets, analytics);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
@@ -87,8 +68,6 @@ public sealed class GameSession : IDisposable
     {
         Engine.Dispose();
         Log.RemoveSink(_crashLog);
-        Log.RemoveSink(_fileLog);
-        _fileLog.Dispose();
     }
 }
 

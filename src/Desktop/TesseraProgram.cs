@@ -30,29 +30,43 @@ public static class TesseraProgram
 
         try
         {
-            var dataFolder = DataFolder.Resolve(options.DataDir);
-            using var settings = GameSession.OpenSettings(dataFolder);
-            if (options.DumpSettings)
+            var dataFolder = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+            using var fileLog = new FileLogSink(Path.Combine(dataFolder, DataFolder.LogFileName));
+            Log.AddSink(fileLog);
+            try
             {
-                Console.WriteLine(SettingsDump.ToJson(settings));
-                return ExitOk;
+                return RunInFolder(options, dataFolder);
             }
-
-            if (!options.Headless)
+            finally
             {
-                Console.Error.WriteLine("tessera: this build has no window yet; run it with --headless");
-                return ExitBadInput;
+                Log.RemoveSink(fileLog);
             }
-
-            using var session = GameSession.Start(options, dataFolder, settings);
-            Log.Info("Tessera started; data folder " + dataFolder);
-            HeadlessHost.Run(session.Engine, options.Frames);
-            return ExitOk;
         }
         catch (StartupException exception)
         {
             Console.Error.WriteLine("tessera: " + exception.Message);
             return ExitBadInput;
         }
+    }
+
+    private static int RunInFolder(LaunchOptions options, string dataFolder)
+    {
+        using var settings = DataFolder.OpenSettings(dataFolder);
+        if (options.DumpSettings)
+        {
+            Console.WriteLine(SettingsDump.ToJson(settings));
+            return ExitOk;
+        }
+
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("tessera: this build has no window yet; run it with --headless");
+            return ExitBadInput;
+        }
+
+        using var session = GameSession.Start(options, dataFolder, settings);
+        Log.Info("Tessera started; data folder " + dataFolder);
+        HeadlessHost.Run(session.Engine, options.Frames);
+        return ExitOk;
     }
 }

@@ -1,0 +1,66 @@
+using Tessera.Engine;
+using Tessera.Engine.Logging;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Settings;
+using Tessera.Platform.Analytics;
+using Tessera.Platform.GameEvents;
+using Tessera.Platform.Haptics;
+
+namespace Tessera.TestSupport;
+
+/// <summary>
+/// A headless engine for the kit's and the game's tests: 60 frames per second with one physics step each,
+/// settings in memory, recording SDK stand-ins and a capture of the log. The game's services are static, so
+/// tests that use this run one at a time.
+/// </summary>
+public sealed class HeadlessEngine : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessEngine(IStoredSettings? settings = null, DependencyStatus analyticsStatus = DependencyStatus.Available, string? assetFolder = null)
+    {
+        Log.AddSink(LogSink);
+        Settings = settings ?? new MemoryStoredSettings();
+        Engine = new GameEngine(new EngineSetup
+        {
+            Seed = 1,
+            FixedDeltaTime = FrameTime,
+            Settings = Settings,
+            Assets = assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
+        });
+        Analytics = new RecordingAnalyticsSdk(analyticsStatus);
+        Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
+        Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
+        Engine.Facilities.Provide<IHapticsFacility>(Haptics);
+    }
+
+    public GameEngine Engine { get; }
+
+    public IStoredSettings Settings { get; }
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public RecordingAnalyticsSdk Analytics { get; }
+
+    public RecordingGameEventSdk GameEvents { get; } = new();
+
+    public RecordingHapticsFacility Haptics { get; } = new(supported: true);
+
+    public void RunFrames(int count = 1)
+    {
+        for (var i = 0; i < count; i++) Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Registers the scene as build index 0 and loads it.</summary>
+    public void LoadScene(Action<GameEngine> build)
+    {
+        Engine.RegisterScene(0, new SceneDefinition("test", build));
+        Engine.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.RemoveSink(LogSink);
+    }
+}
