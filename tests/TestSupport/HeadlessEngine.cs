@@ -17,6 +17,8 @@ public sealed class HeadlessEngine : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    private readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
+
     public HeadlessEngine(IStoredSettings? settings = null, DependencyStatus analyticsStatus = DependencyStatus.Available, string? assetFolder = null)
     {
         Log.AddSink(LogSink);
@@ -32,6 +34,7 @@ public sealed class HeadlessEngine : IDisposable
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
         Engine.Facilities.Provide<IHapticsFacility>(Haptics);
+        BecomeMainThread();
     }
 
     public GameEngine Engine { get; }
@@ -48,19 +51,28 @@ public sealed class HeadlessEngine : IDisposable
 
     public void RunFrames(int count = 1)
     {
+        BecomeMainThread();
         for (var i = 0; i < count; i++) Engine.RunFrame(FrameTime);
     }
 
     /// <summary>Registers the scene as build index 0 and loads it.</summary>
     public void LoadScene(Action<GameEngine> build)
     {
+        BecomeMainThread();
         Engine.RegisterScene(0, new SceneDefinition("test", build));
         Engine.LoadScene(0);
     }
+
+    /// <summary>
+    /// The test's own thread acts as the main thread: what it awaits between frames resumes in the engine's
+    /// main-thread queue, as the game's code does, instead of in the test framework's context.
+    /// </summary>
+    public void BecomeMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThread.Context);
 
     public void Dispose()
     {
         Engine.Dispose();
         Log.RemoveSink(LogSink);
+        SynchronizationContext.SetSynchronizationContext(_testContext);
     }
 }

@@ -1,0 +1,109 @@
+using TamvikGameKit.Core;
+using TamvikGameKit.Extensions;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+using Tessera.TestSupport;
+
+namespace Tessera.Kit.Tests.Core;
+
+public class SingletonTests
+{
+    private sealed class AppService : SingletonComponent<AppService>
+    {
+        public int Awakened { get; private set; }
+
+        protected override void SingletonComponentAwake() => Awakened++;
+    }
+
+    private sealed class SceneService : SceneSingletonComponent<SceneService>
+    {
+        public int Awakened { get; private set; }
+
+        protected override void SingletonComponentAwake() => Awakened++;
+    }
+
+    [Fact]
+    public void TheFirstCopyInASceneWinsAndTheSecondRemovesItself()
+    {
+        using var game = new HeadlessEngine();
+        AppService? first = null, second = null;
+        game.LoadScene(e =>
+        {
+            first = e.CreateObject("first").AddComponent<AppService>();
+            second = e.CreateObject("second").AddComponent<AppService>();
+        });
+
+        Assert.Same(first, AppService.Instance);
+        Assert.Equal(1, first!.Awakened);
+        Assert.Equal(0, second!.Awakened);
+        Assert.True(second.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AReloadKeepsTheAppInstanceAndReplacesTheSceneInstance()
+    {
+        using var game = new HeadlessEngine();
+        var loads = new List<(AppService App, SceneService Scene)>();
+        game.LoadScene(e => loads.Add((e.CreateObject("app").AddComponent<AppService>(), e.CreateObject("scene").AddComponent<SceneService>())));
+        game.RunFrames();
+
+        game.Engine.ReloadActiveScene();
+
+        Assert.Equal(2, loads.Count);
+        Assert.Same(loads[0].App, AppService.Instance);
+        Assert.False(loads[0].App.IsDestroyed);
+        Assert.True(loads[1].App.SceneObject.IsDestroyed);
+        Assert.Same(loads[1].Scene, SceneService.Instance);
+        Assert.True(loads[0].Scene.IsDestroyed);
+        Assert.Equal(1, loads[1].Scene.Awakened);
+    }
+
+    [Fact]
+    public void AwaitInstanceCompletesOnTheFrameAfterTheInstanceAppears()
+    {
+        using var game = new HeadlessEngine();
+        game.LoadScene(_ => { });
+        var waiter = game.Engine.CreateObject("waiter").AddComponent<AwaitsOnFirstFrame>();
+        game.RunFrames(3);
+        Assert.False(waiter.Task!.IsCompleted);
+
+        var service = game.Engine.CreateObject("late").AddComponent<AppService>();
+        game.RunFrames(1);
+
+        Assert.Same(service, waiter.Task.Result);
+    }
+
+    private sealed class AwaitsOnFirstFrame : Component, IFirstFrame
+    {
+        public Task<AppService>? Task { get; private set; }
+
+        public void OnFirstFrame() => Task = AppService.AwaitInstance();
+    }
+
+    [Fact]
+    public void SubscriptionsTiedToAnObjectEndWhenItIsDestroyed()
+    {
+        using var game = new HeadlessEngine();
+        var subject = new BehaviorSubject<int>(0);
+        var received = new List<int>();
+        var holder = game.Engine.CreateObject("holder");
+        var first = holder.AddComponent<AwaitsOnFirstFrame>();
+        subject.Subscribe(received.Add).DisposeOnDestroy(first);
+        subject.Subscribe(v => received.Add(v * 10)).DisposeOnDestroy(holder.AddComponent<AwaitsOnFirstFrame>());
+
+        subject.Submit(1);
+        Assert.Single(GetDisposers(holder));
+        holder.Destroy();
+        game.RunFrames();
+        subject.Submit(2);
+
+        Assert.Equal(new[] { 0, 0, 1, 10 }, received);
+    }
+
+    private static List<SubjectDisposer> GetDisposers(SceneObject holder)
+    {
+        var list = new List<SubjectDisposer>();
+        holder.GetComponents(list);
+        return list;
+    }
+}
