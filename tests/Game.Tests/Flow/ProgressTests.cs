@@ -1,0 +1,136 @@
+using Tessera.Engine.Logging;
+using Tessera.Engine.Settings;
+using Tessera.Game.Flow;
+using Tessera.TestSupport;
+
+namespace Tessera.Game.Tests.Flow;
+
+public class ProgressTests
+{
+    [Fact]
+    public void AFreshInstallHasNothingAndSavingCoinsPublishesTheChange()
+    {
+        using var host = new HeadlessEngine();
+        Assert.Equal(0, CacheManager.Coins);
+        Assert.Equal(0, CacheManager.GetLevel());
+        foreach (var perk in EnumUtil.GetValues<PerkType>()) Assert.Equal(0, CacheManager.GetPerkLevel(perk));
+
+        CacheManager.SaveCoins(10);
+        var early = new List<GameCoinTransition>();
+        using var earlyObserver = new DisposeOnExit(CacheManager.CoinSubject.Subscribe(early.Add));
+        CacheManager.SaveCoins(25);
+        var late = new List<GameCoinTransition>();
+        using var lateObserver = new DisposeOnExit(CacheManager.CoinSubject.Subscribe(late.Add));
+
+        Assert.Equal(25, CacheManager.Coins);
+        var change = Assert.Single(early);
+        Assert.Equal((10, 25), (change.PreviousCoins, change.CurrentCoins));
+        Assert.Empty(late);
+    }
+
+    [Fact]
+    public void ProgressSurvivesReopeningTheStoredSettings()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessera-progress");
+        var path = Path.Combine(folder.FullName, "settings.db");
+        try
+        {
+            using (var store = SqliteStoredSettings.Open(path))
+            using (new HeadlessEngine(store))
+            {
+                CacheManager.SaveCoins(57);
+                CacheManager.SaveLevel(3);
+                CacheManager.SavePerkLevel(PerkType.FireRate, 2);
+                CacheManager.SaveBestScoreIfNeeded(40);
+                CacheManager.SaveBestScoreIfNeeded(12);
+            }
+
+            using (var store = SqliteStoredSettings.Open(path))
+            using (new HeadlessEngine(store))
+            {
+                Assert.Equal(57, CacheManager.Coins);
+                Assert.Equal(3, CacheManager.GetLevel());
+                Assert.Equal(2, CacheManager.GetPerkLevel(PerkType.FireRate));
+                Assert.Equal(40, CacheManager.GetBestScore());
+                Assert.Equal(2, store.GetInt("PERK_LEVEL_FireRate"));
+            }
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Theory]
+    // Default tuning: prices 10, 20, 30 for levels 1 to 3, and the maximum at level 10.
+    [InlineData(new int[0], 0, 10, 10)]
+    [InlineData(new int[0], 2, 30, 10)]
+    // Specific costs {15, 40}: prices 15 and 40, the maximum at level 2, and nothing beyond.
+    [InlineData(new[] { 15, 40 }, 0, 15, 2)]
+    [InlineData(new[] { 15, 40 }, 1, 40, 2)]
+    [InlineData(new[] { 15, 40 }, 2, 0, 2)]
+    public void PerkPricesAndMaximum(int[] specificCosts, int level, int price, int maxLevel)
+    {
+        var perk = new PerkData { UseSpecificCostIncrements = specificCosts.Length > 0, CostIncrements = specificCosts };
+        Assert.Equal(price, perk.GetPerkCost(level));
+        Assert.Equal(maxLevel, perk.GetMaxLevel());
+        Assert.True(perk.HasPerkReachedMaxLevel(maxLevel));
+        Assert.False(perk.HasPerkReachedMaxLevel(maxLevel - 1));
+    }
+
+    [Fact]
+    public void PerkValuesFollowTheStoredLevel()
+    {
+        using var host = new HeadlessEngine();
+        var settings = GameFixture.DefaultSettings();
+        CacheManager.SavePerkLevel(PerkType.Ammo, 2);
+
+        Assert.Equal(40f, settings.GetPerkValue(PerkType.Ammo));
+        Assert.Equal(30, settings.GetPerkCost(PerkType.Ammo));
+        Assert.Null(settings.GetPerkData((PerkType)9));
+        Assert.True(host.LogSink.Contains(LogLevel.Error, "Unexpected PerkType!"));
+    }
+
+    [Theory]
+    [InlineData(5, 5, 8)]
+    [InlineData(10, 0, 8)]
+    public void PastTheLastLevelTheSameStoredLevelAlwaysPicksTheSameLaterImage(int minimumReplayable, int low, int high)
+    {
+        using var host = new HeadlessEngine();
+        var settings = new LevelSettings { MinimumReplayableLevel = minimumReplayable, Levels = new LevelData[8] };
+        for (var i = 0; i < 8; i++) settings.Levels[i] = new LevelData();
+        var picks = new HashSet<int>();
+        for (var stored = 8; stored < 40; stored++)
+        {
+            CacheManager.SaveLevel(stored);
+            var pick = settings.GetCurrentLevel();
+            Assert.InRange(pick, low, high - 1);
+            Assert.Equal(pick, settings.GetCurrentLevel());
+            picks.Add(pick);
+        }
+
+        Assert.True(picks.Count > 1, "successive stored levels should wander among the images");
+        CacheManager.SaveLevel(3);
+        Assert.Equal(3, settings.GetCurrentLevel());
+    }
+
+    [Theory]
+    [InlineData(PerkType.Ammo, "perk_purchased_ammo")]
+    [InlineData(PerkType.Bounce, "perk_purchased_unknown")]
+    [InlineData(PerkType.FireRate, "perk_purchased_unknown")]
+    public void PerkEventsNameOnlyTheAmmunitionPerk(PerkType perk, string name) =>
+        Assert.Equal(name, AnalyticsEvent.PerkPurchased.Build(perk).Name());
+
+    [Fact]
+    public void LevelEventsCarryTheStoredIndex()
+    {
+        Assert.Equal("level_started_0", AnalyticsEvent.LevelStarted.Build(0).Name());
+        Assert.Equal("level_completed_12", AnalyticsEvent.LevelCompleted.Build(12).Name());
+        Assert.Equal("level_failed_3", AnalyticsEvent.LevelFailed.Build(3).Name());
+    }
+
+    private readonly struct DisposeOnExit(TamvikGameKit.Core.IDisposer observer) : IDisposable
+    {
+        public void Dispose() => observer.Dispose();
+    }
+}
