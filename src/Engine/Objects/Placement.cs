@@ -84,7 +84,7 @@ public sealed class Placement
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
     /// <summary>The object's local y axis in world space.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(new Vector3(0f, 1f, 0f), Rotation);
 
     /// <summary>The object's local x axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
