@@ -1,0 +1,25 @@
+namespace Tessera.Engine.Drawing;
+
+/// <summary>
+/// The look of one renderer, owned by it alone: a main colour and further named colour attributes
+/// ("_Glow" and the like) that the drawing host reads.
+/// </summary>
+public sealed class Material
+{
+    public const string MainColorName = "_Color";
+
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+
+    public Color Color { get; set; } = Color.White;
+
+    public void SetColor(string name, Color color)
+    {
+        if (name == MainColorName) Color = color;
+        else _colors[name] = color;
+    }
+
+    public Color GetColor(string name) =>
+        name == MainColorName ? Color : _colors.TryGetValue(name, out var color) ? color : Color.Clear;
+
+    public bool HasColor(string name) => name == MainColorName || _colors.ContainsKey(name);
+}
