@@ -88,7 +88,8 @@ public static class ArtSourceReader
         }
 
         var key = content[..equals].Trim();
-        if (key.Length != 1 || key[0] is '#' or '=')
+        // A line starting with '#' is a comment and the first '=' ends the key, so neither can be a key.
+        if (key.Length != 1)
         {
             throw new ArtSourceException(file, lineNumber, $"palette key '{key}' must be a single character other than '#' and '='");
         }
