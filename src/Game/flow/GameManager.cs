@@ -14,10 +14,12 @@ namespace Tessera.Game.Flow;
 /// play, completes or fails the level, banks coins, reports the level's start and end, and reloads the scene
 /// for the next level or a retry.
 /// </summary>
-public sealed class GameManager : Component, IProgressUIProvider, IFirstFrame, IDestroyed
+public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFirstFrame, IDestroyed
 {
     private readonly BehaviorSubject<GameState> _gameStateSubject = new(Flow.GameState.Loading);
     private readonly BehaviorSubject<int> _destroyedTargetsSubject = new(0);
+    private Player? _player;
+    private TargetGenerator? _targetGenerator;
     private int _totalTargets;
     private Observer<int>? _progressObserver;
     private int _gainedCoins;
@@ -30,12 +32,22 @@ public sealed class GameManager : Component, IProgressUIProvider, IFirstFrame, I
 
     public int DestroyedTargets => _destroyedTargetsSubject.Value;
 
+    public Player? Player => _player;
+
+    public TargetGenerator? TargetGenerator => _targetGenerator;
+
     /// <summary>Balls in play.</summary>
     public int ExistingProjectiles => _existingProjectiles;
 
     public IBehaviorSubject<int> GetProgressSubject() => _destroyedTargetsSubject;
 
     public int GetMaxProgress() => _totalTargets;
+
+    public void OnCreated()
+    {
+        _player = Engine.FindFirst<Player>();
+        _targetGenerator = Engine.FindFirst<TargetGenerator>();
+    }
 
     public void OnFirstFrame()
     {
@@ -161,7 +173,7 @@ public sealed class GameManager : Component, IProgressUIProvider, IFirstFrame, I
     private void ReloadScene() => Engine.ReloadActiveScene();
 
     // Without a cannon in the scene there is no ammunition left to fire.
-    private int CurrentAmmo() => 0;
+    private int CurrentAmmo() => _player?.CurrentAmmo ?? 0;
 
     private IGameEventSdk? GameEvents => Engine.Facilities.Get<IGameEventSdk>();
 

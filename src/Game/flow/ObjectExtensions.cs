@@ -1,3 +1,5 @@
+using Tessera.Game.Gameplay;
+
 namespace Tessera.Game.Flow;
 
 /// <summary>
@@ -13,4 +15,8 @@ public static class ObjectExtensions
     public static DebugSettings? DebugSettings(this object _) => Services.Instance?.DebugSettings;
 
     public static GameManager? GameManager(this object _) => Services.Instance?.GameManager;
+
+    public static InputManager? InputManager(this object _) => Services.Instance?.InputManager;
+
+    public static PowerUpManager? PowerUpManager(this object _) => Services.Instance?.PowerUpManager;
 }

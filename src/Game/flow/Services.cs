@@ -1,4 +1,5 @@
 using TamvikGameKit.Core;
+using Tessera.Game.Gameplay;
 
 namespace Tessera.Game.Flow;
 
@@ -12,6 +13,8 @@ public sealed class Services : SceneSingletonComponent<Services>
     private readonly LevelSettings _levelSettings;
     private readonly DebugSettings _debugSettings;
     private GameManager? _gameManager;
+    private InputManager? _inputManager;
+    private PowerUpManager? _powerUpManager;
 
     public Services(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings)
     {
@@ -28,9 +31,15 @@ public sealed class Services : SceneSingletonComponent<Services>
 
     public GameManager? GameManager => _gameManager;
 
+    public InputManager? InputManager => _inputManager;
+
+    public PowerUpManager? PowerUpManager => _powerUpManager;
+
     protected override void SingletonComponentAwake()
     {
         _gameManager = Engine.FindFirst<GameManager>();
+        _inputManager = Engine.FindFirst<InputManager>();
+        _powerUpManager = Engine.FindFirst<PowerUpManager>();
         Engine.App.TargetFrameRate = Engine.App.IsDebugBuild ? _debugSettings.CustomFrameRate : _gameSettings.TargetFrameRate;
     }
 }

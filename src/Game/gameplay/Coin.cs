@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
+using Tessera.Game.Flow;
+
+namespace Tessera.Game.Gameplay;
+
+/// <summary>
+/// A collectable coin. A ball passing through a collectable coin takes it and its value is banked at once. A
+/// covered coin watches the cells above it every physics step and is collectable only while none covers its centre.
+/// </summary>
+public sealed class Coin : Component, IFirstFrame, IPhysicsStepHook, ITriggerContactHook
+{
+    public const string ProjectileTag = "Projectile";
+
+    private readonly CircleCollider2D _circleCollider;
+    private readonly Renderer _spriteRenderer;
+    private readonly int _targetMask;
+    private int _coinValue;
+    private bool _canBeTaken = true;
+    private bool _checkTargetCoverage;
+
+    public Coin(CircleCollider2D circleCollider, Renderer spriteRenderer, int targetMask)
+    {
+        _circleCollider = circleCollider;
+        _spriteRenderer = spriteRenderer;
+        _targetMask = targetMask;
+    }
+
+    public int CoinValue => _coinValue;
+
+    public bool CanBeTaken => _canBeTaken;
+
+    public bool ChecksTargetCoverage => _checkTargetCoverage;
+
+    public CircleCollider2D Collider => _circleCollider;
+
+    /// <summary>Makes this a covered coin; the target generator calls it right after spawning, before the first frame.</summary>
+    public void EnableCheckTargetCoverage() => _checkTargetCoverage = true;
+
+    public void OnFirstFrame()
+    {
+        var settings = this.GameSettings();
+        if (settings is null) return;
+        _coinValue = settings.CoinValueBasedOnScale
+            ? (int)MathF.Floor(Placement.LocalScale.X * settings.CoinValueByScale)
+            : settings.CoinFixedValue;
+    }
+
+    public void OnPhysicsStep()
+    {
+        if (_checkTargetCoverage) UpdateTargetCoverage();
+    }
+
+    public void OnTriggerContact(Collider2D other)
+    {
+        if (!_canBeTaken || !other.SceneObject.CompareTag(ProjectileTag)) return;
+        // Off first, so that no later contact of the same step can take it twice.
+        SceneObject.SetActive(false);
+        this.GameManager()?.OnCoinTaken(_coinValue);
+        SceneObject.Destroy();
+        this.InstantiateAtCurrentTransform(this.GameSettings()?.CoinTakeEffectTemplate)?.Destroy(TargetParticle.EffectLifetime);
+    }
+
+    private void UpdateTargetCoverage()
+    {
+        var position = Placement.Position;
+        _canBeTaken = Engine.Physics.OverlapPoint(new Vector2(position.X, position.Y), _targetMask) is null;
+        UpdateUI();
+    }
+
+    private void UpdateUI()
+    {
+        _spriteRenderer.Color = _canBeTaken ? Color.White : this.GameSettings()?.CoinCoveredColor ?? Color.Clear;
+    }
+}

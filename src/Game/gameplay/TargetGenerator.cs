@@ -1,0 +1,155 @@
+using System.Numerics;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
+using Tessera.Engine.Objects;
+using Tessera.Game.Flow;
+
+namespace Tessera.Game.Gameplay;
+
+/// <summary>
+/// Builds the level's target on its first frame: one cell per pixel of the level image whose alpha is above 0,
+/// on a grid centred on the generator and rising from it; then covered and spread coins; then it tells the game
+/// flow the number of cells.
+/// </summary>
+public sealed class TargetGenerator : Component, IFirstFrame
+{
+    private readonly ObjectTemplate _targetParticleTemplate;
+    private readonly ObjectTemplate? _coinTemplate;
+    private TargetParticle?[,] _targetParticles = new TargetParticle?[0, 0];
+    private readonly List<TargetParticle> _cells = new();
+    private readonly List<Coin> _coins = new();
+
+    public TargetGenerator(ObjectTemplate targetParticleTemplate, ObjectTemplate? coinTemplate)
+    {
+        _targetParticleTemplate = targetParticleTemplate;
+        _coinTemplate = coinTemplate;
+    }
+
+    /// <summary>The level's cells in the order they were built (column by column, bottom to top).</summary>
+    public IReadOnlyList<TargetParticle> Cells => _cells;
+
+    /// <summary>Every coin placed, covered ones first.</summary>
+    public IReadOnlyList<Coin> Coins => _coins;
+
+    /// <summary>The cell of pixel (x, y), or null where the pixel is transparent.</summary>
+    public TargetParticle? CellAt(int x, int y) => _targetParticles[x, y];
+
+    public int Width => _targetParticles.GetLength(0);
+
+    public int Height => _targetParticles.GetLength(1);
+
+    /// <summary>The image the level was built from.</summary>
+    public LevelData? Level { get; private set; }
+
+    public void OnFirstFrame()
+    {
+        var settings = this.GameSettings();
+        var levels = this.LevelSettings();
+        var manager = this.GameManager();
+        if (settings is null || levels is null)
+        {
+            Log.Error("TargetGenerator: the scene has no Services with settings");
+            return;
+        }
+
+        Level = levels.GetCurrentLevelData();
+        var image = Level.Texture ?? throw new InvalidOperationException("The current level has no picture.");
+        int w = image.Width, h = image.Height;
+        var c = 1f / settings.LogicTargetResolutionDefault;
+        _targetParticles = new TargetParticle?[w, h];
+
+        var count = 0;
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                var pixel = image.GetPixel(x, y);
+                if (pixel.A <= 0f) continue;
+
+                var cellObject = Engine.Spawn(_targetParticleTemplate, SceneObject);
+                var cell = cellObject.GetComponent<TargetParticle>()!;
+                cell.Setup(TargetParticleType.Main);
+                if (manager is not null)
+                {
+                    cell.OnDamaged.AddListener(manager.OnTargetDamage);
+                    cell.OnDestroyed.AddListener(manager.OnTargetDestroyed);
+                }
+
+                _targetParticles[x, y] = cell;
+                cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);
+                cellObject.Placement.LocalScale = new Vector3(c, c, c);
+                cell.SetColor(pixel);
+                _cells.Add(cell);
+                count++;
+            }
+        }
+
+        if (settings.CoinGenerateCoveredCoins) PlaceCoveredCoins(settings, w, h, c);
+        if (settings.CoinGenerateSpreadCoins) PlaceSpreadCoins(settings, c);
+        manager?.OnTargetGenerated(count);
+    }
+
+    private void PlaceCoveredCoins(GameSettings settings, int w, int h, float c)
+    {
+        if (_coinTemplate is null) return;
+        var side = settings.CoinTargetCoverageSide;
+        if (side < 1) return;
+        for (var i = 0; i < w / side; i++)
+        {
+            for (var j = 0; j < h / side; j++)
+            {
+                if (!IsFullBlock(i, j, side)) continue;
+                var first = _targetParticles[side * i, side * j]!.Placement.Position;
+                var centre = new Vector3(first.X - c / 2f + c * side / 2f, first.Y - c / 2f + c * side / 2f, 0f);
+                var coin = SpawnCoin(centre, settings, c);
+                coin.EnableCheckTargetCoverage();
+            }
+        }
+    }
+
+    private bool IsFullBlock(int i, int j, int side)
+    {
+        for (var k = 0; k < side; k++)
+        {
+            for (var l = 0; l < side; l++)
+            {
+                if (_targetParticles[side * i + k, side * j + l] is null) return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void PlaceSpreadCoins(GameSettings settings, float c)
+    {
+        var patterns = settings.CoinSpreadPatternTextures;
+        if (patterns.Length == 0)
+        {
+            Log.Error("Missing expected coin patterns!");
+            return;
+        }
+
+        if (_coinTemplate is null) return;
+        var pattern = patterns[Engine.Random.Range(0, patterns.Length)];
+        var origin = Placement.Position;
+        for (var x = 0; x < pattern.Width; x++)
+        {
+            for (var y = 0; y < pattern.Height; y++)
+            {
+                if (pattern.GetAlpha(x, y) == 0) continue;
+                var position = new Vector3(origin.X + c / 2f - c * pattern.Width / 2f + c * x, origin.Y + c / 2f + c * y, origin.Z);
+                SpawnCoin(position, settings, c);
+            }
+        }
+    }
+
+    private Coin SpawnCoin(Vector3 position, GameSettings settings, float c)
+    {
+        var coinObject = Engine.Spawn(_coinTemplate!, position, Quaternion.Identity);
+        var size = c * settings.CoinScalePercentageOfTargetScale;
+        coinObject.Placement.LocalScale = new Vector3(size, size, size);
+        var coin = coinObject.GetComponent<Coin>()!;
+        _coins.Add(coin);
+        return coin;
+    }
+}

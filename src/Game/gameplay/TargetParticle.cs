@@ -1,0 +1,157 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
+using Tessera.Game.Flow;
+
+namespace Tessera.Game.Gameplay;
+
+/// <summary>
+/// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
+/// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
+/// </summary>
+public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
+{
+    public const string ParticleKillerTag = "ParticleKiller";
+
+    /// <summary>How long a short-lived effect spawned by a cell lives.</summary>
+    public const float EffectLifetime = 3f;
+
+    private readonly Renderer _renderer;
+    private readonly Collider2D _collider;
+    private readonly Health _health;
+    private readonly RigidBody2D _rigidBody;
+    private readonly EventList _onDamaged = new();
+    private readonly EventList _onDestroyed = new();
+    private readonly EventList _onLost = new();
+    private Color _originalColor = Color.White;
+    private TargetParticleType _type = TargetParticleType.Main;
+
+    public TargetParticle(Renderer renderer, Collider2D collider, Health health, RigidBody2D rigidBody)
+    {
+        _renderer = renderer;
+        _collider = collider;
+        _health = health;
+        _rigidBody = rigidBody;
+    }
+
+    public EventList OnDamaged => _onDamaged;
+
+    public EventList OnDestroyed => _onDestroyed;
+
+    public EventList OnLost => _onLost;
+
+    public Health Health => _health;
+
+    public TargetParticleType Type => _type;
+
+    public Color OriginalColor => _originalColor;
+
+    /// <summary>Still part of the game: neither destroyed nor lost.</summary>
+    public bool IsAlive => _rigidBody.Simulated && _health.CurrentHp > 0f;
+
+    /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
+    public void Setup(TargetParticleType type) => _type = type;
+
+    public void SetColor(Color color)
+    {
+        _renderer.Color = color;
+        _originalColor = color;
+    }
+
+    /// <summary>Deals damage and tells the listeners, every time, also when the cell is already gone or the damage is 0.</summary>
+    public void TakeDamage(float damage)
+    {
+        _health.Damage(damage);
+        _onDamaged.Invoke();
+    }
+
+    public void SetCollidersEnabled(bool enabled) => _collider.Enabled = enabled;
+
+    public void OnFirstFrame()
+    {
+        ApplyGeometryNoise();
+        if (this.GameSettings() is { TargetChangeColorByDamage: true }) _health.OnHealthChanged.AddListener(DamageParticle);
+        _health.OnUnitKilled.AddListener(DestroyParticle);
+        _health.Setup(GetHp());
+    }
+
+    public void OnTriggerContact(Collider2D other)
+    {
+        switch (_type)
+        {
+            case TargetParticleType.Main:
+                return;
+            case TargetParticleType.PowerUp:
+                if (!other.SceneObject.CompareTag(ParticleKillerTag) || !_rigidBody.Simulated) return;
+                LeavePlay();
+                var settings = this.GameSettings();
+                if (settings?.PowerUpLostEffectTemplate is { } lostEffect)
+                {
+                    var cell = Placement.Position;
+                    var nearest = other.ClosestPoint(new Vector2(cell.X, cell.Y));
+                    Engine.Spawn(lostEffect, new Vector3(nearest.X, nearest.Y, cell.Z - 2f), Quaternion.Identity).Destroy(EffectLifetime);
+                }
+
+                _onLost.Invoke();
+                return;
+            default:
+                Log.Error("Unexpected TargetParticleType!");
+                return;
+        }
+    }
+
+    private float GetHp()
+    {
+        var settings = this.GameSettings();
+        switch (_type)
+        {
+            case TargetParticleType.Main: return settings?.TargetParticleInitialHp ?? 1f;
+            case TargetParticleType.PowerUp: return settings?.PowerUpParticleHp ?? 1f;
+            default:
+                Log.Error("Unexpected TargetParticleType!");
+                return 1f;
+        }
+    }
+
+    // A slightly different tilt, turn and size for every cell, so the mosaic does not look machine-cut.
+    private void ApplyGeometryNoise()
+    {
+        var settings = this.GameSettings();
+        var s = settings?.TargetParticleRandomRotationStrength ?? 0f;
+        var k = settings?.TargetParticleRandomScaleStrength ?? 0f;
+        var random = Engine.Random;
+        var r1 = random.Value;
+        var r2 = random.Value;
+        var r3 = random.Value;
+        var r4 = random.Value;
+        var r5 = random.Value;
+        var r6 = random.Value;
+        Placement.EulerAnglesWorld = new Vector3(s * r1, -s * r2, -s * r3);
+        Placement.LocalScale += new Vector3(k * r4, k * r5, k * r6);
+    }
+
+    private void DamageParticle()
+    {
+        var damageColor = this.GameSettings()?.TargetParticleDamageColor ?? Color.Clear;
+        var t = Math.Clamp(_health.CurrentHp / _health.Hp, 0f, 1f);
+        _renderer.Color = Color.Lerp(damageColor, _originalColor, t);
+    }
+
+    private void DestroyParticle()
+    {
+        var effect = this.InstantiateAtCurrentTransform(this.GameSettings()?.TargetParticleDestructionEffectTemplate);
+        effect?.Destroy(EffectLifetime);
+        LeavePlay();
+        _onDestroyed.Invoke();
+    }
+
+    private void LeavePlay()
+    {
+        _rigidBody.Simulated = false;
+        _renderer.Enabled = false;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tessera.Game.Gameplay;
+
+/// <summary>Level cells are built from the level image; power-up cells make up a falling power-up.</summary>
+public enum TargetParticleType
+{
+    Main = 0,
+    PowerUp = 1,
+}
