@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -11,6 +11,8 @@ namespace Tessera.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<PendingContact> DeliveryOrder = CompareDelivery;
+
     private readonly BeginContactDelegate _onBeginContact;
     private readonly List<PendingContact> _contacts = new();
     private readonly List<PhysicsBody> _scanQueue = new();
@@ -72,7 +74,7 @@ public sealed partial class PhysicsWorld
     {
         var count = _contacts.Count;
         if (count == 0) return;
-        if (count > 1) _contacts.Sort(0, count, PendingOrder.Instance);
+        if (count > 1) CollectionsMarshal.AsSpan(_contacts).Sort(DeliveryOrder);
         for (var i = 0; i < count; i++)
         {
             var pending = _contacts[i];
@@ -196,9 +198,11 @@ public sealed partial class PhysicsWorld
     private void ScanCollider(Collider2D collider)
     {
         var fixture = collider.Fixture!;
-        fixture.GetAABB(out var bounds, 0);
-        QueryBroadphase(ref bounds);
         var native = fixture.Body;
+        // From the shape: the fixture's own copy of its bounds is not refreshed when a body is placed by hand.
+        native.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out var bounds, ref transform, 0);
+        QueryBroadphase(ref bounds);
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i];
@@ -252,15 +256,10 @@ public sealed partial class PhysicsWorld
         public Vector2 VelocityB;
     }
 
-    private sealed class PendingOrder : IComparer<PendingContact>
+    private static int CompareDelivery(PendingContact x, PendingContact y)
     {
-        public static readonly PendingOrder Instance = new();
-
-        public int Compare(PendingContact x, PendingContact y)
-        {
-            var order = x.A.Id.CompareTo(y.A.Id);
-            if (order == 0) order = x.B.Id.CompareTo(y.B.Id);
-            return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
-        }
+        var order = x.A.Id.CompareTo(y.A.Id);
+        if (order == 0) order = x.B.Id.CompareTo(y.B.Id);
+        return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -10,6 +11,8 @@ public sealed partial class PhysicsWorld
 {
     // A point as a shape, for distances from a query point to a collider.
     private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
+
+    private static readonly Comparison<Collider2D> ByCreationOrder = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly List<Fixture> _hits = new();
@@ -140,14 +143,8 @@ public sealed partial class PhysicsWorld
     private static int SortFrom(List<Collider2D> results, int start)
     {
         var count = results.Count - start;
-        if (count > 1) results.Sort(start, count, ColliderOrder.Instance);
+        // A span sort with a cached comparison: sorting a list range through a comparer allocates a delegate per call.
+        if (count > 1) CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(ByCreationOrder);
         return count;
-    }
-
-    private sealed class ColliderOrder : IComparer<Collider2D>
-    {
-        public static readonly ColliderOrder Instance = new();
-
-        public int Compare(Collider2D? x, Collider2D? y) => x!.Id.CompareTo(y!.Id);
     }
 }
