@@ -17,18 +17,12 @@ public sealed partial class GameEngine
     private float _physicsAccumulator;
     private bool _inFrame;
 
-    /// <summary>
-    /// Runs once per physics step, after the components' physics-step hooks; the physics world hangs its
-    /// simulation here. The argument is the fixed step in seconds.
-    /// </summary>
-    public event Action<float>? PhysicsStepped;
-
     /// <summary>True while <see cref="RunFrame"/> runs.</summary>
     public bool InFrame => _inFrame;
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in stages: first-frame hooks,
-    /// physics steps (hooks, then the world), per-frame hooks, timed routines, the main-thread queue, delayed
+    /// physics steps (hooks, then the world and its contact hooks), per-frame hooks, timed routines, the main-thread queue, delayed
     /// destroys and a requested scene load. Destroys take effect between the stages.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
@@ -159,7 +153,7 @@ public sealed partial class GameEngine
 
             try
             {
-                PhysicsStepped?.Invoke(step);
+                Physics.Step(step);
             }
             catch (Exception exception)
             {

@@ -3,13 +3,14 @@ using Tessera.Engine.Assets;
 using Tessera.Engine.Settings;
 using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
 
 namespace Tessera.Engine;
 
 /// <summary>
-/// The engine layer: it owns the scene objects, the game clock, timed routines, the main-thread queue, scenes,
-/// stored settings, assets and the facts of the app, and runs one frame at a time as the host asks.
+/// The engine layer: it owns the scene objects, the 2D physics world, the game clock, timed routines, the
+/// main-thread queue, scenes, stored settings, assets and the facts of the app, and runs one frame at a time as the host asks.
 /// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
 /// </summary>
 public sealed partial class GameEngine : IDisposable
@@ -26,6 +27,7 @@ public sealed partial class GameEngine : IDisposable
         MainThread = new MainThreadScheduler();
         Settings = setup.Settings ?? new MemoryStoredSettings();
         Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
+        Physics = new PhysicsWorld();
         Current = this;
     }
 
@@ -42,6 +44,9 @@ public sealed partial class GameEngine : IDisposable
     public TimedRoutines Routines { get; }
 
     public MainThreadScheduler MainThread { get; }
+
+    /// <summary>The 2D physics world, stepped once per fixed physics step after the components' physics-step hooks.</summary>
+    public PhysicsWorld Physics { get; }
 
     public PointerInput Pointer { get; } = new();
 

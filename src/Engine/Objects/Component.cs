@@ -1,15 +1,19 @@
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
 using Tessera.Engine.Timing;
 
 namespace Tessera.Engine.Objects;
 
 /// <summary>
 /// Behaviour attached to a scene object. A component opts into the engine's hooks by implementing their
-/// interfaces (<see cref="Hooks.ICreated"/>, <see cref="Hooks.IFirstFrame"/>, <see cref="Hooks.IFrameHook"/>,
-/// <see cref="Hooks.IPhysicsStepHook"/>, <see cref="Hooks.IDestroyed"/>); the engine visits only those that asked.
+/// interfaces (<see cref="ICreated"/>, <see cref="IFirstFrame"/>, <see cref="IFrameHook"/>,
+/// <see cref="IPhysicsStepHook"/>, <see cref="IActivationHook"/>, <see cref="IDestroyed"/>, and the contact hooks);
+/// the engine visits only those that asked.
 /// </summary>
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private bool _enabled = true;
 
     /// <summary>The object this component belongs to; set when it is added.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -18,8 +22,18 @@ public abstract class Component
 
     public GameEngine Engine => SceneObject.Engine;
 
-    /// <summary>A disabled component keeps its place but receives no per-frame or physics-step hooks.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>A disabled component keeps its place but receives no per-frame, physics-step or contact hooks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            var wasLive = IsLive;
+            _enabled = value;
+            if (IsCreated && wasLive != IsLive) NotifyLiveChanged(!wasLive);
+        }
+    }
 
     /// <summary>True once the component or its object has been destroyed; such a component counts as absent.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -50,6 +64,19 @@ public abstract class Component
     public void DestroyComponent() => Engine.Destroy(this);
 
     internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+
+    internal void NotifyLiveChanged(bool live)
+    {
+        if (this is not IActivationHook hook) return;
+        try
+        {
+            hook.OnLiveChanged(live);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Name} ({GetType().Name})";
 }

@@ -33,6 +33,12 @@ public sealed class Placement
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
     public int WorldVersion { get; private set; }
 
+    /// <summary>
+    /// Told of world changes. A change is reported when a placement that was read becomes stale, so a watcher
+    /// reads the placement after each report to hear of the next one.
+    /// </summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -139,6 +145,7 @@ public sealed class Placement
         if (_dirty) return;
         _dirty = true;
         WorldVersion++;
+        Watcher?.OnWorldPlacementChanged();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

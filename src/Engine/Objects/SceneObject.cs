@@ -33,7 +33,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            Engine.Physics.OnLayerChanged(this);
         }
     }
 
@@ -184,8 +186,26 @@ public sealed class SceneObject
         var active = _activeSelf && (parent is null || parent._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
-        if (active && IsAwake) CreatePendingComponents();
+        if (IsAwake && !IsDestroyed)
+        {
+            // Components created before hear of the flip first; those never created get their creation hook after.
+            NotifyLiveChanged(active);
+            if (_activeInHierarchy != active) return;
+            if (active) CreatePendingComponents();
+        }
+
         for (var i = 0; i < Placement.ChildCount; i++) Placement.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+    }
+
+    private void NotifyLiveChanged(bool live)
+    {
+        // Index loop, and a stop once a hook flips the object back: the later components never saw the first flip.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.IsCreated && component.Enabled && !component.IsDestroyed) component.NotifyLiveChanged(live);
+            if (_activeInHierarchy != live) return;
+        }
     }
 
     private void CreatePendingComponents()

@@ -1,0 +1,12 @@
+using Tessera.Engine.Physics;
+
+namespace Tessera.Engine.Hooks;
+
+/// <summary>
+/// Called when another collider begins to overlap a trigger collider, on the objects of both colliders, each
+/// told the other one, right after the physics step in which it began and while the component is live.
+/// </summary>
+public interface ITriggerContactHook
+{
+    void OnTriggerContact(Collider2D other);
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>A rectangle collider, one world unit square at scale 1 unless sized otherwise.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    // Shapes thinner than this would have no area for the solver to work with.
+    private const float MinHalfExtent = 1e-4f;
+
+    private Vector2 _size = Vector2.One;
+
+    /// <summary>Width and height in the object's local space, before scaling; both above 0.</summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a box needs a width and a height above 0");
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Shape CreateShape(Vector2 scale)
+    {
+        var halfX = MathF.Max(MathF.Abs(_size.X * scale.X) * 0.5f, MinHalfExtent);
+        var halfY = MathF.Max(MathF.Abs(_size.Y * scale.Y) * 0.5f, MinHalfExtent);
+        var vertices = PolygonTools.CreateRectangle(halfX, halfY, (Offset * scale).ToNative(), 0f);
+        return new PolygonShape(vertices, Density);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// A 2D shape on a scene object, scaled by the object's lossy scale (x, y). It joins the body of the object's
+/// <see cref="RigidBody2D"/>, or an implicit static body when the object has none, at the physics world's next
+/// flush after it is created; it takes part while it is live.
+/// </summary>
+public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationHook
+{
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private float _restitution;
+    private float _friction = 0.2f;
+    private float _density = 1f;
+    private DistanceProxy _proxy;
+    private Shape? _proxyShape;
+
+    /// <summary>The shape's centre in the object's local space, before scaling.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>A trigger is passed through: it reports overlaps to trigger-contact hooks and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (Fixture is { } fixture) fixture.IsSensor = value;
+        }
+    }
+
+    /// <summary>Bounciness, 0 to 1; two colliders bounce with the larger of their values.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = value;
+            if (Fixture is { } fixture) fixture.Restitution = value;
+        }
+    }
+
+    /// <summary>Two colliders rub with the square root of the product of their values, so 0 on either side means none.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            if (Fixture is { } fixture) fixture.Friction = value;
+        }
+    }
+
+    /// <summary>Mass per square world unit; the body's mass is the sum over its colliders.</summary>
+    public float Density
+    {
+        get => _density;
+        set
+        {
+            _density = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body on the same object, or null when the collider stands on an implicit static body.</summary>
+    public RigidBody2D? AttachedBody => Host?.Rigid ?? SceneObject.GetComponent<RigidBody2D>();
+
+    /// <summary>Creation order, which orders query results and contact deliveries.</summary>
+    internal int Id { get; set; }
+
+    internal PhysicsBody? Host { get; set; }
+
+    /// <summary>Present while the collider is live and its host's native body exists.</summary>
+    internal Fixture? Fixture { get; set; }
+
+    internal bool ShapeStale { get; set; }
+
+    /// <summary>Queued in the world's list of colliders whose host is to be settled.</summary>
+    internal bool Placing { get; set; }
+
+    /// <summary>The nearest point of the collider to <paramref name="point"/>, in world space: the point itself when it lies inside.</summary>
+    public Vector2 ClosestPoint(Vector2 point) => Engine.Physics.ClosestPoint(this, point);
+
+    void ICreated.OnCreated() => Engine.Physics.Register(this);
+
+    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+
+    void IActivationHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderLiveChanged(this);
+
+    /// <summary>A new shape for the given signed lossy scale, in the body's local space.</summary>
+    internal abstract Shape CreateShape(Vector2 scale);
+
+    /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
+    internal DistanceProxy GetProxy(Shape shape)
+    {
+        if (!ReferenceEquals(shape, _proxyShape))
+        {
+            _proxy = new DistanceProxy(shape, 0);
+            _proxyShape = shape;
+        }
+
+        return _proxy;
+    }
+
+    private protected void ShapeChanged()
+    {
+        if (Host is null) return;
+        ShapeStale = true;
+        Engine.Physics.OnColliderShapeChanged(this);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tessera.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A point as a shape, for distances from a query point to a collider.
+    private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
+
+    private static readonly Comparison<Collider2D> ByCreationOrder = static (x, y) => x.Id.CompareTo(y.Id);
+
+    private readonly QueryReportFixtureDelegate _collectHit;
+    private readonly List<Fixture> _hits = new();
+
+    /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null. Triggers count; unsimulated bodies do not.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        Flush();
+        var nativePoint = point.ToNative();
+        QueryPoint(nativePoint);
+        Collider2D? first = null;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var fixture = _hits[i];
+            if (!InMask(fixture, layerMask) || !fixture.TestPoint(ref nativePoint)) continue;
+            var collider = (Collider2D)fixture.Tag;
+            if (first is null || collider.Id < first.Id) first = collider;
+        }
+
+        _hits.Clear();
+        return first;
+    }
+
+    /// <summary>Appends every collider on the masked layers that contains the point, in creation order; returns how many.</summary>
+    public int OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Flush();
+        var nativePoint = point.ToNative();
+        QueryPoint(nativePoint);
+        var start = results.Count;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var fixture = _hits[i];
+            if (InMask(fixture, layerMask) && fixture.TestPoint(ref nativePoint)) results.Add((Collider2D)fixture.Tag);
+        }
+
+        _hits.Clear();
+        return SortFrom(results, start);
+    }
+
+    /// <summary>
+    /// Appends every collider on the masked layers that the circle touches or holds, by exact shape, in creation
+    /// order; returns how many.
+    /// </summary>
+    public int OverlapCircleAll(Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Flush();
+        var bounds = new AABB(new Vector2(center.X - radius, center.Y - radius).ToNative(), new Vector2(center.X + radius, center.Y + radius).ToNative());
+        QueryBroadphase(ref bounds);
+        var start = results.Count;
+        var input = new DistanceInput { ProxyA = PointProxy, TransformA = new Transform(center.ToNative(), 0f), UseRadii = false };
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var fixture = _hits[i];
+            if (!InMask(fixture, layerMask)) continue;
+            var collider = (Collider2D)fixture.Tag;
+            var shape = fixture.Shape;
+            // Core shapes without the library's polygon skin, so a box reaches exactly its corners.
+            input.ProxyB = collider.GetProxy(shape);
+            fixture.Body.GetTransform(out input.TransformB);
+            Distance.ComputeDistance(out var output, out _, input);
+            var reach = shape is CircleShape circle ? radius + circle.Radius : radius;
+            if (output.Distance <= reach) results.Add(collider);
+        }
+
+        _hits.Clear();
+        return SortFrom(results, start);
+    }
+
+    internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
+    {
+        Flush();
+        Shape shape;
+        DistanceProxy proxy;
+        Transform transform;
+        if (collider.Fixture is { } fixture)
+        {
+            shape = fixture.Shape;
+            proxy = collider.GetProxy(shape);
+            fixture.Body.GetTransform(out transform);
+        }
+        else
+        {
+            // Not in the simulation: the shape it would have where its placement is.
+            ReadPlacement(collider.SceneObject.Placement, out var position, out var angle, out var scale);
+            shape = collider.CreateShape(scale);
+            proxy = new DistanceProxy(shape, 0);
+            transform = new Transform(position.ToNative(), angle);
+        }
+
+        var nativePoint = point.ToNative();
+        if (shape.TestPoint(ref transform, ref nativePoint)) return point;
+        var input = new DistanceInput
+        {
+            ProxyA = PointProxy,
+            ProxyB = proxy,
+            TransformA = new Transform(nativePoint, 0f),
+            TransformB = transform,
+            // With radii a circle's nearest point moves from its centre to its rim; polygons keep their core.
+            UseRadii = shape is CircleShape,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.PointB.ToEngine();
+    }
+
+    private void QueryPoint(nkast.Aether.Physics2D.Common.Vector2 point)
+    {
+        var bounds = new AABB(point, point);
+        QueryBroadphase(ref bounds);
+    }
+
+    private void QueryBroadphase(ref AABB bounds)
+    {
+        _hits.Clear();
+        _world.QueryAABB(_collectHit, ref bounds);
+    }
+
+    private bool CollectHit(Fixture fixture)
+    {
+        if (fixture.Tag is Collider2D) _hits.Add(fixture);
+        return true;
+    }
+
+    private static bool InMask(Fixture fixture, int layerMask) => ((int)fixture.CollisionCategories & layerMask) != 0;
+
+    private static int SortFrom(List<Collider2D> results, int start)
+    {
+        var count = results.Count - start;
+        // A span sort with a cached comparison: sorting a list range through a comparer allocates a delegate per call.
+        if (count > 1) CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(ByCreationOrder);
+        return count;
+    }
+}

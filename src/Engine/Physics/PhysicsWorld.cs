@@ -1,0 +1,487 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Tessera.Engine.Objects;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// The engine's 2D physics world over one native world: bodies, colliders, the layer collision matrix, contacts and
+/// queries. Changes made by components take effect together at the next flush, which runs before every step and
+/// every query, so that building a level adds its bodies in one batch and nothing touches the native world while
+/// it is stepping.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A layer mask that selects every layer.</summary>
+    public const int AllLayers = -1;
+
+    private readonly World _world;
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly List<PhysicsBody> _dirtyBodies = new();
+    private readonly List<PhysicsBody> _movedBodies = new();
+    private readonly List<PhysicsBody> _removedBodies = new();
+    private readonly List<Collider2D> _placing = new();
+    private readonly List<PhysicsBody> _dynamicBodies = new();
+    private PhysicsBody? _writingBack;
+    private bool _hasPending;
+    private int _nextColliderId;
+
+    internal PhysicsWorld()
+    {
+        _world = new World(AetherVector.Zero);
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _onBeginContact = OnBeginContact;
+        _collectHit = CollectHit;
+        _world.ContactManager.BeginContact = _onBeginContact;
+    }
+
+    /// <summary>World units per second squared; zero unless set.</summary>
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToEngine();
+        set => _world.Gravity = value.ToNative();
+    }
+
+    /// <summary>Native bodies in the world, for tools and tests.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return _world.BodyList.Count;
+        }
+    }
+
+    /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
+    internal int PlacementSyncCount { get; private set; }
+
+    /// <summary>Whether colliders on the two layers touch; every pair does unless turned off.</summary>
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (_layerMasks[layerA] & (1u << layerB)) != 0;
+    }
+
+    /// <summary>Lets colliders on the two layers touch, or not, both ways; colliders already in the world follow at once.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (GetLayerCollision(layerA, layerB) == collide) return;
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+
+        foreach (var body in _world.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                if (fixture.Tag is Collider2D collider) ApplyFilter(fixture, collider.SceneObject.Layer);
+            }
+        }
+    }
+
+    /// <summary>Runs one step: pending changes, moved placements, the native step, placements of dynamic bodies, then contact hooks.</summary>
+    internal void Step(float deltaTime)
+    {
+        Flush();
+        ScanUnpairedTriggers();
+        _world.Step(deltaTime);
+        WriteBackDynamicBodies();
+        DeliverContacts();
+    }
+
+    internal void Register(RigidBody2D rigid)
+    {
+        var body = new PhysicsBody(this, rigid.SceneObject, rigid);
+        rigid.Link = body;
+        MarkDirty(body);
+        // Colliders created before it stand on an implicit static body; they move over.
+        var owner = rigid.SceneObject;
+        for (var i = 0; i < owner.ComponentCount; i++)
+        {
+            if (owner.ComponentAt(i) is Collider2D { Host: not null } collider) QueuePlacing(collider);
+        }
+    }
+
+    internal void Unregister(RigidBody2D rigid)
+    {
+        if (rigid.Link is not { } body) return;
+        rigid.Link = null;
+        body.Removed = true;
+        _removedBodies.Add(body);
+        _hasPending = true;
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        collider.Id = ++_nextColliderId;
+        QueuePlacing(collider);
+    }
+
+    internal void Unregister(Collider2D collider) => QueuePlacing(collider);
+
+    internal void OnColliderLiveChanged(Collider2D collider)
+    {
+        if (collider.Host is { } host) MarkDirty(host);
+    }
+
+    internal void OnColliderShapeChanged(Collider2D collider)
+    {
+        if (collider.Host is { } host) MarkDirty(host);
+    }
+
+    internal void OnLayerChanged(SceneObject owner)
+    {
+        for (var i = 0; i < owner.ComponentCount; i++)
+        {
+            if (owner.ComponentAt(i) is Collider2D { Fixture: { } fixture }) ApplyFilter(fixture, owner.Layer);
+        }
+    }
+
+    internal void MarkDirty(PhysicsBody body)
+    {
+        _hasPending = true;
+        if (body.Dirty || body.Removed) return;
+        body.Dirty = true;
+        _dirtyBodies.Add(body);
+    }
+
+    internal void OnBodyMoved(PhysicsBody body)
+    {
+        // The placement a dynamic body writes after a step is no move of the body.
+        if (ReferenceEquals(body, _writingBack) || body.Moved) return;
+        body.Moved = true;
+        _movedBodies.Add(body);
+        _hasPending = true;
+    }
+
+    /// <summary>Applies the components' pending changes to the native world; nothing while it steps.</summary>
+    internal void Flush()
+    {
+        if (!_hasPending || _world.IsLocked) return;
+        _hasPending = false;
+        RemoveBodies();
+        PlaceColliders();
+        ReconcileBodies();
+        SyncMovedBodies();
+    }
+
+    private void QueuePlacing(Collider2D collider)
+    {
+        _hasPending = true;
+        if (collider.Placing) return;
+        collider.Placing = true;
+        _placing.Add(collider);
+    }
+
+    private void RemoveBodies()
+    {
+        for (var i = 0; i < _removedBodies.Count; i++) Drop(_removedBodies[i]);
+        _removedBodies.Clear();
+    }
+
+    private void Drop(PhysicsBody body)
+    {
+        body.Removed = true;
+        if (body.Native is { } native)
+        {
+            _world.Remove(native);
+            body.Native = null;
+        }
+
+        var placement = body.Owner.Placement;
+        if (ReferenceEquals(placement.Watcher, body)) placement.Watcher = null;
+        RemoveDynamic(body);
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.Host = null;
+            collider.Fixture = null;
+            if (!collider.IsDestroyed) QueuePlacing(collider);
+        }
+
+        colliders.Clear();
+    }
+
+    private void PlaceColliders()
+    {
+        // Index loop: dropping an emptied implicit body queues nothing new, but a collider may be queued twice over.
+        for (var i = 0; i < _placing.Count; i++)
+        {
+            var collider = _placing[i];
+            collider.Placing = false;
+            var host = collider.IsDestroyed ? null : FindHost(collider);
+            if (ReferenceEquals(host, collider.Host)) continue;
+            Detach(collider);
+            if (host is null) continue;
+            collider.Host = host;
+            host.Colliders.Add(collider);
+            MarkDirty(host);
+        }
+
+        _placing.Clear();
+    }
+
+    private PhysicsBody FindHost(Collider2D collider)
+    {
+        var owner = collider.SceneObject;
+        var rigid = owner.GetComponent<RigidBody2D>();
+        if (rigid?.Link is { } link) return link;
+        if (collider.Host is { Rigid: null, Removed: false } own) return own;
+        for (var i = 0; i < owner.ComponentCount; i++)
+        {
+            if (owner.ComponentAt(i) is Collider2D { Host: { Rigid: null, Removed: false } shared }) return shared;
+        }
+
+        return new PhysicsBody(this, owner, null);
+    }
+
+    private void Detach(Collider2D collider)
+    {
+        if (collider.Host is not { } host) return;
+        if (collider.Fixture is { } fixture)
+        {
+            host.Native?.Remove(fixture);
+            collider.Fixture = null;
+        }
+
+        host.Colliders.Remove(collider);
+        collider.Host = null;
+        // An implicit body left without colliders is dropped when reconciled.
+        MarkDirty(host);
+    }
+
+    private void ReconcileBodies()
+    {
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var body = _dirtyBodies[i];
+            body.Dirty = false;
+            if (body.Removed) continue;
+            if (body.Rigid is null && body.Colliders.Count == 0) Drop(body);
+            else Reconcile(body);
+        }
+
+        _dirtyBodies.Clear();
+    }
+
+    private void Reconcile(PhysicsBody body)
+    {
+        var native = body.Native ?? CreateNative(body);
+        if (body.Rigid is { } rigid && native.BodyType != ToNative(rigid.BodyKind)) ChangeKind(body, native, rigid);
+
+        var simulate = body.WantsSimulation;
+        // Disabled first and enabled last, so that fixture changes in between make no broadphase proxies.
+        if (!simulate && native.Enabled) native.Enabled = false;
+        var colliders = body.Colliders;
+        var massChanged = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var wanted = collider.IsLive;
+            if (collider.Fixture is { } fixture && (!wanted || collider.ShapeStale))
+            {
+                native.Remove(fixture);
+                collider.Fixture = null;
+                massChanged = true;
+            }
+
+            if (wanted && collider.Fixture is null)
+            {
+                Attach(body, native, collider);
+                massChanged = true;
+            }
+        }
+
+        if (simulate && !native.Enabled) native.Enabled = true;
+        if (massChanged && body.Rigid?.MassOverride is { } mass && native.BodyType == BodyType.Dynamic) native.Mass = mass;
+    }
+
+    private Body CreateNative(PhysicsBody body)
+    {
+        var placement = body.Owner.Placement;
+        ReadPlacement(placement, out var position, out var angle, out var scale);
+        var rigid = body.Rigid;
+        var kind = body.Kind;
+        var native = _world.CreateBody(position.ToNative(), angle, ToNative(kind));
+        native.Tag = body;
+        if (!body.WantsSimulation) native.Enabled = false;
+        if (rigid is not null)
+        {
+            native.FixedRotation = rigid.FixedRotation;
+            native.IsBullet = rigid.IsBullet;
+            native.IgnoreGravity = !rigid.UseGravity;
+            if (kind == BodyKind.Dynamic)
+            {
+                native.LinearVelocity = rigid.StoredVelocity.ToNative();
+                native.AngularVelocity = rigid.StoredAngularVelocityRadians;
+            }
+        }
+
+        body.Native = native;
+        body.Position = position;
+        body.Angle = angle;
+        body.Scale = scale;
+        body.SyncedVersion = placement.WorldVersion;
+        placement.Watcher = body;
+        if (kind == BodyKind.Dynamic) AddDynamic(body);
+        // Static bodies join unscanned: a level's thousands of cells would each cost a broadphase query.
+        else if (kind == BodyKind.Kinematic) QueueScan(body);
+        return native;
+    }
+
+    private void ChangeKind(PhysicsBody body, Body native, RigidBody2D rigid)
+    {
+        native.BodyType = ToNative(rigid.BodyKind);
+        if (rigid.BodyKind == BodyKind.Dynamic)
+        {
+            AddDynamic(body);
+            native.LinearVelocity = rigid.StoredVelocity.ToNative();
+            native.AngularVelocity = rigid.StoredAngularVelocityRadians;
+            return;
+        }
+
+        RemoveDynamic(body);
+        native.LinearVelocity = AetherVector.Zero;
+        native.AngularVelocity = 0f;
+        // From now on the body follows its placement, which the simulation may have left behind.
+        body.SyncedVersion = body.Owner.Placement.WorldVersion - 1;
+        OnBodyMoved(body);
+    }
+
+    private void Attach(PhysicsBody body, Body native, Collider2D collider)
+    {
+        collider.ShapeStale = false;
+        var fixture = native.CreateFixture(collider.CreateShape(body.Scale));
+        fixture.Tag = collider;
+        fixture.IsSensor = collider.IsTrigger;
+        fixture.Friction = collider.Friction;
+        fixture.Restitution = collider.Restitution;
+        ApplyFilter(fixture, collider.SceneObject.Layer);
+        collider.Fixture = fixture;
+    }
+
+    private void SyncMovedBodies()
+    {
+        for (var i = 0; i < _movedBodies.Count; i++)
+        {
+            var body = _movedBodies[i];
+            body.Moved = false;
+            if (body.Removed || body.Native is not { } native) continue;
+            var placement = body.Owner.Placement;
+            if (placement.WorldVersion == body.SyncedVersion) continue;
+            ReadPlacement(placement, out var position, out var angle, out var scale);
+            body.SyncedVersion = placement.WorldVersion;
+            PlacementSyncCount++;
+            if (scale != body.Scale)
+            {
+                body.Scale = scale;
+                var colliders = body.Colliders;
+                for (var j = 0; j < colliders.Count; j++) colliders[j].ShapeStale = true;
+                Reconcile(body);
+            }
+
+            var nativePosition = position.ToNative();
+            native.SetTransformIgnoreContacts(ref nativePosition, angle);
+            body.Position = position;
+            body.Angle = angle;
+            if (native.BodyType == BodyType.Dynamic) native.Awake = true;
+            else
+            {
+                native.Awake = true;
+                QueueScan(body);
+            }
+        }
+
+        _movedBodies.Clear();
+    }
+
+    private void WriteBackDynamicBodies()
+    {
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+        {
+            var body = _dynamicBodies[i];
+            var native = body.Native!;
+            if (!native.Enabled || !native.Awake) continue;
+            var position = native.Position.ToEngine();
+            var angle = native.Rotation;
+            if (position == body.Position && angle == body.Angle) continue;
+
+            var placement = body.Owner.Placement;
+            _writingBack = body;
+            placement.Position = new Vector3(position, placement.Position.Z);
+            if (angle != body.Angle)
+            {
+                placement.Rotation = Quaternion.Concatenate(placement.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - body.Angle));
+            }
+
+            // Read back so that the next change made from code is reported again.
+            _ = placement.LocalToWorld;
+            _writingBack = null;
+            body.SyncedVersion = placement.WorldVersion;
+            body.Position = position;
+            body.Angle = angle;
+        }
+    }
+
+    private void AddDynamic(PhysicsBody body)
+    {
+        if (body.DynamicIndex >= 0) return;
+        body.DynamicIndex = _dynamicBodies.Count;
+        _dynamicBodies.Add(body);
+    }
+
+    private void RemoveDynamic(PhysicsBody body)
+    {
+        var index = body.DynamicIndex;
+        if (index < 0) return;
+        var last = _dynamicBodies[^1];
+        _dynamicBodies[index] = last;
+        last.DynamicIndex = index;
+        _dynamicBodies.RemoveAt(_dynamicBodies.Count - 1);
+        body.DynamicIndex = -1;
+    }
+
+    private void ApplyFilter(Fixture fixture, int layer)
+    {
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)(int)_layerMasks[layer];
+        if (fixture.CollisionCategories != category) fixture.CollisionCategories = category;
+        if (fixture.CollidesWith != collidesWith) fixture.CollidesWith = collidesWith;
+    }
+
+    /// <summary>The placement's world position (x, y), its turn about z in radians and its lossy scale (x, y).</summary>
+    private static void ReadPlacement(Placement placement, out Vector2 position, out float angle, out Vector2 scale)
+    {
+        var world = placement.Position;
+        position = new Vector2(world.X, world.Y);
+        var right = placement.Right;
+        angle = MathF.Atan2(right.Y, right.X);
+        var lossy = placement.LossyScale;
+        scale = new Vector2(lossy.X, lossy.Y);
+    }
+
+    private static BodyType ToNative(BodyKind kind) => kind switch
+    {
+        BodyKind.Kinematic => BodyType.Kinematic,
+        BodyKind.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "a layer is 0 to 31");
+    }
+}

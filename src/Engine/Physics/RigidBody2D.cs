@@ -1,0 +1,132 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// Gives its object a body in the 2D physics world; the colliders on the same object make up its shape. A dynamic
+/// body moves by itself and writes its x, y and z-turn to the object's placement after every step; a kinematic or
+/// static body follows the placement. Writing the placement of a dynamic body from code teleports it.
+/// </summary>
+public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHook
+{
+    private BodyKind _kind = BodyKind.Dynamic;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private bool _simulated = true;
+    private bool _fixedRotation;
+    private bool _isBullet;
+    private bool _useGravity = true;
+    private float? _mass;
+
+    public BodyKind BodyKind
+    {
+        get => _kind;
+        set
+        {
+            if (_kind == value) return;
+            _kind = value;
+            if (Link is { } link) Engine.Physics.MarkDirty(link);
+        }
+    }
+
+    /// <summary>World units per second. Only a dynamic body moves by it; the others read as zero.</summary>
+    public Vector2 Velocity
+    {
+        get => Native is { } native && _kind == BodyKind.Dynamic ? native.LinearVelocity.ToEngine() : _kind == BodyKind.Dynamic ? _velocity : Vector2.Zero;
+        set
+        {
+            _velocity = value;
+            if (Native is { } native && _kind == BodyKind.Dynamic) native.LinearVelocity = value.ToNative();
+        }
+    }
+
+    /// <summary>Degrees per second, anticlockwise; only a dynamic body turns by it.</summary>
+    public float AngularVelocity
+    {
+        get => Native is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _angularVelocity : 0f;
+        set
+        {
+            _angularVelocity = value;
+            if (Native is { } native && _kind == BodyKind.Dynamic) native.AngularVelocity = value * (MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>Off: the body and its colliders touch nothing and no query finds them; on again, they are back where the placement says.</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (Link is { } link) Engine.Physics.MarkDirty(link);
+        }
+    }
+
+    /// <summary>Contacts do not turn the body.</summary>
+    public bool FixedRotation
+    {
+        get => _fixedRotation;
+        set
+        {
+            _fixedRotation = value;
+            if (Native is { } native) native.FixedRotation = value;
+        }
+    }
+
+    /// <summary>Continuous collision against other dynamic bodies too, for fast small bodies such as balls. Against static and kinematic bodies it is always on.</summary>
+    public bool IsBullet
+    {
+        get => _isBullet;
+        set
+        {
+            _isBullet = value;
+            if (Native is { } native) native.IsBullet = value;
+        }
+    }
+
+    /// <summary>The world's gravity pulls the body.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Native is { } native) native.IgnoreGravity = !value;
+        }
+    }
+
+    /// <summary>The body's mass: from its colliders' densities and areas unless set; 0 before the body has joined the world.</summary>
+    public float Mass
+    {
+        get => Native is { } native ? native.Mass : _mass ?? 0f;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is above 0");
+            _mass = value;
+            if (Native is { BodyType: BodyType.Dynamic } native) native.Mass = value;
+        }
+    }
+
+    internal PhysicsBody? Link { get; set; }
+
+    internal float? MassOverride => _mass;
+
+    internal float StoredAngularVelocityRadians => _angularVelocity * (MathF.PI / 180f);
+
+    internal Vector2 StoredVelocity => _velocity;
+
+    private Body? Native => Link?.Native;
+
+    void ICreated.OnCreated() => Engine.Physics.Register(this);
+
+    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+
+    void IActivationHook.OnLiveChanged(bool live)
+    {
+        if (Link is { } link) Engine.Physics.MarkDirty(link);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tessera.Engine.Physics;
+
+namespace Tessera.Engine.Tests.Physics;
+
+public class BodySyncTests
+{
+    public enum Carrier { StaticBody, KinematicBody, NoBody }
+
+    [Theory]
+    [InlineData(Carrier.StaticBody)]
+    [InlineData(Carrier.KinematicBody)]
+    [InlineData(Carrier.NoBody)]
+    public void ANonDynamicBodyFollowsItsParentsMoveTurnAndScale(Carrier carrier)
+    {
+        using var scene = new PhysicsScene();
+        var parent = scene.Engine.CreateObject("parent");
+        var child = scene.Engine.CreateObject("child", parent);
+        child.Placement.LocalPosition = new Vector3(1f, 0f, 0f);
+        if (carrier != Carrier.NoBody) child.AddComponent(new RigidBody2D { BodyKind = carrier == Carrier.StaticBody ? BodyKind.Static : BodyKind.Kinematic });
+        var box = child.AddComponent(new BoxCollider2D { Size = new Vector2(1f, 0.2f) });
+        scene.Run();
+        Assert.Same(box, scene.World.OverlapPoint(new Vector2(1.4f, 0f)));
+
+        // Turned a quarter, doubled and moved to (5, 5): the bar stands upright around (5, 7), 0.4 wide and 2 tall.
+        parent.Placement.Position = new Vector3(5f, 5f, 0f);
+        parent.Placement.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        parent.Placement.LocalScale = new Vector3(2f, 2f, 1f);
+        scene.Run();
+
+        Assert.Null(scene.World.OverlapPoint(new Vector2(1.4f, 0f)));
+        Assert.Same(box, scene.World.OverlapPoint(new Vector2(5f, 7.9f)));
+        Assert.Same(box, scene.World.OverlapPoint(new Vector2(5.19f, 6.1f)));
+        Assert.Null(scene.World.OverlapPoint(new Vector2(5.25f, 7f)));
+    }
+
+    [Fact]
+    public void ADynamicBodyDrivesItsPlacementAndKeepsItsDepth()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(3f, -1f));
+        ball.Placement.Position = new Vector3(0f, 0f, -4f);
+        var body = ball.GetComponent<RigidBody2D>()!;
+        body.FixedRotation = false;
+        body.AngularVelocity = 90f;
+
+        scene.Run(60);
+
+        Assert.Equal(3f, ball.Placement.Position.X, 1e-3f);
+        Assert.Equal(-1f, ball.Placement.Position.Y, 1e-3f);
+        Assert.Equal(-4f, ball.Placement.Position.Z);
+        Assert.Equal(90f, ball.Placement.EulerAnglesWorld.Z, 0.1f);
+    }
+
+    [Fact]
+    public void PlacingADynamicBodyFromCodeTeleportsItWithItsVelocity()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(6f, 0f));
+        scene.Run(10);
+
+        ball.Placement.Position = new Vector3(-20f, 7f, 0f);
+        scene.Run(10);
+
+        Assert.Equal(-19f, ball.Placement.Position.X, 1e-3f);
+        Assert.Equal(7f, ball.Placement.Position.Y, 1e-3f);
+        Assert.Equal(new Vector2(6f, 0f), ball.GetComponent<RigidBody2D>()!.Velocity);
+    }
+
+    [Fact]
+    public void OnlyBodiesWhosePlacementChangedFromOutsideAreSynced()
+    {
+        using var scene = new PhysicsScene();
+        var group = scene.Engine.CreateObject("group");
+        for (var i = 0; i < 3; i++) scene.Cell($"moved {i}", new Vector2(i, 5f), parent: group);
+        for (var i = 0; i < 200; i++) scene.Cell($"still {i}", new Vector2(i % 20, -5f - i / 20));
+        scene.Ball("ball", Vector2.Zero, new Vector2(4f, 3f));
+        scene.Run(5);
+        var synced = scene.World.PlacementSyncCount;
+
+        // The ball writes its own placement every step; that is no change to sync back.
+        scene.Run(30);
+        Assert.Equal(synced, scene.World.PlacementSyncCount);
+
+        group.Placement.Position += new Vector3(0f, 1f, 0f);
+        scene.Run(3);
+        Assert.Equal(synced + 3, scene.World.PlacementSyncCount);
+    }
+
+    [Fact]
+    public void ARigidBodyAddedLaterTakesOverTheCollidersOfTheImplicitStaticBody()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Engine.CreateObject("crate");
+        crate.AddComponent(new BoxCollider2D());
+        scene.Run();
+        Assert.Equal(1, scene.World.BodyCount);
+
+        var body = crate.AddComponent(new RigidBody2D { Velocity = new Vector2(0f, 2f), UseGravity = false });
+        scene.Run(30);
+
+        Assert.Equal(1, scene.World.BodyCount);
+        Assert.Equal(1f, crate.Placement.Position.Y, 1e-3f);
+        Assert.Same(body, crate.GetComponent<BoxCollider2D>()!.AttachedBody);
+
+        body.DestroyComponent();
+        scene.Run();
+        Assert.Equal(1, scene.World.BodyCount);
+        Assert.NotNull(scene.World.OverlapPoint(new Vector2(0f, 1f)));
+    }
+}

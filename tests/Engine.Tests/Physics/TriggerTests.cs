@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tessera.Engine.Physics;
+
+namespace Tessera.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AKinematicChildMovedByItsParentMeetsAStaticFloorOnceWhileTheyOverlap(bool cellIsTrigger, bool floorIsTrigger)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Wall("floor", new Vector2(0f, 0f), new Vector2(10f, 0.2f));
+        floor.GetComponent<BoxCollider2D>()!.IsTrigger = floorIsTrigger;
+        var floorLog = scene.Log(floor);
+        var powerUp = scene.Engine.CreateObject("power-up");
+        powerUp.Placement.Position = new Vector3(0f, 3f, 0f);
+        var cell = scene.Cell("cell", new Vector2(0f, 0.25f), kind: BodyKind.Kinematic, parent: powerUp);
+        cell.GetComponent<BoxCollider2D>()!.IsTrigger = cellIsTrigger;
+        var cellLog = scene.Log(cell);
+        void Fall(int frames, float perFrame)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                powerUp.Placement.Position += new Vector3(0f, -perFrame, 0f);
+                scene.Run();
+            }
+        }
+
+        // Down onto the floor and on through it at 0.05 a frame: one overlap that lasts many frames.
+        Fall(70, 0.05f);
+        Assert.Equal(new[] { "floor" }, cellLog.Triggers.ConvertAll(c => c.SceneObject.Name));
+        Assert.Equal(new[] { "cell" }, floorLog.Triggers.ConvertAll(c => c.SceneObject.Name));
+
+        // Past it, back up and down again: a new overlap.
+        Fall(10, 0.1f);
+        Fall(40, -0.1f);
+        Fall(20, 0.1f);
+        Assert.Equal(2, cellLog.Triggers.Count);
+        Assert.Empty(cellLog.Contacts);
+    }
+
+    [Fact]
+    public void ABallPassesThroughATriggerAndBothSidesHearOfIt()
+    {
+        using var scene = new PhysicsScene();
+        var coin = scene.Engine.CreateObject("coin");
+        coin.Placement.Position = new Vector3(0f, 2f, 0f);
+        coin.AddComponent(new CircleCollider2D { Radius = 0.2f, IsTrigger = true });
+        var coinLog = scene.Log(coin);
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(0f, 10f));
+        var ballLog = scene.Log(ball);
+
+        scene.Run(30);
+
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), Assert.Single(coinLog.Triggers));
+        Assert.Same(coin.GetComponent<CircleCollider2D>(), Assert.Single(ballLog.Triggers));
+        Assert.Empty(ballLog.Contacts);
+        Assert.True(PhysicsScene.Position(ball).Y > 4f);
+    }
+}
