@@ -283,8 +283,13 @@ public sealed partial class PhysicsWorld
         if (body.Rigid is { } rigid && native.BodyType != ToNative(rigid.BodyKind)) ChangeKind(body, native, rigid);
 
         var simulate = body.WantsSimulation;
-        // Disabled first and enabled last, so that fixture changes in between make no broadphase proxies.
-        if (!simulate && native.Enabled) native.Enabled = false;
+        if (!simulate)
+        {
+            // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
+            if (native.Enabled) native.Enabled = false;
+            return;
+        }
+
         var colliders = body.Colliders;
         var massChanged = false;
         for (var i = 0; i < colliders.Count; i++)
@@ -305,7 +310,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (simulate && !native.Enabled)
+        if (!native.Enabled)
         {
             native.Enabled = true;
             // Back in the simulation, it meets again the triggers it overlaps; new ones were scanned when created.
