@@ -216,7 +216,6 @@ public sealed partial class PhysicsWorld
 
     private void PlaceColliders()
     {
-        // Index loop: dropping an emptied implicit body queues nothing new, but a collider may be queued twice over.
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing[i];
