@@ -22,8 +22,8 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in stages: first-frame hooks,
-    /// physics steps (hooks, then the world and its contact hooks), per-frame hooks, timed routines, the main-thread queue, delayed
-    /// destroys and a requested scene load. Destroys take effect between the stages.
+    /// physics steps (hooks, then the world and its contact hooks), per-frame hooks, timed routines, the
+    /// main-thread queue, delayed destroys and a requested scene load. Destroys take effect between the stages.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {

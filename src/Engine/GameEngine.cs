@@ -10,7 +10,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// The engine layer: it owns the scene objects, the 2D physics world, the game clock, timed routines, the
-/// main-thread queue, scenes, stored settings, assets and the facts of the app, and runs one frame at a time as the host asks.
+/// main-thread queue, scenes, stored settings, assets and the facts of the app, and runs one frame at a time as
+/// the host asks.
 /// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
 /// </summary>
 public sealed partial class GameEngine : IDisposable

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Tessera.Engine.Objects;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
@@ -217,7 +216,6 @@ public sealed partial class PhysicsWorld
 
     private void PlaceColliders()
     {
-        // Index loop: dropping an emptied implicit body queues nothing new, but a collider may be queued twice over.
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing[i];
@@ -279,12 +277,18 @@ public sealed partial class PhysicsWorld
 
     private void Reconcile(PhysicsBody body)
     {
+        var created = body.Native is null;
         var native = body.Native ?? CreateNative(body);
         if (body.Rigid is { } rigid && native.BodyType != ToNative(rigid.BodyKind)) ChangeKind(body, native, rigid);
 
         var simulate = body.WantsSimulation;
-        // Disabled first and enabled last, so that fixture changes in between make no broadphase proxies.
-        if (!simulate && native.Enabled) native.Enabled = false;
+        if (!simulate)
+        {
+            // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
+            if (native.Enabled) native.Enabled = false;
+            return;
+        }
+
         var colliders = body.Colliders;
         var massChanged = false;
         for (var i = 0; i < colliders.Count; i++)
@@ -305,7 +309,13 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (simulate && !native.Enabled) native.Enabled = true;
+        if (!native.Enabled)
+        {
+            native.Enabled = true;
+            // Back in the simulation, it meets again the triggers it overlaps; new ones were scanned when created.
+            if (!created && native.BodyType != BodyType.Dynamic) QueueScan(body);
+        }
+
         if (massChanged && body.Rigid?.MassOverride is { } mass && native.BodyType == BodyType.Dynamic) native.Mass = mass;
     }
 
@@ -317,7 +327,9 @@ public sealed partial class PhysicsWorld
         var kind = body.Kind;
         var native = _world.CreateBody(position.ToNative(), angle, ToNative(kind));
         native.Tag = body;
-        if (!body.WantsSimulation) native.Enabled = false;
+        // Enabled once its fixtures are set up: a filter set on a fixture that is already in the broadphase queues
+        // it for a second pair search, which doubles the cost of building a level.
+        native.Enabled = false;
         if (rigid is not null)
         {
             native.FixedRotation = rigid.FixedRotation;
@@ -364,11 +376,14 @@ public sealed partial class PhysicsWorld
     private void Attach(PhysicsBody body, Body native, Collider2D collider)
     {
         collider.ShapeStale = false;
-        var fixture = native.CreateFixture(collider.CreateShape(body.Scale));
-        fixture.Tag = collider;
-        fixture.IsSensor = collider.IsTrigger;
-        fixture.Friction = collider.Friction;
-        fixture.Restitution = collider.Restitution;
+        var fixture = new Fixture(collider.CreateShape(body.Scale))
+        {
+            Tag = collider,
+            IsSensor = collider.IsTrigger,
+            Friction = collider.Friction,
+            Restitution = collider.Restitution,
+        };
+        native.Add(fixture);
         ApplyFilter(fixture, collider.SceneObject.Layer);
         collider.Fixture = fixture;
     }
@@ -397,12 +412,8 @@ public sealed partial class PhysicsWorld
             native.SetTransformIgnoreContacts(ref nativePosition, angle);
             body.Position = position;
             body.Angle = angle;
-            if (native.BodyType == BodyType.Dynamic) native.Awake = true;
-            else
-            {
-                native.Awake = true;
-                QueueScan(body);
-            }
+            if (native.BodyType != BodyType.Static) native.Awake = true;
+            if (native.BodyType != BodyType.Dynamic) QueueScan(body);
         }
 
         _movedBodies.Clear();

@@ -46,8 +46,8 @@ public class BounceTests
     public void ABallStrikingTheSeamOfTwoCellsReportsBothInOneStep()
     {
         using var scene = new PhysicsScene();
-        var cellA = scene.Cell("a", new Vector2(-0.25f, 2.25f));
-        var cellB = scene.Cell("b", new Vector2(0.25f, 2.25f));
+        scene.Cell("a", new Vector2(-0.25f, 2.25f));
+        scene.Cell("b", new Vector2(0.25f, 2.25f));
         var ball = scene.Ball("ball", Vector2.Zero, new Vector2(0f, 10f));
         var log = scene.Log(ball);
 
@@ -58,8 +58,6 @@ public class BounceTests
         Assert.All(log.Contacts, c => Assert.Equal(-1f, c.Normal.Y, 1e-3f));
         Assert.All(log.Contacts, c => Assert.Equal(2f, c.Point.Y, 0.02f));
         Assert.True(ball.GetComponent<RigidBody2D>()!.Velocity.Y < -9.9f);
-        _ = cellA;
-        _ = cellB;
     }
 
     [Theory]

@@ -42,6 +42,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AnOverlapLeavingTheSimulationEndsAndComesBackWithIt()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Wall("floor", Vector2.Zero, new Vector2(10f, 0.2f));
+        floor.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var cell = scene.Cell("cell", new Vector2(0f, 0.1f), kind: BodyKind.Kinematic);
+        var log = scene.Log(cell);
+        var body = cell.GetComponent<RigidBody2D>()!;
+
+        scene.Run(5);
+        Assert.Single(log.Triggers);
+
+        body.Simulated = false;
+        scene.Run(5);
+        body.Simulated = true;
+        scene.Run(5);
+
+        Assert.Equal(2, log.Triggers.Count);
+    }
+
+    [Fact]
     public void ABallPassesThroughATriggerAndBothSidesHearOfIt()
     {
         using var scene = new PhysicsScene();
