@@ -3,6 +3,7 @@ using Tessera.Engine.App;
 using Tessera.Engine.Assets;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
+using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
@@ -47,6 +48,7 @@ public sealed class GameSession : IDisposable
         try
         {
             content = GameContent.Load(assets);
+            if (options.ImagePath is { } imagePath) content = content.WithSingleLevel(new LevelData { Texture = LoadPlayerImage(imagePath) });
         }
         catch (AssetException exception)
         {
@@ -62,6 +64,21 @@ public sealed class GameSession : IDisposable
         session.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         session.Engine.LoadScene(GameScene.BuildIndex);
         return session;
+    }
+
+    /// <summary>A picture of the player's own; one without any opaque pixel could never be completed, so it is refused.</summary>
+    private static Tessera.Engine.Assets.Image LoadPlayerImage(string path)
+    {
+        var image = Tessera.Engine.Assets.Image.LoadPngFile(Path.GetFullPath(path));
+        for (var x = 0; x < image.Width; x++)
+        {
+            for (var y = 0; y < image.Height; y++)
+            {
+                if (image.GetAlpha(x, y) > 0) return image;
+            }
+        }
+
+        throw new AssetException(Path.GetFullPath(path), "the picture has no opaque pixels");
     }
 
     public void Dispose()

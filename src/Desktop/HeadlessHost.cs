@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tessera.Desktop.AutoPlay;
 using Tessera.Engine;
 
 namespace Tessera.Desktop;
@@ -8,14 +9,17 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static void Run(GameEngine engine, long? frames)
+    /// <summary>Runs until <paramref name="frames"/> frames, the built-in player's level count, or a stop signal.</summary>
+    public static void Run(GameEngine engine, long? frames, AutoPlayer? player = null, int? levels = null)
     {
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         for (long frame = 0; !stop && (frames is null || frame < frames); frame++)
         {
-            engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+            if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+            else player.BeforeFrame(engine);
+            if (levels is { } wanted && player is not null && player.FinishedLevels >= wanted) break;
             engine.RunFrame(FrameTime);
         }
     }

@@ -14,6 +14,9 @@ public sealed class LaunchOptions
           --seed N            seed the game's random generator, so that runs can be repeated
           --offline           behave as if the device had no internet connection
           --debug             run as a debug build (debug settings take effect)
+          --autoplay          let the built-in player play, printing a JSON line per finished level
+          --levels N          with --autoplay: stop after N finished levels
+          --image PATH        play one PNG picture of your own as the level
           --dump-settings     print the stored settings as one JSON object and exit
           --help              show this text and exit
         """;
@@ -32,6 +35,12 @@ public sealed class LaunchOptions
 
     public bool DumpSettings { get; private set; }
 
+    public bool AutoPlay { get; private set; }
+
+    public int? Levels { get; private set; }
+
+    public string? ImagePath { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; a mistake is a <see cref="UsageException"/> that says what is wrong.</summary>
@@ -47,6 +56,9 @@ public sealed class LaunchOptions
                 case "--offline": options.Offline = true; break;
                 case "--debug": options.Debug = true; break;
                 case "--dump-settings": options.DumpSettings = true; break;
+                case "--autoplay": options.AutoPlay = true; break;
+                case "--levels": options.Levels = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
+                case "--image": options.ImagePath = Value(args, ref i); break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = ParseInt(arg, Value(args, ref i)); break;
@@ -59,6 +71,7 @@ public sealed class LaunchOptions
             }
         }
 
+        if (options.Levels is not null && !options.AutoPlay) throw new UsageException("--levels goes with --autoplay");
         return options;
     }
 

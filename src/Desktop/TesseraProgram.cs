@@ -66,7 +66,8 @@ public static class TesseraProgram
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);
-        HeadlessHost.Run(session.Engine, options.Frames);
+        var player = options.AutoPlay ? new AutoPlay.AutoPlayer(session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine())) : null;
+        HeadlessHost.Run(session.Engine, options.Frames, player, options.Levels);
         return ExitOk;
     }
 }

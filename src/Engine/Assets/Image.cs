@@ -135,7 +135,9 @@ public sealed class Image
         {
             throw new AssetException(path, "file not found", innerException: e);
         }
-        return DecodePng(data, path);
+        var image = DecodePng(data, path);
+        image.Name = path;
+        return image;
     }
 
     private static AssetException Damaged(string path, Exception? inner = null) =>

@@ -6,7 +6,4 @@ namespace Tessera.Game.Flow;
 public sealed class LevelData
 {
     public Image? Texture;
-
-    /// <summary>Where the picture came from, for reports and messages.</summary>
-    public string? TexturePath;
 }

@@ -1,5 +1,6 @@
 using Tessera.Engine.Assets;
 using Tessera.Game.Flow;
+using Tessera.Game.Templates;
 
 namespace Tessera.Game.Scenes;
 
@@ -9,13 +10,20 @@ public sealed class GameContent
     public const string GameSettingsPath = "config/GameSettings.json";
     public const string LevelSettingsPath = "config/LevelSettings.json";
     public const string DebugSettingsPath = "config/DebugSettings.json";
+    public const string CoinSpritePath = "sprites/coin.png";
+    public const string BallSpritePath = "sprites/ball.png";
 
-    public GameContent(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings)
+    public GameContent(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings, GameTemplates templates)
     {
         GameSettings = gameSettings;
         LevelSettings = levelSettings;
         DebugSettings = debugSettings;
+        Templates = templates;
+        // Templates are scene content, not configuration: the scene hands them to the settings that name them.
+        gameSettings.PowerUpTemplate ??= templates.PowerUp;
     }
+
+    public GameTemplates Templates { get; }
 
     public GameSettings GameSettings { get; }
 
@@ -27,5 +35,10 @@ public sealed class GameContent
     public static GameContent Load(AssetStore assets) => new(
         assets.LoadJson<GameSettings>(GameSettingsPath),
         assets.LoadJson<LevelSettings>(LevelSettingsPath),
-        assets.LoadJson<DebugSettings>(DebugSettingsPath));
+        assets.LoadJson<DebugSettings>(DebugSettingsPath),
+        new GameTemplates(assets.LoadImage(CoinSpritePath), assets.LoadImage(BallSpritePath)));
+
+    /// <summary>The same content with one picture as its only level, for playing a player's own image.</summary>
+    public GameContent WithSingleLevel(LevelData level) =>
+        new(GameSettings, new LevelSettings { MinimumReplayableLevel = 0, Levels = [level] }, DebugSettings, Templates);
 }

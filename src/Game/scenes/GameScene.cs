@@ -1,18 +1,31 @@
+using System.Numerics;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
 namespace Tessera.Game.Scenes;
 
 /// <summary>
-/// The one game scene, build index 0. Its first load makes the app-lifetime services; every load makes the
-/// level's own objects again (their copies of the services remove themselves).
+/// The one game scene, build index 0: a portrait playfield 18 units wide and 32 high, walls at the sides and the
+/// top, the floor at the bottom, springs, the cannon at the bottom centre and the target above it. Its first
+/// load also makes the app-lifetime services; later loads' copies of them remove themselves.
 /// </summary>
 public static class GameScene
 {
     public const int BuildIndex = 0;
+
+    public const float HalfWidth = 9f;
+    public const float HalfHeight = 16f;
+    public const float CannonY = -14.2f;
+    public const float GeneratorY = -1f;
+
+    // Where balls coming back down tend to pass: a ball that meets one flies up again glowing.
+    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -4f), (7f, -4f)];
 
     public static SceneDefinition Create(GameContent content) => new("Game", engine =>
     {
@@ -20,7 +33,93 @@ public static class GameScene
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
 
+        Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
         engine.CreateObject("GameManager").AddComponent<GameManager>();
+        engine.CreateObject("InputManager").AddComponent<InputManager>();
+
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Placement.Position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
+        Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
+        Marker(engine, "CameraBorderRight", new Vector3(HalfWidth, 0f, 0f));
+
+        BuildWalls(engine);
+        BuildSprings(engine);
+        BuildCannon(engine, content);
+
+        var generator = engine.CreateObject("TargetGenerator");
+        generator.Placement.Position = new Vector3(0f, GeneratorY, 0f);
+        generator.AddComponent(new TargetGenerator(content.Templates.LevelCell, content.Templates.Coin));
+
+        var left = Marker(engine, "PowerUpLaneLeft", new Vector3(-4.5f, HalfHeight + 1f, 0f));
+        left.Placement.LocalScale = new Vector3(6f, 1f, 1f);
+        var right = Marker(engine, "PowerUpLaneRight", new Vector3(4.5f, HalfHeight + 1f, 0f));
+        right.Placement.LocalScale = new Vector3(6f, 1f, 1f);
+        engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
     });
+
+    private static SceneObject Marker(GameEngine engine, string name, Vector3 position)
+    {
+        var marker = engine.CreateObject(name);
+        marker.Placement.Position = position;
+        return marker;
+    }
+
+    private static void BuildWalls(GameEngine engine)
+    {
+        Wall(engine, "WallLeft", new Vector3(-HalfWidth - 0.5f, 0f, 0f), new Vector2(1f, HalfHeight * 2f + 6f));
+        Wall(engine, "WallRight", new Vector3(HalfWidth + 0.5f, 0f, 0f), new Vector2(1f, HalfHeight * 2f + 6f));
+        Wall(engine, "WallTop", new Vector3(0f, HalfHeight + 0.5f, 0f), new Vector2(HalfWidth * 2f + 2f, 1f));
+
+        // The solid floor stops balls; its sensor, on a layer that only cells meet, loses power-up cells.
+        var floor = Wall(engine, "Floor", new Vector3(0f, -HalfHeight - 0.5f, 0f), new Vector2(HalfWidth * 2f + 2f, 1f));
+        floor.Tag = TargetParticle.ParticleKillerTag;
+        floor.Layer = Layers.Floor;
+        var sensor = engine.CreateObject("FloorSensor");
+        sensor.Tag = TargetParticle.ParticleKillerTag;
+        sensor.Layer = Layers.FloorSensor;
+        sensor.Placement.Position = new Vector3(0f, -HalfHeight - 0.5f, 0f);
+        sensor.AddComponent(new BoxCollider2D { Size = new Vector2(HalfWidth * 2f + 2f, 1f), IsTrigger = true });
+    }
+
+    private static void BuildSprings(GameEngine engine)
+    {
+        foreach (var (x, y) in SpringPositions)
+        {
+            var spring = engine.CreateObject("Spring");
+            spring.Tag = Projectile.SpringTag;
+            spring.Layer = Layers.Walls;
+            spring.Placement.Position = new Vector3(x, y, 0f);
+            spring.AddComponent(new CircleCollider2D { Radius = 0.7f, Restitution = 1f, Friction = 0f });
+            spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.4f, 1.4f), Color = new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrder = 2 });
+        }
+    }
+
+    private static SceneObject Wall(GameEngine engine, string name, Vector3 position, Vector2 size)
+    {
+        var wall = engine.CreateObject(name);
+        wall.Layer = Layers.Walls;
+        wall.Placement.Position = position;
+        wall.AddComponent(new BoxCollider2D { Size = size, Restitution = 1f, Friction = 0f });
+        wall.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = size, Color = new Color(0.2f, 0.22f, 0.32f, 1f), SortingOrder = -1 });
+        return wall;
+    }
+
+    private static void BuildCannon(GameEngine engine, GameContent content)
+    {
+        var cannon = engine.CreateObject("Cannon");
+        cannon.Placement.Position = new Vector3(0f, CannonY, 0f);
+        cannon.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.6f, 1.6f), Color = new Color(0.55f, 0.6f, 0.75f, 1f), SortingOrder = 4 });
+
+        var barrel = engine.CreateObject("Barrel", cannon);
+        var barrelSprite = engine.CreateObject("BarrelSprite", barrel);
+        barrelSprite.Placement.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        barrelSprite.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(0.55f, 1.4f), Color = new Color(0.8f, 0.84f, 0.95f, 1f), SortingOrder = 5 });
+        var muzzle = engine.CreateObject("Muzzle", barrel);
+        muzzle.Placement.LocalPosition = new Vector3(0f, 1.5f, 0f);
+
+        cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
+    }
 }

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
+using Tessera.Game.UI;
+
+namespace Tessera.Desktop.AutoPlay;
+
+/// <summary>
+/// The built-in player. Before every frame it acts like a person at the screen: in the menu it buys the
+/// cheapest affordable perk levels and starts the level; in play it holds the pointer on a live cell (or a
+/// power-up, or a free coin); when the level ends it reports it and goes on to the next level or retries.
+/// </summary>
+public sealed class AutoPlayer
+{
+    // A person takes a moment before pressing a button.
+    private const int ThinkFrames = 20;
+
+    private readonly Random _random;
+    private readonly Action<LevelReport> _report;
+    private GameManager? _manager;
+    private long _levelFrames;
+    private int _stateFrames;
+    private GameState _state;
+    private bool _reported;
+    private TargetParticle? _aim;
+    private Vector3 _aimPoint;
+    private int _aimFrames;
+    private int _digColumn = -1;
+    private int _tunnelFrames;
+    private int _side = 1;
+
+    // How long a person keeps firing through an open tunnel before widening it.
+    private const int TunnelFrames = 30;
+
+    private const double BankShotShare = 0.7;
+    private const double EndGameShare = 0.1;
+    private const float BankShotMinDegrees = 19f;
+    private const float BankShotMaxDegrees = 26f;
+
+    public AutoPlayer(int seed, Action<LevelReport> report)
+    {
+        _random = new Random(seed);
+        _report = report;
+    }
+
+    public int FinishedLevels { get; private set; }
+
+    /// <summary>Decides this frame's pointer and presses the buttons it means to press.</summary>
+    public void BeforeFrame(GameEngine engine)
+    {
+        var manager = Services.Instance?.GameManager;
+        if (!ReferenceEquals(manager, _manager))
+        {
+            _manager = manager;
+            _levelFrames = 0;
+            _reported = false;
+            _aim = null;
+            _digColumn = -1;
+            _tunnelFrames = 0;
+        }
+
+        if (manager is null || manager.IsDestroyed)
+        {
+            Release(engine);
+            return;
+        }
+
+        _levelFrames++;
+        if (manager.GameState != _state)
+        {
+            _state = manager.GameState;
+            _stateFrames = 0;
+        }
+
+        _stateFrames++;
+        switch (manager.GameState)
+        {
+            case GameState.Menu:
+                Release(engine);
+                if (_stateFrames == ThinkFrames)
+                {
+                    BuyPerks(manager);
+                    manager.StartLevel();
+                }
+
+                break;
+            case GameState.Game:
+                Aim(engine, manager);
+                break;
+            case GameState.LevelCompleted:
+            case GameState.LevelFailed:
+                Release(engine);
+                if (!_reported) Report(manager);
+                if (_stateFrames == ThinkFrames)
+                {
+                    if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
+                    else manager.RetryLevel();
+                }
+
+                break;
+            default:
+                Release(engine);
+                break;
+        }
+    }
+
+    private static void BuyPerks(GameManager manager)
+    {
+        if (manager.GameSettings() is not { } settings) return;
+        while (true)
+        {
+            PerkType? cheapest = null;
+            var cheapestPrice = int.MaxValue;
+            foreach (var perk in EnumUtil.GetValues<PerkType>())
+            {
+                if (!PerkShop.IsAvailable(settings, perk)) continue;
+                var price = settings.GetPerkCost(perk);
+                if (price < cheapestPrice)
+                {
+                    cheapest = perk;
+                    cheapestPrice = price;
+                }
+            }
+
+            if (cheapest is not { } buy) return;
+            PerkShop.Purchase(settings, buy);
+        }
+    }
+
+    private void Aim(GameEngine engine, GameManager manager)
+    {
+        var camera = Camera.Main(engine);
+        if (camera is null) return;
+        if (_aim is null || !_aim.IsAlive || !Component.Exists(_aim) || --_aimFrames <= 0) ChooseTarget(engine, manager);
+        if (_aim is not null && Component.Exists(_aim)) _aimPoint = _aim.Placement.Position;
+        engine.Pointer.Feed(camera.WorldToScreenPoint(_aimPoint), pressed: true);
+    }
+
+    private void ChooseTarget(GameEngine engine, GameManager manager)
+    {
+        _aim = null;
+        _aimFrames = 45;
+        // A falling power-up is worth the most; then the nearest cells, with a little variety among them.
+        var powerUp = engine.FindFirst<PowerUp>();
+        if (powerUp is not null && powerUp.Placement.Position.Y < GameSceneTop && powerUp.Placement.Position.Y > 0f)
+        {
+            var cell = powerUp.SceneObject.GetComponentInChildren<TargetParticle>();
+            if (cell is not null && cell.IsAlive)
+            {
+                _aim = cell;
+                return;
+            }
+        }
+
+        var generator = manager.TargetGenerator;
+        if (generator is null || generator.Width == 0) return;
+        var cannon = manager.Player?.Barrel.Position ?? Vector3.Zero;
+
+        // A bank shot: up past the side of the target, off the side wall and the top, down onto the target from
+        // above, where a ball bounces about for a while. A person finds the angle after a few tries.
+        // With few cells left a person goes for them directly.
+        var alive = 0;
+        foreach (var cell in generator.Cells) if (cell.IsAlive) alive++;
+        var remaining = generator.Cells.Count == 0 ? 0.0 : (double)alive / generator.Cells.Count;
+        if (_random.NextDouble() < BankShotShare * remaining)
+        {
+            // A bank shot: up past the side of the target, off the side wall and the top, down onto the target
+            // from above, where a ball bounces about for a while. A person finds the angle after a few tries.
+            var side = _random.Next(2) == 0 ? -1f : 1f;
+            var angle = (BankShotMinDegrees + (float)_random.NextDouble() * (BankShotMaxDegrees - BankShotMinDegrees)) * MathF.PI / 180f;
+            _aimFrames = 30;
+            _aimPoint = cannon + new Vector3(side * MathF.Sin(angle), MathF.Cos(angle), 0f) * 10f;
+            return;
+        }
+
+        if (remaining < EndGameShare)
+        {
+            // The last few cells: one of them, picked afresh now and then so the balls do not all follow one path.
+            var pick = _random.Next(alive);
+            foreach (var cell in generator.Cells)
+            {
+                if (!cell.IsAlive || pick-- > 0) continue;
+                _aim = cell;
+                _aimFrames = 20;
+                return;
+            }
+        }
+
+        if (_digColumn < 0) _digColumn = generator.Width / 2 + _random.Next(-2, 3);
+
+        // Dig a tunnel through one column, as a person learns to: once it is open the balls fly through it and
+        // bounce about behind the target. Then widen it, one column to a side.
+        var column = Math.Clamp(_digColumn, 0, generator.Width - 1);
+        for (var y = 0; y < generator.Height; y++)
+        {
+            var cell = generator.CellAt(column, y);
+            if (cell is not null && cell.IsAlive)
+            {
+                _aim = cell;
+                return;
+            }
+        }
+
+        if (_tunnelFrames++ < TunnelFrames)
+        {
+            _aimFrames = 1;
+            var top = generator.Placement.Position.Y + generator.Height * CellSize(manager) + 1f;
+            _aimPoint = new Vector3(generator.Placement.Position.X + (column + 0.5f - generator.Width / 2f) * CellSize(manager), top, 0f);
+            return;
+        }
+
+        _tunnelFrames = 0;
+        _side = -_side;
+        _digColumn = NextColumn(generator);
+        ChooseTarget(engine, manager);
+    }
+
+    private int NextColumn(TargetGenerator generator)
+    {
+        // The nearest column on the current side that still has live cells; otherwise any column that does.
+        for (var step = 1; step < generator.Width; step++)
+        {
+            var candidate = _digColumn + _side * step;
+            if (candidate >= 0 && candidate < generator.Width && HasLiveCell(generator, candidate)) return candidate;
+            candidate = _digColumn - _side * step;
+            if (candidate >= 0 && candidate < generator.Width && HasLiveCell(generator, candidate)) return candidate;
+        }
+
+        return _digColumn;
+    }
+
+    private static bool HasLiveCell(TargetGenerator generator, int column)
+    {
+        for (var y = 0; y < generator.Height; y++)
+        {
+            if (generator.CellAt(column, y) is { IsAlive: true }) return true;
+        }
+
+        return false;
+    }
+
+    private static float CellSize(GameManager manager) => 1f / (manager.GameSettings()?.LogicTargetResolutionDefault ?? 2);
+
+    private const float GameSceneTop = 14f;
+
+    private void Report(GameManager manager)
+    {
+        _reported = true;
+        FinishedLevels++;
+        var image = manager.TargetGenerator?.Level?.Texture?.Name ?? "";
+        _report(new LevelReport(
+            CacheManager.GetLevel(),
+            image,
+            manager.GameState.ToString(),
+            manager.GetMaxProgress(),
+            manager.DestroyedTargets,
+            CacheManager.Coins,
+            _levelFrames,
+            manager.Player?.ShotsFired ?? 0));
+    }
+
+    private static void Release(GameEngine engine) => engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+}
