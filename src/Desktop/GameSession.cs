@@ -48,7 +48,12 @@ public sealed class GameSession : IDisposable
         try
         {
             content = GameContent.Load(assets);
-            if (options.ImagePath is { } imagePath) content = content.WithSingleLevel(new LevelData { Texture = LoadPlayerImage(imagePath) });
+            if (options.ImagePath is { } imagePath)
+            {
+                var image = LoadPlayerImage(imagePath);
+                content = content.WithSingleLevel(new LevelData { Texture = image });
+                FitToPlayfield(content.GameSettings, image);
+            }
         }
         catch (AssetException exception)
         {
@@ -64,6 +69,17 @@ public sealed class GameSession : IDisposable
         session.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         session.Engine.LoadScene(GameScene.BuildIndex);
         return session;
+    }
+
+    /// <summary>
+    /// A large picture of the player's own gets smaller cells, so that it fits the playfield as the shipped
+    /// levels do (at most 32 cells of the default size across and up).
+    /// </summary>
+    private static void FitToPlayfield(GameSettings settings, Tessera.Engine.Assets.Image image)
+    {
+        const float FittingSide = 2f * GameScene.HalfWidth - 2f;
+        var needed = (int)MathF.Ceiling(Math.Max(image.Width, image.Height) / FittingSide);
+        settings.LogicTargetResolutionDefault = Math.Max(settings.LogicTargetResolutionDefault, needed);
     }
 
     /// <summary>A picture of the player's own; one without any opaque pixel could never be completed, so it is refused.</summary>
