@@ -1,0 +1,136 @@
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Tessera.Desktop.Tests;
+
+public class AutoPlayRunTests : IDisposable
+{
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("tessera-autoplay");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    private string Fresh(string name) => Path.Combine(_work.FullName, name);
+
+    [Fact]
+    public void TwoRunsWithOneSeedPrintTheSameLevelLines()
+    {
+        var first = ProgramRun.Run("--headless", "--autoplay", "--levels", "2", "--seed", "7", "--data-dir", Fresh("a"));
+        var second = ProgramRun.Run("--headless", "--autoplay", "--levels", "2", "--seed", "7", "--data-dir", Fresh("b"));
+
+        Assert.Equal(0, first.Exit);
+        Assert.Equal(first.Out, second.Out);
+        var lines = first.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        using var report = JsonDocument.Parse(lines[0]);
+        var root = report.RootElement;
+        Assert.Equal("level_end", root.GetProperty("event").GetString());
+        Assert.Equal("levels/01-heart.png", root.GetProperty("image").GetString());
+        Assert.Equal(162, root.GetProperty("cells").GetInt32());
+        Assert.Contains(root.GetProperty("result").GetString(), new[] { "LevelCompleted", "LevelFailed" });
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 3, 12)]
+    public void APlayersOwnPictureBecomesOneCellPerOpaquePixel(int width, int height, int opaque)
+    {
+        var path = Fresh("own.png");
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < opaque; i++) pixels[i * 4 + 3] = 200;
+        File.WriteAllBytes(path, Png(width, height, pixels));
+
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, "--data-dir", Fresh("d"));
+
+        Assert.Equal(0, run.Exit);
+        using var report = JsonDocument.Parse(run.Out.Trim());
+        Assert.Equal(opaque, report.RootElement.GetProperty("cells").GetInt32());
+        Assert.Equal(Path.GetFullPath(path), report.RootElement.GetProperty("image").GetString());
+    }
+
+    [Theory]
+    [InlineData("transparent", "has no opaque pixels")]
+    [InlineData("oversized", "at most 1024 × 1024")]
+    [InlineData("truncated", "truncated or damaged")]
+    [InlineData("text", "not a PNG image")]
+    [InlineData("missing", "file not found")]
+    public void AnUnplayablePictureIsAOneLineErrorNamingIt(string kind, string reason)
+    {
+        var path = Fresh(kind + ".png");
+        switch (kind)
+        {
+            case "transparent": File.WriteAllBytes(path, Png(4, 4, new byte[64])); break;
+            case "oversized": File.WriteAllBytes(path, Png(1025, 1, new byte[1025 * 4])); break;
+            case "truncated":
+                var whole = Png(16, 16, Enumerable.Repeat((byte)255, 16 * 16 * 4).ToArray());
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "text": File.WriteAllText(path, "not a picture"); break;
+        }
+
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--image", path, "--data-dir", Fresh("e"));
+
+        Assert.Equal(2, run.Exit);
+        var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+    }
+
+    private static byte[] Png(int width, int height, byte[] rgba)
+    {
+        using var file = new MemoryStream();
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        WriteBigEndian(header, 0, width);
+        WriteBigEndian(header, 4, height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using var raw = new MemoryStream();
+        using (var zlib = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                zlib.WriteByte(0);
+                zlib.Write(rgba, y * width * 4, width * 4);
+            }
+        }
+
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream file, string type, byte[] data)
+    {
+        var length = new byte[4];
+        WriteBigEndian(length, 0, data.Length);
+        file.Write(length);
+        var body = new byte[data.Length + 4];
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(body, 0);
+        data.CopyTo(body, 4);
+        file.Write(body);
+        var crc = new byte[4];
+        WriteBigEndian(crc, 0, (int)Crc32(body));
+        file.Write(crc);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+
+        return ~crc;
+    }
+
+    private static void WriteBigEndian(byte[] target, int offset, int value)
+    {
+        target[offset] = (byte)(value >> 24);
+        target[offset + 1] = (byte)(value >> 16);
+        target[offset + 2] = (byte)(value >> 8);
+        target[offset + 3] = (byte)value;
+    }
+}
