@@ -17,7 +17,7 @@ public sealed class WindowRunTests : IDisposable
         var run = ProgramProcess.Run(null, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"));
 
         Assert.SkipWhen(run.Exit == 2 && run.Err.Contains("cannot open a window"), "the display took no window: " + run.Err.Trim());
-        Assert.True(run.Exit == 0, run.Err);
+        Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Err} {run.Out}");
         var picture = ViewPicture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         // The whole view is painted (the camera's background at least), and no bars show at this size. Once the

@@ -79,8 +79,8 @@ public sealed class WindowHost : IDisposable
 
         try
         {
-            // The library's information lines would fill the terminal; its warnings and errors stay.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            WindowLibraryLog.Install();
+            WindowLibraryLog.BeginOpening();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
@@ -88,6 +88,10 @@ public sealed class WindowHost : IDisposable
         {
             reason = "the window library did not load: " + exception.Message;
             return false;
+        }
+        finally
+        {
+            WindowLibraryLog.EndOpening();
         }
 
         if (!Raylib.IsWindowReady())
