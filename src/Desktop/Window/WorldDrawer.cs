@@ -103,7 +103,7 @@ internal sealed class WorldDrawer : IDisposable
 
         // A scene found in the same order as last frame is usually in painter's order already; checking is far cheaper than sorting.
         var items = CollectionsMarshal.AsSpan(_items);
-        if (!IsSorted(items)) items.Sort(new DrawOrder());
+        if (!IsSorted(items)) items.Sort(DrawOrder.Comparison);
         // The lists hold scene objects only between collecting and drawing.
         _renderers.Clear();
         _bursts.Clear();
@@ -111,10 +111,9 @@ internal sealed class WorldDrawer : IDisposable
 
     private static bool IsSorted(ReadOnlySpan<DrawItem> items)
     {
-        var order = new DrawOrder();
         for (var i = 1; i < items.Length; i++)
         {
-            if (order.Compare(items[i - 1], items[i]) > 0) return false;
+            if (DrawOrder.Compare(items[i - 1], items[i]) > 0) return false;
         }
 
         return true;

@@ -21,7 +21,7 @@ public class DrawOrderTests
         };
         var shuffled = new[] { expected[4], expected[5], expected[3], expected[0], expected[2], expected[1] };
 
-        shuffled.AsSpan().Sort(new DrawOrder());
+        shuffled.AsSpan().Sort(DrawOrder.Comparison);
 
         Assert.Equal(expected, shuffled);
     }
