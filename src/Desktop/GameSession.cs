@@ -40,8 +40,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The asset folder shipped beside the program.</summary>
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Builds the engine over opened settings and loads the game scene; a broken asset is a <see cref="StartupException"/> naming it.</summary>
-    public static GameSession Start(LaunchOptions options, string dataFolder, IStoredSettings settings)
+    /// <summary>
+    /// Builds the engine over opened settings and loads the game scene; a broken asset is a <see cref="StartupException"/>
+    /// naming it. <paramref name="prepare"/> runs just before the scene loads: a host's own devices and screen go in there.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, string dataFolder, IStoredSettings settings, Action<GameEngine>? prepare = null)
     {
         var assets = new AssetStore(AssetFolder);
         GameContent content;
@@ -66,6 +69,7 @@ public sealed class GameSession : IDisposable
         {
             if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
         };
+        prepare?.Invoke(session.Engine);
         session.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         session.Engine.LoadScene(GameScene.BuildIndex);
         return session;

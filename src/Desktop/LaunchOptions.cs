@@ -10,6 +10,7 @@ public sealed class LaunchOptions
 
           --headless          run without a window: fixed 1/60 s frames, as fast as the machine runs
           --frames N          stop after N frames
+          --screenshot PATH   with --frames N in a window: save the last frame as a PNG image at PATH
           --data-dir DIR      keep saves, logs and reports in DIR instead of the user's data folder
           --seed N            seed the game's random generator, so that runs can be repeated
           --offline           behave as if the device had no internet connection
@@ -26,6 +27,9 @@ public sealed class LaunchOptions
     public long? Frames { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>Where a window run saves its picture after the last of <see cref="Frames"/>; never set together with <see cref="Headless"/>.</summary>
+    public string? Screenshot { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -67,11 +71,22 @@ public sealed class LaunchOptions
                     if (dir.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
                     options.DataDir = dir;
                     break;
+                case "--screenshot":
+                    var path = Value(args, ref i);
+                    if (path.Trim().Length == 0) throw new UsageException("--screenshot needs a file");
+                    options.Screenshot = path;
+                    break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
 
         if (options.Levels is not null && !options.AutoPlay) throw new UsageException("--levels goes with --autoplay");
+        if (options.Screenshot is not null)
+        {
+            if (options.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+            if (options.Frames is null) throw new UsageException("--screenshot needs --frames N to say when to take it");
+        }
+
         return options;
     }
 

@@ -58,11 +58,7 @@ public static class TesseraProgram
             return ExitOk;
         }
 
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("tessera: this build has no window yet; run it with --headless");
-            return ExitBadInput;
-        }
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, settings);
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);

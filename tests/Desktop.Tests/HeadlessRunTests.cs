@@ -45,6 +45,9 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--seed")]
     [InlineData("--bogus")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "out.png")]
+    [InlineData("--screenshot", "out.png")]
+    [InlineData("--frames", "5", "--screenshot", " ")]
     public void AMistakenCommandLineIsExitCodeTwoWithAReason(params string[] args)
     {
         var run = ProgramRun.Run(args);

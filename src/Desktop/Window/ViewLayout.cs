@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Where the portrait game view sits in the window: the largest 9:16 rectangle that fits, centred, with bars on
+/// the other sides. Window coordinates are the window library's drawing units, (0, 0) at the top left;
+/// <see cref="PixelScale"/> turns them into real pixels on high-density screens.
+/// </summary>
+public readonly record struct ViewLayout(float X, float Y, float Width, float Height, float PixelScale)
+{
+    public const float AspectWidth = 9f;
+    public const float AspectHeight = 16f;
+
+    /// <summary>The view inside a window of that size; a window with no area gives an empty view at its origin.</summary>
+    public static ViewLayout Fit(float windowWidth, float windowHeight, float pixelScale = 1f)
+    {
+        if (!(pixelScale > 0f)) pixelScale = 1f;
+        if (!(windowWidth > 0f) || !(windowHeight > 0f)) return new ViewLayout(0f, 0f, 0f, 0f, pixelScale);
+        var width = MathF.Min(windowWidth, windowHeight * AspectWidth / AspectHeight);
+        var height = width * AspectHeight / AspectWidth;
+        // Whole drawing units keep the view's edges and the cells inside it on pixel boundaries.
+        width = MathF.Floor(width);
+        height = MathF.Floor(MathF.Min(height, windowHeight));
+        var x = MathF.Floor((windowWidth - width) / 2f);
+        var y = MathF.Floor((windowHeight - height) / 2f);
+        return new ViewLayout(x, y, width, height, pixelScale);
+    }
+
+    /// <summary>The view's size in real pixels: what the game sees as its screen.</summary>
+    public Vector2 PixelSize => new(MathF.Round(Width * PixelScale), MathF.Round(Height * PixelScale));
+
+    public bool IsEmpty => Width <= 0f || Height <= 0f;
+
+    /// <summary>
+    /// A window point as a point of the view in real pixels with (0, 0) at the BOTTOM left. Points in the bars
+    /// are brought to the nearest edge of the view, so a press there still aims somewhere on the playfield.
+    /// </summary>
+    public Vector2 ToViewPixels(Vector2 windowPoint)
+    {
+        var x = Math.Clamp(windowPoint.X - X, 0f, Width);
+        var y = Math.Clamp(Y + Height - windowPoint.Y, 0f, Height);
+        return new Vector2(x * PixelScale, y * PixelScale);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tessera.Desktop.Gamepad;
+using Tessera.Engine;
+using Tessera.Engine.App;
+using Tessera.Engine.Logging;
+using Tessera.Engine.Settings;
+using Tessera.Platform.Haptics;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Runs the game in a native window: a resizable portrait window with the 9:16 view letterboxed inside it,
+/// real frame times, the mouse or a touch as the pointer, gamepad rumble as the haptics, and F11 for a
+/// full-screen window. Esc or closing the window ends the run; progress is already stored by then.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames per second when the game leaves the rate to the host.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private const string Title = "Tessera";
+
+    private readonly LaunchOptions _options;
+    private readonly GamepadHaptics _gamepads;
+    private GameSession? _session;
+    private WorldDrawer? _drawer;
+    private ViewLayout _layout;
+    private int _appliedFrameRate = -1;
+    private bool _cursorVisible = true;
+    private volatile bool _stopRequested;
+
+    private WindowHost(LaunchOptions options)
+    {
+        _options = options;
+        _gamepads = GamepadHaptics.Open();
+    }
+
+    /// <summary>
+    /// Opens the window, starts the game in it and runs until the window closes or the frame budget is spent.
+    /// Without a display it prints why and returns the usage exit code, having started nothing.
+    /// </summary>
+    public static int Run(LaunchOptions options, string dataFolder, IStoredSettings settings)
+    {
+        if (!TryOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"tessera: cannot open a window ({reason}): run with --headless");
+            return TesseraProgram.ExitBadInput;
+        }
+
+        try
+        {
+            using var host = new WindowHost(options);
+            host.Start(dataFolder, settings);
+            Log.Info("Tessera started in a window; data folder " + dataFolder);
+            host.Loop();
+            return TesseraProgram.ExitOk;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        _drawer?.Dispose();
+        _session?.Dispose();
+        _gamepads.Dispose();
+    }
+
+    private static bool TryOpenWindow(out string reason)
+    {
+        if (!DisplayProbe.CanOpenWindow(out reason)) return false;
+
+        try
+        {
+            WindowLibraryLog.Install();
+            WindowLibraryLog.BeginOpening();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            reason = "the window library did not load: " + exception.Message;
+            return false;
+        }
+        finally
+        {
+            WindowLibraryLog.EndOpening();
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            reason = "the window system refused it";
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        reason = "";
+        return true;
+    }
+
+    private void Start(string dataFolder, IStoredSettings settings)
+    {
+        UpdateLayout();
+        _session = GameSession.Start(_options, dataFolder, settings, engine =>
+        {
+            engine.Facilities.Provide<IHapticsFacility>(_gamepads);
+            engine.App.DeviceVibration = _gamepads.Vibrate;
+            ApplyScreen(engine.App);
+        });
+        _drawer = new WorldDrawer(_session.Engine);
+    }
+
+    private void Loop()
+    {
+        var engine = _session!.Engine;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        var frames = _options.Frames;
+        for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            UpdateLayout();
+            ApplyScreen(engine.App);
+            ApplyFrameRate(engine.App);
+            ApplyCursor(engine.App);
+            _gamepads.Poll();
+            FeedPointer(engine);
+
+            engine.RunFrame(Raylib.GetFrameTime());
+
+            var last = frames is { } budget && frame >= budget;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _drawer!.Draw(_layout);
+            if (last && _options.Screenshot is { } path) Screenshot.Save(path);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void UpdateLayout()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        // High-density screens draw in units of several pixels; the game's screen is counted in real pixels.
+        var pixelScale = width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
+        _layout = ViewLayout.Fit(width, height, pixelScale);
+    }
+
+    private void ApplyScreen(AppFacts app)
+    {
+        if (_layout.IsEmpty) return;
+        var size = _layout.PixelSize;
+        if (app.ScreenSize == size) return;
+        app.ScreenSize = size;
+        app.SafeArea = new ScreenRect(0f, 0f, size.X, size.Y);
+    }
+
+    private void ApplyFrameRate(AppFacts app)
+    {
+        var wanted = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        _appliedFrameRate = wanted;
+    }
+
+    private void ApplyCursor(AppFacts app)
+    {
+        if (app.CursorVisible == _cursorVisible) return;
+        if (app.CursorVisible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+        _cursorVisible = app.CursorVisible;
+    }
+
+    private void FeedPointer(GameEngine engine)
+    {
+        Vector2 position;
+        bool pressed;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            position = Raylib.GetTouchPosition(0);
+            pressed = true;
+        }
+        else
+        {
+            position = Raylib.GetMousePosition();
+            pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+
+        engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tessera.Engine.Logging;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// The window library's warnings and errors, into the game's log. While the window opens they are held back:
+/// the library does not stop when it cannot open one and crashes in its first drawing call, so its failure
+/// message ends the program then and there, with the one line a window run prints when it cannot start.
+/// </summary>
+internal static unsafe class WindowLibraryLog
+{
+    private static readonly List<string> HeldBack = new();
+    private static bool _opening;
+
+    public static void Install() => Raylib.SetTraceLogCallback(&OnMessage);
+
+    /// <summary>Marks the start of opening the window: messages are held back and a failure ends the program.</summary>
+    public static void BeginOpening()
+    {
+        HeldBack.Clear();
+        _opening = true;
+    }
+
+    /// <summary>The window is open (or could not be asked for): held-back messages go to the log, later ones straight there.</summary>
+    public static void EndOpening()
+    {
+        _opening = false;
+        foreach (var message in HeldBack) Log.Warning("window library: " + message);
+        HeldBack.Clear();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        // Nothing may escape into the native caller.
+        try
+        {
+            if (level < (int)TraceLogLevel.Warning) return;
+            var message = Logging.GetLogMessage((nint)text, (nint)args);
+            if (!_opening)
+            {
+                if (level >= (int)TraceLogLevel.Error) Log.Error("window library: " + message);
+                else Log.Warning("window library: " + message);
+                return;
+            }
+
+            if (message.Contains("Failed to initialize", StringComparison.Ordinal))
+            {
+                var cause = HeldBack.Count > 0 ? HeldBack[^1] : message;
+                Console.Error.WriteLine($"tessera: cannot open a window (the window library failed: {cause}): run with --headless");
+                Environment.Exit(TesseraProgram.ExitBadInput);
+            }
+
+            HeldBack.Add(message);
+        }
+        catch (Exception exception)
+        {
+            Console.Error.WriteLine("tessera: the window library's message could not be read: " + exception.Message);
+        }
+    }
+}

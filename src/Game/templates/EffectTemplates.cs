@@ -1,0 +1,134 @@
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
+
+namespace Tessera.Game.Templates;
+
+/// <summary>
+/// The short-lived effects the game spawns, each a single <see cref="ParticleBurst"/>. Every effect but the
+/// victory confetti has died out well within the 3 seconds after which its spawner destroys it. A spawner that
+/// wants its own colour (a cell's, say) sets <see cref="ParticleBurst.Color"/> right after spawning: the burst
+/// emits on its first frame.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>Drawn over the cells and balls, whose sorting orders stay below this.</summary>
+    public const int EffectSortingOrder = 100;
+
+    /// <summary>The longest any particle of the short-lived effects lives, in seconds.</summary>
+    public const float LongestShortEffect = 1.2f;
+
+    public static readonly Color Gold = new(1f, 0.82f, 0.22f, 1f);
+
+    /// <summary>The victory confetti's colours.</summary>
+    public static readonly Color[] ConfettiColors =
+    [
+        new(0.95f, 0.26f, 0.31f, 1f),
+        new(1f, 0.62f, 0.15f, 1f),
+        new(1f, 0.9f, 0.25f, 1f),
+        new(0.33f, 0.85f, 0.4f, 1f),
+        new(0.25f, 0.66f, 1f, 1f),
+        new(0.62f, 0.4f, 0.95f, 1f),
+        new(1f, 0.45f, 0.8f, 1f),
+        new(1f, 1f, 1f, 1f),
+    ];
+
+    /// <summary>A cell breaking apart: its pieces scatter and fall. The spawner gives it the cell's colour.</summary>
+    public static readonly ObjectTemplate CellDestroyed = new("CellDestroyedEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 10,
+        SpeedMin = 1.5f,
+        SpeedMax = 4f,
+        LifetimeMin = 0.45f,
+        LifetimeMax = 0.8f,
+        SizeMin = 0.06f,
+        SizeMax = 0.12f,
+        Gravity = 9f,
+        Drag = 1.5f,
+        SortingOrder = EffectSortingOrder,
+    }));
+
+    /// <summary>A power-up cell that reached the floor: a short spray of its pieces upwards.</summary>
+    public static readonly ObjectTemplate PowerUpCellLost = new("PowerUpCellLostEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 8,
+        Color = new Color(0.55f, 0.85f, 1f, 1f),
+        Direction = 90f,
+        Spread = 120f,
+        SpeedMin = 2f,
+        SpeedMax = 4.5f,
+        LifetimeMin = 0.4f,
+        LifetimeMax = 0.7f,
+        SizeMin = 0.07f,
+        SizeMax = 0.12f,
+        Gravity = 10f,
+        SortingOrder = EffectSortingOrder,
+    }));
+
+    /// <summary>A coin taken: a quick golden spark that slows to a stop.</summary>
+    public static readonly ObjectTemplate CoinTaken = new("CoinTakenEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 14,
+        Color = Gold,
+        SpeedMin = 2.5f,
+        SpeedMax = 5f,
+        LifetimeMin = 0.25f,
+        LifetimeMax = 0.5f,
+        SizeMin = 0.05f,
+        SizeMax = 0.1f,
+        Drag = 5f,
+        SortingOrder = EffectSortingOrder,
+    }));
+
+    /// <summary>A ball at the floor: a splash thrown up and falling back.</summary>
+    public static readonly ObjectTemplate BallAtFloor = new("BallAtFloorEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 12,
+        Color = new Color(0.85f, 0.92f, 1f, 0.9f),
+        Direction = 90f,
+        Spread = 100f,
+        SpeedMin = 2f,
+        SpeedMax = 5f,
+        LifetimeMin = 0.35f,
+        LifetimeMax = 0.65f,
+        SizeMin = 0.05f,
+        SizeMax = 0.09f,
+        Gravity = 14f,
+        SortingOrder = EffectSortingOrder,
+    }));
+
+    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short.</summary>
+    public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 40,
+        Color = new Color(1f, 0.97f, 0.75f, 1f),
+        SpeedMin = 4f,
+        SpeedMax = 9f,
+        LifetimeMin = 0.2f,
+        LifetimeMax = 0.45f,
+        SizeMin = 0.1f,
+        SizeMax = 0.2f,
+        Drag = 6f,
+        SpinMax = 720f,
+        SortingOrder = EffectSortingOrder,
+    }));
+
+    /// <summary>The level's end: confetti of many colours thrown up, tumbling and drifting down for a few seconds.</summary>
+    public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root => root.AddComponent(new ParticleBurst
+    {
+        Count = 180,
+        Palette = ConfettiColors,
+        Direction = 90f,
+        Spread = 70f,
+        SpeedMin = 6f,
+        SpeedMax = 13f,
+        LifetimeMin = 2.5f,
+        LifetimeMax = 4f,
+        SizeMin = 0.12f,
+        SizeMax = 0.22f,
+        Gravity = 6f,
+        Drag = 0.9f,
+        SpinMax = 540f,
+        FadeStart = 0.75f,
+        SortingOrder = EffectSortingOrder,
+    }));
+}

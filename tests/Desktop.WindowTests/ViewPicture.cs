@@ -1,0 +1,76 @@
+using System.Numerics;
+using StbImageSharp;
+
+namespace Tessera.Desktop.WindowTests;
+
+/// <summary>
+/// A screenshot of the game view, read back for checks: pixel colours by view pixel or by world position,
+/// given where the camera looked.
+/// </summary>
+internal sealed class ViewPicture
+{
+    private readonly byte[] _rgba;
+
+    private ViewPicture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static ViewPicture Load(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return new ViewPicture(image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>The colour of a pixel counted from the TOP left, as the file stores it.</summary>
+    public (byte R, byte G, byte B) At(int x, int yFromTop)
+    {
+        var i = (yFromTop * Width + x) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
+    /// <summary>How many different colours the picture holds, up to <paramref name="enough"/>.</summary>
+    public int DistinctColors(int enough)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < _rgba.Length && seen.Count < enough; i += 4) seen.Add(_rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2]);
+        return seen.Count;
+    }
+
+    /// <summary>The share of pixels that are not pure black.</summary>
+    public double LitShare()
+    {
+        var lit = 0;
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            if (_rgba[i] != 0 || _rgba[i + 1] != 0 || _rgba[i + 2] != 0) lit++;
+        }
+
+        return lit / (double)(Width * Height);
+    }
+
+    /// <summary>
+    /// Checks the colour at each world position, for a view that fills the picture and a camera centred on
+    /// <paramref name="cameraCentre"/> showing <paramref name="orthographicSize"/> world units above and below it.
+    /// </summary>
+    public void AssertColorsAt(Vector2 cameraCentre, float orthographicSize, int tolerance, params (Vector2 World, (byte R, byte G, byte B) Expected)[] checks)
+    {
+        var pixelsPerUnit = Height / (2f * orthographicSize);
+        foreach (var (world, expected) in checks)
+        {
+            var x = (int)MathF.Floor(Width / 2f + (world.X - cameraCentre.X) * pixelsPerUnit);
+            var y = (int)MathF.Floor(Height / 2f - (world.Y - cameraCentre.Y) * pixelsPerUnit);
+            Assert.InRange(x, 0, Width - 1);
+            Assert.InRange(y, 0, Height - 1);
+            var actual = At(x, y);
+            var close = Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
+            Assert.True(close, $"at world {world} (pixel {x}, {y}) the picture shows {actual}, not {expected}");
+        }
+    }
+}
