@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tessera.Desktop.AutoPlay;
 using Tessera.Desktop.Gamepad;
 using Tessera.Engine;
 using Tessera.Engine.App;
@@ -29,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private readonly GamepadHaptics _gamepads;
     private GameSession? _session;
     private WorldDrawer? _drawer;
+    private AutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
@@ -115,6 +117,7 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         });
         _drawer = new WorldDrawer(_session.Engine);
+        if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
     }
 
     private void Loop()
@@ -131,7 +134,9 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate(engine.App);
             ApplyCursor(engine.App);
             _gamepads.Poll();
-            FeedPointer(engine);
+            if (_player is null) FeedPointer(engine);
+            else _player.BeforeFrame(engine);
+            if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
 
             engine.RunFrame(Raylib.GetFrameTime());
 

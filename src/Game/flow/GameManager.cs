@@ -101,6 +101,7 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
     {
         GameEvents?.GameFinished(true, CacheManager.Coins, LevelName());
         AnalyticsEvent.LevelCompleted.Build(CacheManager.GetLevel()).Log();
+        this.CameraController()?.ShowVictoryEffect();
         SetGameState(Flow.GameState.LevelCompleted);
     }
 

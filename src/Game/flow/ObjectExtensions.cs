@@ -19,4 +19,6 @@ public static class ObjectExtensions
     public static InputManager? InputManager(this object _) => Services.Instance?.InputManager;
 
     public static PowerUpManager? PowerUpManager(this object _) => Services.Instance?.PowerUpManager;
+
+    public static CameraController? CameraController(this object _) => Services.Instance?.CameraController;
 }

@@ -15,6 +15,7 @@ public sealed class Services : SceneSingletonComponent<Services>
     private GameManager? _gameManager;
     private InputManager? _inputManager;
     private PowerUpManager? _powerUpManager;
+    private CameraController? _cameraController;
 
     public Services(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings)
     {
@@ -35,11 +36,14 @@ public sealed class Services : SceneSingletonComponent<Services>
 
     public PowerUpManager? PowerUpManager => _powerUpManager;
 
+    public CameraController? CameraController => _cameraController;
+
     protected override void SingletonComponentAwake()
     {
         _gameManager = Engine.FindFirst<GameManager>();
         _inputManager = Engine.FindFirst<InputManager>();
         _powerUpManager = Engine.FindFirst<PowerUpManager>();
+        _cameraController = Engine.FindFirst<CameraController>();
         Engine.App.TargetFrameRate = Engine.App.IsDebugBuild ? _debugSettings.CustomFrameRate : _gameSettings.TargetFrameRate;
     }
 }

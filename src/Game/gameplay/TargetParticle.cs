@@ -93,7 +93,9 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
                 {
                     var cell = Placement.Position;
                     var nearest = other.ClosestPoint(new Vector2(cell.X, cell.Y));
-                    Engine.Spawn(lostEffect, new Vector3(nearest.X, nearest.Y, cell.Z - 2f), Quaternion.Identity).Destroy(EffectLifetime);
+                    var effect = Engine.Spawn(lostEffect, new Vector3(nearest.X, nearest.Y, cell.Z - 2f), Quaternion.Identity);
+                    TintEffect(effect);
+                    effect.Destroy(EffectLifetime);
                 }
 
                 _onLost.Invoke();
@@ -144,9 +146,19 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     private void DestroyParticle()
     {
         var effect = this.InstantiateAtCurrentTransform(this.GameSettings()?.TargetParticleDestructionEffectTemplate);
-        effect?.Destroy(EffectLifetime);
+        if (effect is not null)
+        {
+            TintEffect(effect);
+            effect.Destroy(EffectLifetime);
+        }
         LeavePlay();
         _onDestroyed.Invoke();
+    }
+
+    // The burst is made of pieces of this cell: it takes the cell's colour before its first frame.
+    private void TintEffect(SceneObject effect)
+    {
+        if (effect.GetComponent<ParticleBurst>() is { } burst) burst.Color = _originalColor;
     }
 
     private void LeavePlay()

@@ -21,6 +21,12 @@ public sealed class GameContent
         Templates = templates;
         // Templates are scene content, not configuration: the scene hands them to the settings that name them.
         gameSettings.PowerUpTemplate ??= templates.PowerUp;
+        gameSettings.TargetParticleDestructionEffectTemplate ??= EffectTemplates.CellDestroyed;
+        gameSettings.PowerUpLostEffectTemplate ??= EffectTemplates.PowerUpCellLost;
+        gameSettings.CoinTakeEffectTemplate ??= EffectTemplates.CoinTaken;
+        gameSettings.ProjectileFloorEffectTemplate ??= EffectTemplates.BallAtFloor;
+        gameSettings.PowerUpUITemplate ??= EffectTemplates.PowerUpShotDown;
+        gameSettings.VictoryEffectTemplate ??= EffectTemplates.VictoryConfetti;
     }
 
     public GameTemplates Templates { get; }

@@ -41,9 +41,12 @@ public static class GameScene
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Placement.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
-        Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
-        Marker(engine, "CameraBorderRight", new Vector3(HalfWidth, 0f, 0f));
+        var mainCamera = camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
+        var virtualCamera = engine.CreateObject("Virtual Camera").AddComponent(new VirtualCamera { Target = mainCamera, OrthographicSize = HalfHeight });
+        var borderLeft = Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
+        var borderRight = Marker(engine, "CameraBorderRight", new Vector3(HalfWidth, 0f, 0f));
+        var victorySpot = Marker(engine, "VictoryEffectSpawnPoint", new Vector3(0f, 4f, -6f));
+        engine.CreateObject("CameraController").AddComponent(new CameraController(virtualCamera, borderLeft.Placement, borderRight.Placement, victorySpot.Placement));
 
         BuildWalls(engine);
         BuildSprings(engine);
