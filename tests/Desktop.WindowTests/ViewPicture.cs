@@ -55,6 +55,18 @@ internal sealed class ViewPicture
         return lit / (double)(Width * Height);
     }
 
+    /// <summary>The colour at a world position, for a view that fills the picture with the camera as given.</summary>
+    public (byte R, byte G, byte B)? AtWorld(Vector2 world, Vector2 cameraCentre, float orthographicSize)
+    {
+        var pixelsPerUnit = Height / (2f * orthographicSize);
+        var x = (int)MathF.Floor(Width / 2f + (world.X - cameraCentre.X) * pixelsPerUnit);
+        var y = (int)MathF.Floor(Height / 2f - (world.Y - cameraCentre.Y) * pixelsPerUnit);
+        return x < 0 || y < 0 || x >= Width || y >= Height ? null : At(x, y);
+    }
+
+    public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
     /// <summary>
     /// Checks the colour at each world position, for a view that fills the picture and a camera centred on
     /// <paramref name="cameraCentre"/> showing <paramref name="orthographicSize"/> world units above and below it.

@@ -20,9 +20,54 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Err} {run.Out}");
         var picture = ViewPicture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
-        // The whole view is painted (the camera's background at least), and no bars show at this size. Once the
-        // level's cells are drawn, picture.AssertColorsAt checks their colours at their world positions.
+        // The whole view is painted (the camera's background at least), and no bars show at this size.
         Assert.True(picture.LitShare() > 0.99, $"only {picture.LitShare():P1} of the picture is drawn");
+        AssertTheFirstLevelIsDrawnWhereItsCellsLie(picture);
+    }
+
+    // The first level's picture, cell by cell where the target generator lays it out (0.5 units a cell, bottom row
+    // resting on the generator at y = -1), seen by the camera framed to the playfield's 18 units across.
+    private static void AssertTheFirstLevelIsDrawnWhereItsCellsLie(ViewPicture picture)
+    {
+        const float Cell = 0.5f, GeneratorY = -1f, OrthographicSize = 18f * 960f / 540f * 0.5f;
+        var level = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "01-heart.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var background = picture.At(2, 2);
+        var levelColours = new List<(byte R, byte G, byte B)>();
+        int cells = 0, matching = 0;
+        for (var row = 0; row < level.Height; row++)
+        {
+            for (var column = 0; column < level.Width; column++)
+            {
+                var i = (row * level.Width + column) * 4;
+                if (level.Data[i + 3] != 255) continue;
+                var colour = (level.Data[i], level.Data[i + 1], level.Data[i + 2]);
+                if (!ViewPicture.Near(colour, background, 24)) levelColours.Add(colour);
+                var world = new System.Numerics.Vector2(Cell / 2f - Cell * level.Width / 2f + Cell * column, GeneratorY + Cell / 2f + Cell * (level.Height - 1 - row));
+                cells++;
+                if (picture.AtWorld(world, System.Numerics.Vector2.Zero, OrthographicSize) is { } drawn && ViewPicture.Near(drawn, colour, 40)) matching++;
+            }
+        }
+
+        // Coins may lie over a few cells; nearly all must show their own colour.
+        Assert.True(matching >= cells * 0.85, $"{matching} of {cells} cells show their picture's colour");
+
+        // Above and below the target nothing has the picture's colours.
+        var stray = 0;
+        var samples = 0;
+        foreach (var band in new[] { (From: 9f, To: 15f), (From: -9f, To: -3f) })
+        {
+            for (var y = band.From; y <= band.To; y += 0.25f)
+            {
+                for (var x = -8.5f; x <= 8.5f; x += 0.25f)
+                {
+                    samples++;
+                    var drawn = picture.AtWorld(new System.Numerics.Vector2(x, y), System.Numerics.Vector2.Zero, OrthographicSize)!.Value;
+                    if (levelColours.Exists(c => ViewPicture.Near(drawn, c, 20))) stray++;
+                }
+            }
+        }
+
+        Assert.True(stray <= samples / 100, $"{stray} of {samples} points above and below the target show its colours");
     }
 
     [Fact]
