@@ -1,18 +1,42 @@
+using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.UI;
 
-/// <summary>A control that raises its click event list when it is pressed while interactable.</summary>
+/// <summary>
+/// A control that raises its click event list when it is pressed while interactable. It tints its image by its
+/// state: normal, hovered, pressed or disabled.
+/// </summary>
 public class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
     public EventList OnClick { get; } = new();
 
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HoveredColor { get; set; } = new(0.92f, 0.92f, 0.92f, 1f);
+
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
+
+    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    /// <summary>The pointer is over the button; set by the user-interface input.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The press began on this button and is still held; set by the user-interface input.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable itself and under no group that switches interaction off.</summary>
+    public bool IsInteractable => Interactable && IsLive && CanvasGroup.InteractableAt(SceneObject);
+
+    /// <summary>The tint the button's image is drawn with now.</summary>
+    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoveredColor : NormalColor;
+
     /// <summary>Presses the button: the click listeners run when it is live and interactable; returns whether they did.</summary>
     public bool Click()
     {
-        if (!Interactable || !IsLive) return false;
+        if (!IsInteractable) return false;
         OnClick.Invoke();
         return true;
     }

@@ -1,9 +1,36 @@
+using System.Numerics;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.UI;
 
-/// <summary>A surface for user-interface pieces, drawn above the world; canvases with a higher sorting order draw on top.</summary>
+/// <summary>
+/// A surface for user-interface pieces, drawn above the world; canvases with a higher sorting order draw on top.
+/// Its pieces are laid out in reference pixels of a 1080 × 1920 portrait screen, scaled to the real screen.
+/// </summary>
 public class Canvas : Component
 {
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
     public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per reference pixel: the reference screen fitted inside the real one.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Engine.App.ScreenSize;
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in reference pixels, (0, 0) at the bottom left: the screen at reference scale.</summary>
+    public UIRect Area
+    {
+        get
+        {
+            var scale = ScaleFactor;
+            var screen = Engine.App.ScreenSize;
+            return scale <= 0f ? new UIRect(0f, 0f, ReferenceResolution.X, ReferenceResolution.Y) : new UIRect(0f, 0f, screen.X / scale, screen.Y / scale);
+        }
+    }
 }

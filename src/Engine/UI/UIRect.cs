@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Tessera.Engine.UI;
+
+/// <summary>A rectangle of a canvas in reference pixels, (0, 0) at the bottom left.</summary>
+public readonly record struct UIRect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
+}
