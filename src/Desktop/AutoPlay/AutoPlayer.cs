@@ -4,7 +4,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
-using Tessera.Game.UI;
+using Tessera.Game.Screens;
 
 namespace Tessera.Desktop.AutoPlay;
 

@@ -13,8 +13,9 @@ public sealed class GameContent
     public const string CoinSpritePath = "sprites/coin.png";
     public const string BallSpritePath = "sprites/ball.png";
 
-    public GameContent(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings, GameTemplates templates)
+    public GameContent(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings, GameTemplates templates, Image? coinIcon = null)
     {
+        CoinIcon = coinIcon;
         GameSettings = gameSettings;
         LevelSettings = levelSettings;
         DebugSettings = debugSettings;
@@ -31,6 +32,9 @@ public sealed class GameContent
 
     public GameTemplates Templates { get; }
 
+    /// <summary>The coin picture the screens show beside prices and the coin counter.</summary>
+    public Image? CoinIcon { get; }
+
     public GameSettings GameSettings { get; }
 
     public LevelSettings LevelSettings { get; }
@@ -38,13 +42,18 @@ public sealed class GameContent
     public DebugSettings DebugSettings { get; }
 
     /// <summary>Reads the three configuration assets; a missing or malformed one is an <see cref="AssetException"/> naming it.</summary>
-    public static GameContent Load(AssetStore assets) => new(
-        assets.LoadJson<GameSettings>(GameSettingsPath),
-        assets.LoadJson<LevelSettings>(LevelSettingsPath),
-        assets.LoadJson<DebugSettings>(DebugSettingsPath),
-        new GameTemplates(assets.LoadImage(CoinSpritePath), assets.LoadImage(BallSpritePath)));
+    public static GameContent Load(AssetStore assets)
+    {
+        var coin = assets.LoadImage(CoinSpritePath);
+        return new GameContent(
+            assets.LoadJson<GameSettings>(GameSettingsPath),
+            assets.LoadJson<LevelSettings>(LevelSettingsPath),
+            assets.LoadJson<DebugSettings>(DebugSettingsPath),
+            new GameTemplates(coin, assets.LoadImage(BallSpritePath)),
+            coin);
+    }
 
     /// <summary>The same content with one picture as its only level, for playing a player's own image.</summary>
     public GameContent WithSingleLevel(LevelData level) =>
-        new(GameSettings, new LevelSettings { MinimumReplayableLevel = 0, Levels = [level] }, DebugSettings, Templates);
+        new(GameSettings, new LevelSettings { MinimumReplayableLevel = 0, Levels = [level] }, DebugSettings, Templates, CoinIcon);
 }

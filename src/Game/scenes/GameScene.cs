@@ -61,6 +61,8 @@ public static class GameScene
         var right = Marker(engine, "PowerUpLaneRight", new Vector3(4.5f, HalfHeight + 1f, 0f));
         right.Placement.LocalScale = new Vector3(6f, 1f, 1f);
         engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
+
+        GameScreens.Build(engine, content.CoinIcon);
     });
 
     private static SceneObject Marker(GameEngine engine, string name, Vector3 position)

@@ -1,6 +1,6 @@
 using Tessera.Game.Flow;
 
-namespace Tessera.Game.UI;
+namespace Tessera.Game.Screens;
 
 /// <summary>What buying a perk level means: the rules the shop's buttons follow.</summary>
 public static class PerkShop

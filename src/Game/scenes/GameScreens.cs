@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Engine.Assets;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
+using Tessera.Engine.UI;
+using Tessera.Game.Screens;
+
+namespace Tessera.Game.Scenes;
+
+/// <summary>
+/// The game scene's canvases, laid out on the 1080 × 1920 reference screen: loading, the menu with the perk shop
+/// and the start button, the HUD (coins, level, progress, ammunition) and the end-of-level screens.
+/// </summary>
+public static class GameScreens
+{
+    private static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
+    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
+    private static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
+    private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
+    private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
+    private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+
+    public static void Build(GameEngine engine, Image? coinIcon)
+    {
+        var loading = NewCanvas(engine, "LoadingCanvas", 50);
+        Box(loading.SceneObject, "Backdrop", Stretch(), new Color(0.05f, 0.06f, 0.1f, 1f));
+        Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
+
+        var coins = NewCanvas(engine, "CoinsCanvas", 20);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
+        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        coinText.SceneObject.AddComponent<CoinTextHandler>();
+
+        var progress = NewCanvas(engine, "ProgressCanvas", 10);
+        var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(520f, 80f)), "", 60f, Color.White, bold: true);
+        levelLabel.SceneObject.AddComponent(new LevelTextHandler(levelLabel, "LEVEL "));
+        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(660f, 36f)), new Color(1f, 1f, 1f, 0.18f), 18f);
+        var fill = Box(bar, "ProgressFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
+        fill.FillAmount = 0f;
+        var progressUi = bar.AddComponent(new ProgressUI(fill));
+
+        var menu = NewCanvas(engine, "MenuCanvas", 30);
+        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f)), "TESSERA", 132f, Accent, bold: true);
+        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(600f, 80f)), "", 64f, Color.White, bold: true);
+        menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
+        var shop = Box(menu.SceneObject, "PerkShop", Centre(new Vector2(0f, 90f), new Vector2(960f, 4 * 150f + 3 * 20f)), Color.Clear);
+        shop.AddComponent(new VerticalLayout { Spacing = 20f });
+        shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
+        var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(660f, 180f)), "PLAY", 100f, Action);
+        Label(menu.SceneObject, "Hint", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 60f)), "Hold to aim and fire", 40f, Soft);
+
+        var game = NewCanvas(engine, "GameCanvas", 5);
+        Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
+
+        var ammo = NewCanvas(engine, "AmmoCanvas", 15);
+        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(720f, 26f)), new Color(1f, 1f, 1f, 0.15f), 13f);
+        var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 13f).GetComponent<UIImage>()!;
+        var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
+        ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
+
+        var completed = NewCanvas(engine, "LevelCompletedCanvas", 40);
+        var completedPanel = Box(completed.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
+        Label(completedPanel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
+        var next = ButtonWithLabel(completedPanel, "NextLevelButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), "NEXT LEVEL", 76f, Action);
+
+        var failed = NewCanvas(engine, "LevelFailedCanvas", 40);
+        var failedPanel = Box(failed.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
+        Label(failedPanel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), "OUT OF BALLS", 84f, Danger, bold: true);
+        var retry = ButtonWithLabel(failedPanel, "RetryButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), "RETRY", 76f, Action);
+
+        engine.CreateObject("UI").AddComponent(new UI
+        {
+            Loading = loading,
+            Coins = coins,
+            Progress = progress,
+            Menu = menu,
+            Game = game,
+            Ammo = ammo,
+            LevelCompleted = completed,
+            LevelFailed = failed,
+            StartButton = start,
+            NextLevelButton = next,
+            RetryLevelButton = retry,
+            ProgressUI = progressUi,
+        });
+    }
+
+    // One shop row: icon, name and level on the left, price with its coin (or the maximum marker) and the buy button on the right.
+    private static ObjectTemplate PerkRow(Image? coinIcon) => new("PerkRow", row =>
+    {
+        row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, 150f) });
+        row.AddComponent(new UIImage { Color = Row, CornerRadius = 32f });
+        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(110f, 110f)), null, Color.White);
+        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, 26f), new Vector2(380f, 64f)), "", 50f, Color.White, TextAlignment.Left, bold: true);
+        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, -32f), new Vector2(380f, 52f)), "", 38f, Soft, TextAlignment.Left);
+        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-420f, 0f), new Vector2(56f, 56f)), coinIcon, Accent);
+        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-248f, 0f), new Vector2(160f, 64f)), "", 48f, Accent, TextAlignment.Right, bold: true);
+        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-248f, 0f), new Vector2(230f, 64f)), "MAX", 46f, Accent, TextAlignment.Right, bold: true);
+        max.SceneObject.SetActive(false);
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(200f, 112f)), "BUY", 50f, Action);
+        row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+    });
+
+    private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
+    {
+        var canvas = engine.CreateObject(name).AddComponent(new Canvas { SortingOrder = sortingOrder });
+        return canvas;
+    }
+
+    private static RectPlacement Stretch()
+    {
+        var rect = new RectPlacement();
+        rect.Fill();
+        return rect;
+    }
+
+    private static RectPlacement Centre(Vector2 offset, Vector2 size) => Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
+
+    private static RectPlacement Corner(Vector2 corner, Vector2 offset, Vector2 size) => Anchored(corner, corner, offset, size);
+
+    private static RectPlacement Anchored(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) => new()
+    {
+        AnchorMin = anchor,
+        AnchorMax = anchor,
+        Pivot = pivot,
+        AnchoredPosition = offset,
+        SizeDelta = size,
+    };
+
+    private static SceneObject Piece(SceneObject parent, string name, RectPlacement rect)
+    {
+        var piece = parent.Engine.CreateObject(name, parent);
+        piece.AddComponent(rect);
+        return piece;
+    }
+
+    private static SceneObject Box(SceneObject parent, string name, RectPlacement rect, Color color, float cornerRadius = 0f)
+    {
+        var box = Piece(parent, name, rect);
+        box.AddComponent(new UIImage { Color = color, CornerRadius = cornerRadius });
+        return box;
+    }
+
+    private static UIImage Icon(SceneObject parent, string name, RectPlacement rect, Image? sprite, Color fallback) =>
+        Piece(parent, name, rect).AddComponent(new UIImage { Sprite = sprite, Color = sprite is null ? fallback : Color.White });
+
+    private static Text Label(SceneObject parent, string name, RectPlacement rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
+        Piece(parent, name, rect).AddComponent(new Text { Value = text, FontSize = size, Color = color, Alignment = alignment, Bold = bold });
+
+    private static Button ButtonWithLabel(SceneObject parent, string name, RectPlacement rect, string label, float size, Color color)
+    {
+        var buttonObject = Box(parent, name, rect, color, rect.SizeDelta.Y / 2f);
+        var button = buttonObject.AddComponent(new Button());
+        Label(buttonObject, "Label", Stretch(), label, size, Color.White, bold: true);
+        return button;
+    }
+}

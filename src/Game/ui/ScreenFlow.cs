@@ -1,0 +1,126 @@
+using TamvikGameKit.Core;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Timing;
+using Tessera.Engine.UI;
+using Tessera.Game.Flow;
+
+namespace Tessera.Game.Screens;
+
+/// <summary>
+/// The screen flow: for every game state it shows one screen canvas with the HUD canvases that belong to it, and
+/// it wires the start, next-level and retry buttons. The ammunition canvas is not managed: it keeps the scene's
+/// visibility.
+/// </summary>
+public sealed class UI : Component, IFirstFrame, IDestroyed
+{
+    public required Canvas Loading { get; init; }
+    public required Canvas Coins { get; init; }
+    public required Canvas Progress { get; init; }
+    public required Canvas Menu { get; init; }
+    public required Canvas Game { get; init; }
+    public Canvas? Ammo { get; init; }
+    public required Canvas LevelCompleted { get; init; }
+    public required Canvas LevelFailed { get; init; }
+
+    public required Button StartButton { get; init; }
+    public required Button NextLevelButton { get; init; }
+    public required Button RetryLevelButton { get; init; }
+    public required ProgressUI ProgressUI { get; init; }
+
+    private Canvas[] _canvasList = [];
+    private Canvas[] _loadingCanvases = [];
+    private Canvas[] _menuCanvases = [];
+    private Canvas[] _gameCanvases = [];
+    private Canvas[] _completedCanvases = [];
+    private Canvas[] _failedCanvases = [];
+    private Observer<GameState>? _gameStateObserver;
+    private RoutineHandle? _updateCanvasRoutine;
+
+    public void OnFirstFrame()
+    {
+        _canvasList = [Loading, Coins, Progress, Menu, Game, LevelCompleted, LevelFailed];
+        _loadingCanvases = [Loading];
+        _menuCanvases = [Menu, Coins];
+        _gameCanvases = [Game, Coins, Progress];
+        _completedCanvases = [LevelCompleted, Coins, Progress];
+        _failedCanvases = [LevelFailed, Coins, Progress];
+
+        StartButton.OnClick.AddListener(() => this.GameManager()?.StartLevel());
+        RetryLevelButton.OnClick.AddListener(() =>
+        {
+            RetryLevelButton.Interactable = false;
+            this.GameManager()?.RetryLevel();
+        });
+        NextLevelButton.OnClick.AddListener(() =>
+        {
+            NextLevelButton.Interactable = false;
+            this.GameManager()?.NextLevel();
+        });
+
+        if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(BindGameState);
+    }
+
+    public void OnDestroyed()
+    {
+        _gameStateObserver?.Dispose();
+        _gameStateObserver = null;
+    }
+
+    private void BindGameState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Loading:
+                UpdateCanvasVisibilityImmediately(_loadingCanvases);
+                break;
+            case GameState.Menu:
+                if (this.GameManager() is { } manager) ProgressUI.Setup(manager);
+                UpdateCanvasVisibilityImmediately(_menuCanvases);
+                break;
+            case GameState.Game:
+                UpdateCanvasVisibilityImmediately(_gameCanvases);
+                break;
+            case GameState.LevelCompleted:
+                UpdateCanvasVisibilityImmediately(_completedCanvases);
+                break;
+            case GameState.LevelFailed:
+                UpdateCanvasVisibilityImmediately(_failedCanvases);
+                break;
+        }
+    }
+
+    /// <summary>Makes exactly the managed canvases in <paramref name="toShow"/> visible; others named there are ignored.</summary>
+    public void UpdateCanvasVisibilityImmediately(Canvas[] toShow)
+    {
+        ResetCanvasVisibilityRoutine();
+        foreach (var canvas in _canvasList) canvas.SceneObject.SetActive(Array.IndexOf(toShow, canvas) >= 0);
+    }
+
+    /// <summary>The same as <see cref="UpdateCanvasVisibilityImmediately"/>, after a delay in seconds (0 at once).</summary>
+    public void UpdateCanvasVisibility(Canvas[] toShow, float delay)
+    {
+        ResetCanvasVisibilityRoutine();
+        if (delay <= 0f)
+        {
+            UpdateCanvasVisibilityImmediately(toShow);
+            return;
+        }
+
+        _updateCanvasRoutine = StartRoutine(ShowAfter(toShow, delay));
+    }
+
+    private IEnumerator<Wait> ShowAfter(Canvas[] toShow, float delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        _updateCanvasRoutine = null;
+        UpdateCanvasVisibilityImmediately(toShow);
+    }
+
+    private void ResetCanvasVisibilityRoutine()
+    {
+        if (_updateCanvasRoutine is null) return;
+        _updateCanvasRoutine.Stop();
+        _updateCanvasRoutine = null;
+    }
+}
