@@ -60,15 +60,8 @@ public static class GameScreens
         var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var completed = NewCanvas(engine, "LevelCompletedCanvas", 40);
-        var completedPanel = Box(completed.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
-        Label(completedPanel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
-        var next = ButtonWithLabel(completedPanel, "NextLevelButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), "NEXT LEVEL", 76f, Action);
-
-        var failed = NewCanvas(engine, "LevelFailedCanvas", 40);
-        var failedPanel = Box(failed.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
-        Label(failedPanel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), "OUT OF BALLS", 84f, Danger, bold: true);
-        var retry = ButtonWithLabel(failedPanel, "RetryButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), "RETRY", 76f, Action);
+        var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
+        var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
 
         engine.CreateObject("UI").AddComponent(new UI
         {
@@ -102,6 +95,15 @@ public static class GameScreens
         var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(200f, 112f)), "BUY", 50f, Action);
         row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
     });
+
+    private static (Canvas Canvas, Button Button) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    {
+        var canvas = NewCanvas(engine, name, 40);
+        var panel = Box(canvas.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
+        Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), title, 84f, titleColor, bold: true);
+        var button = ButtonWithLabel(panel, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
+        return (canvas, button);
+    }
 
     private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
     {
