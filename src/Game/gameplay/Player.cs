@@ -13,6 +13,9 @@ namespace Tessera.Game.Gameplay;
 /// </summary>
 public sealed class Player : Component, IFirstFrame, IFrameHook
 {
+    // Read back from a rotation, a half turn comes out a hair either side of 180 degrees.
+    private const float HalfTurnTolerance = 1e-3f;
+
     private readonly ObjectTemplate _projectileTemplate;
     private readonly Placement _muzzleTransform;
     private readonly Placement _cannonTransform;
@@ -97,7 +100,8 @@ public sealed class Player : Component, IFirstFrame, IFrameHook
         var euler = _cannonTransform.LocalEulerAngles;
         var half = settings.PlayerRotationAngle / 2f;
         var z = euler.Z;
-        z = z < 180f ? Math.Clamp(z, 0f, half) : Math.Clamp(z, 360f - half, 360f);
+        // A barrel turned exactly half way round, as a press straight below it gives, goes to the right-hand limit.
+        z = z < 180f - HalfTurnTolerance ? Math.Clamp(z, 0f, half) : Math.Clamp(z, 360f - half, 360f);
         _cannonTransform.LocalEulerAngles = new Vector3(euler.X, euler.Y, z);
     }
 

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
+using Tessera.Game.UI;
+
+namespace Tessera.Game.Tests.Play;
+
+public class CannonTests
+{
+    private static PlayFixture Cannon(GameSettings settings, InputMode mode)
+    {
+        settings.PlayerInputMode = mode;
+        return new PlayFixture(settings, PlayFixture.Picture(1, 1));
+    }
+
+    // The top corner: balls fired there bounce between the walls without meeting the target.
+    private static readonly Vector2 Corner = new(-8.5f, 15.5f);
+
+    private static float BarrelAngle(PlayFixture play) => play.Player.Barrel.LocalEulerAngles.Z;
+
+    [Theory]
+    [InlineData(20.9f, 20)]
+    [InlineData(3f, 3)]
+    [InlineData(0.99f, 0)]
+    public void TheLoadIsTheAmmunitionPerkRoundedDownAndIsFiredWithoutAPress(float perk, int load)
+    {
+        var settings = PlayFixture.Tuning(ammo: perk, fireRate: 30f);
+        settings.LogicTouchToShoot = false;
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        Assert.Equal(load, play.Player.CurrentAmmo);
+
+        play.StartLevel();
+        play.RunFrames(60);
+
+        Assert.Equal(load, play.Player.ShotsFired);
+        Assert.Equal(0, play.Player.CurrentAmmo);
+        // No ball has left play yet, so the level goes on even with the load spent.
+        Assert.Equal(GameState.Game, play.Manager.GameState);
+    }
+
+    [Fact]
+    public void LiftingThePressPausesTheShotTimerWithItsRemainingTime()
+    {
+        using var play = Cannon(PlayFixture.Tuning(ammo: 50f, fireRate: 2f), InputMode.AimToTouch);
+        play.Hold(Corner);
+        play.StartLevel();
+
+        Assert.Equal(1, play.RunUntil(() => play.Player.ShotsFired == 1, 5, "the first shot"));
+        Assert.Equal(30, play.RunUntil(() => play.Player.ShotsFired == 2, 60, "the second shot"));
+        play.RunFrames(10);
+        play.Release();
+        play.RunFrames(120);
+        Assert.Equal(2, play.Player.ShotsFired);
+
+        play.Hold(Corner);
+
+        // Two thirds of the half-second interval were left when the finger lifted.
+        Assert.Equal(20, play.RunUntil(() => play.Player.ShotsFired == 3, 60, "the shot after the new press"));
+    }
+
+    [Theory]
+    [InlineData(160f, -5f, -15f, 80f)]
+    [InlineData(160f, 5f, -15f, 280f)]
+    [InlineData(160f, 0f, -20f, 280f)]
+    [InlineData(160f, -9f, -14.2f, 80f)]
+    [InlineData(160f, 3f, 0f, 348.071f)]
+    [InlineData(100f, -9f, -10f, 50f)]
+    [InlineData(100f, 9f, 16f, 343.406f)]
+    public void AimingAtTheTouchStaysWithinTheTurningRange(float range, float x, float y, float angle)
+    {
+        var settings = PlayFixture.Tuning(ammo: 0f);
+        settings.PlayerRotationAngle = range;
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        play.Hold(new Vector2(x, y));
+        play.StartLevel();
+
+        play.RunFrames(2);
+
+        Assert.Equal(angle, BarrelAngle(play), 2);
+    }
+
+    [Theory]
+    [InlineData(160f)]
+    [InlineData(60f)]
+    public void DraggingFarEitherWayStopsTheBarrelAtItsLimits(float range)
+    {
+        var settings = PlayFixture.Tuning(ammo: 0f);
+        settings.PlayerRotationAngle = range;
+        settings.PlayerInputRotationSpeed = 10f;
+        using var play = Cannon(settings, InputMode.HorizontalDelta);
+        play.StartLevel();
+        var half = range / 2f;
+
+        for (var i = 0; i <= 60; i++)
+        {
+            // Right for a second, then back to the left for two.
+            var x = i <= 20 ? i * 0.5f : 10f - (i - 20) * 0.5f;
+            play.Hold(new Vector2(x, 0f));
+            play.RunFrames();
+            var angle = BarrelAngle(play);
+            Assert.True(angle <= half + 1e-3f || angle >= 360f - half - 1e-3f, $"the barrel turned to {angle} degrees, beyond ±{half}");
+        }
+
+        Assert.Equal(half, BarrelAngle(play), 2);
+        play.Hold(new Vector2(10f, 0f));
+        play.RunFrames();
+        Assert.Equal(360f - half, BarrelAngle(play), 2);
+    }
+
+    [Fact]
+    public void TheFrameAPressBeginsTurnsNothingWhereverTheFingerComesDown()
+    {
+        var settings = PlayFixture.Tuning(ammo: 0f);
+        settings.PlayerInputRotationSpeed = 10f;
+        using var play = Cannon(settings, InputMode.HorizontalDelta);
+        play.StartLevel();
+        play.Hold(new Vector2(0f, 0f));
+        play.RunFrames();
+        Assert.Equal(0f, BarrelAngle(play), 3);
+        play.Hold(new Vector2(1f, 0f));
+        play.RunFrames();
+        Assert.Equal(350f, BarrelAngle(play), 2);
+
+        play.Release(new Vector2(-5f, 0f));
+        play.RunFrames(3);
+        play.Hold(new Vector2(4f, 0f));
+        play.RunFrames();
+        Assert.Equal(350f, BarrelAngle(play), 2);
+
+        play.Hold(new Vector2(2f, 0f));
+        play.RunFrames();
+        Assert.Equal(10f, BarrelAngle(play), 2);
+    }
+
+    [Fact]
+    public void AnAmmunitionLevelBoughtInTheMenuFillsTheLoadAtTheNextFrameAndNotDuringPlay()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.PerkAmmo = new PerkData { InitialValue = 20f, IncrementByLevel = 10f, InitialCost = 5, CostIncrement = 0 };
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        CacheManager.SaveCoins(100);
+        Assert.Equal(20, play.Player.CurrentAmmo);
+
+        PerkShop.Purchase(settings, PerkType.Ammo);
+        Assert.Equal(20, play.Player.CurrentAmmo);
+        play.RunFrames();
+        Assert.Equal(30, play.Player.CurrentAmmo);
+
+        play.StartLevel();
+        play.RunFrames();
+        PerkShop.Purchase(settings, PerkType.Ammo);
+        play.RunFrames(5);
+        Assert.Equal(30, play.Player.CurrentAmmo);
+    }
+}

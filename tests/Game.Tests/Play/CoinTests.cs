@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tessera.Engine.Drawing;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
+
+namespace Tessera.Game.Tests.Play;
+
+public class CoinTests
+{
+    private static readonly Color Covered = new(0.2f, 0.3f, 0.4f, 0.5f);
+
+    /// <summary>
+    /// A 4 × 3 target: one 3 × 3 block over a covered coin and a column of three more cells, which keeps the level
+    /// going once the block is gone.
+    /// </summary>
+    private static (PlayFixture Play, Coin Coin) CoveredCoin(GameSettings settings)
+    {
+        settings.CoinCoveredColor = Covered;
+        settings.PlayerInputMode = InputMode.AimToTouch;
+        var play = new PlayFixture(settings, PlayFixture.Picture(4, 3));
+        return (play, Assert.Single(play.Generator.Coins));
+    }
+
+    private static Color Tint(Coin coin) => coin.GetComponent<Renderer>()!.Color;
+
+    private static void DestroyBlock(PlayFixture play, string which)
+    {
+        for (var x = 0; x < 3; x++)
+        {
+            for (var y = 0; y < 3; y++)
+            {
+                var middle = x == 1 && y == 1;
+                if (which == "all" || (which == "middle" && middle) || (which == "outer" && !middle)) play.Generator.CellAt(x, y)!.Health.InstantKill();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("outer", true)]
+    [InlineData("middle", false)]
+    [InlineData("all", false)]
+    public void ACoinIsCoveredWhileALiveCellHoldsItsCentre(string destroyed, bool covered)
+    {
+        var (play, coin) = CoveredCoin(PlayFixture.Tuning());
+        using var _ = play;
+        Assert.Equal(Covered, Tint(coin));
+        Assert.False(coin.CanBeTaken);
+
+        DestroyBlock(play, destroyed);
+        Assert.Equal(Covered, Tint(coin));
+        play.RunFrames();
+
+        Assert.Equal(!covered, coin.CanBeTaken);
+        Assert.Equal(covered ? Covered : Color.White, Tint(coin));
+    }
+
+    [Theory]
+    [InlineData(true, 8)]
+    [InlineData(false, 20)]
+    public void ABallThroughAnUncoveredCoinTakesItAndItPaysOnce(bool valueByScale, int value)
+    {
+        var settings = PlayFixture.Tuning(ammo: 1f);
+        settings.CoinValueBasedOnScale = valueByScale;
+        settings.CoinFixedValue = 20;
+        var (play, coin) = CoveredCoin(settings);
+        using var _ = play;
+        DestroyBlock(play, "all");
+        play.RunFrames();
+        var centre = coin.Placement.Position;
+        play.Hold(new Vector2(centre.X, centre.Y));
+        play.StartLevel();
+
+        play.RunUntil(() => coin.IsDestroyed, 600, "the coin being taken");
+        Assert.Equal(value, CacheManager.Coins);
+        // The ball comes back down through the same place and on to the floor.
+        play.RunUntil(() => play.Manager.ExistingProjectiles == 0, 600, "the ball leaving play");
+
+        Assert.Equal(value, CacheManager.Coins);
+        Assert.Equal(GameState.LevelFailed, play.Manager.GameState);
+    }
+}
