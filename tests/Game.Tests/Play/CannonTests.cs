@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
-using Tessera.Game.UI;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Tests.Play;
 
