@@ -21,9 +21,10 @@ public sealed partial class GameEngine
     public bool InFrame => _inFrame;
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in stages: first-frame hooks,
-    /// physics steps (hooks, then the world and its contact hooks), per-frame hooks, timed routines, the
-    /// main-thread queue, delayed destroys and a requested scene load. Destroys take effect between the stages.
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in stages: the pointer's routing to
+    /// the user interface (hover, press, click), first-frame hooks, physics steps (hooks, then the world and its
+    /// contact hooks), per-frame hooks, timed routines, the main-thread queue, delayed destroys and a requested
+    /// scene load. Destroys take effect between the stages.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
@@ -35,6 +36,10 @@ public sealed partial class GameEngine
         {
             Clock.BeginFrame(unscaledDeltaTime);
             MainThread.BeginFrame();
+
+            // Clicks land before any hook of the frame, so the game reads this frame's pointer knowing whether a button took it.
+            UserInterface.Update(Pointer);
+            ApplyChanges();
 
             StartPendingComponents();
             ApplyChanges();

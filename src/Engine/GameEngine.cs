@@ -5,6 +5,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
+using Tessera.Engine.UI;
 
 namespace Tessera.Engine;
 
@@ -29,6 +30,7 @@ public sealed partial class GameEngine : IDisposable
         Settings = setup.Settings ?? new MemoryStoredSettings();
         Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
         Physics = new PhysicsWorld();
+        UserInterface = new UserInterfaceInput(this);
         Current = this;
     }
 
@@ -50,6 +52,9 @@ public sealed partial class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
 
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>The pointer as the user interface saw it at this frame's start: the button under it and the one pressed.</summary>
+    public UserInterfaceInput UserInterface { get; }
 
     public SharedRandom Random { get; }
 

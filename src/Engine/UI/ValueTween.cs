@@ -35,9 +35,14 @@ public sealed class ValueTween : Component, IFrameHook
         if (IsDone) return;
         _elapsed += Engine.Clock.DeltaTime;
         var t = _duration <= 0f ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
-        var eased = t * t * (3f - 2f * t);
-        _onUpdate(_from + (_to - _from) * eased);
-        if (t < 1f) return;
+        if (t < 1f)
+        {
+            _onUpdate(_from + (_to - _from) * t * t * (3f - 2f * t));
+            return;
+        }
+
+        // The blend's last step can miss the target by a rounding error; the final value is the target itself.
+        _onUpdate(_to);
         IsDone = true;
         DestroyComponent();
     }

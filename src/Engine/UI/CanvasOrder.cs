@@ -1,0 +1,35 @@
+namespace Tessera.Engine.UI;
+
+/// <summary>
+/// The order canvases are drawn in: lower sorting orders first, equal ones in the order the hierarchy lists
+/// them (top-level objects in creation order, each depth first), so that equal canvases never swap places.
+/// </summary>
+public static class CanvasOrder
+{
+    /// <summary>Replaces the list's contents with the live canvases of the loaded scenes, in drawing order; it allocates nothing once the list has grown.</summary>
+    public static void Collect(GameEngine engine, List<Canvas> results)
+    {
+        results.Clear();
+        engine.FindAll(results);
+        var kept = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            if (results[i].IsLive) results[kept++] = results[i];
+        }
+
+        results.RemoveRange(kept, results.Count - kept);
+        // Insertion sort: stable, and a handful of canvases are nearly always in order already.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var canvas = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].SortingOrder > canvas.SortingOrder)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = canvas;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tessera.Engine.Input;
+using Tessera.Engine.Logging;
+using Tessera.Engine.Objects;
+
+namespace Tessera.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the buttons once per frame, before any component's hook sees the frame: it finds the
+/// button under the pointer, keeps the buttons' hovered and pressed states, and clicks a button when a press
+/// that began on it is let go over it. Only buttons catch the pointer; a button that is not interactable still
+/// hides what lies under it. A scroll viewport hides the parts of its content outside it.
+/// </summary>
+public sealed class UserInterfaceInput
+{
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private Button? _underPointer;
+    private Button? _pressed;
+
+    internal UserInterfaceInput(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>The topmost live button under the pointer at this frame's start, interactable or not; null over no button.</summary>
+    public Button? ButtonUnderPointer => _underPointer;
+
+    /// <summary>The pointer is over a button at this frame's start: a press now goes to the user interface, not to the game.</summary>
+    public bool IsPointerOverButton => _underPointer is not null;
+
+    /// <summary>The button the current press began on, while it is held; null when the press began elsewhere or on a button that was not interactable.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>The press being held, or the one let go this frame, began over a button: the game should leave that whole press alone.</summary>
+    public bool PressBeganOverButton { get; private set; }
+
+    /// <summary>
+    /// The topmost live button whose rectangle holds a point in screen pixels ((0, 0) at the bottom left):
+    /// canvases from the highest sorting order down, and within one the pieces drawn last first.
+    /// </summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        CanvasOrder.Collect(_engine, _canvases);
+        Button? found = null;
+        for (var i = _canvases.Count - 1; i >= 0 && found is null; i--)
+        {
+            var canvas = _canvases[i];
+            var scale = canvas.ScaleFactor;
+            if (!(scale > 0f)) continue;
+            found = Hit(canvas.SceneObject, canvas.Area, screenPoint / scale);
+        }
+
+        // The list holds scene objects only while it is walked.
+        _canvases.Clear();
+        return found;
+    }
+
+    internal void Update(PointerInput pointer)
+    {
+        var hit = ButtonAt(pointer.Position);
+        if (!ReferenceEquals(hit, _underPointer) && _underPointer is not null) _underPointer.IsHovered = false;
+        _underPointer = hit;
+        if (hit is not null) hit.IsHovered = true;
+        if (_pressed is not null && !_pressed.IsLive) ClearPressed();
+
+        if (pointer.WentDown)
+        {
+            ClearPressed();
+            PressBeganOverButton = hit is not null;
+            if (hit is { IsInteractable: true })
+            {
+                _pressed = hit;
+                hit.IsPressed = true;
+            }
+        }
+        else if (pointer.Released)
+        {
+            var pressed = _pressed;
+            ClearPressed();
+            if (pressed is not null && ReferenceEquals(pressed, hit)) Click(pressed);
+        }
+        else if (!pointer.Held)
+        {
+            PressBeganOverButton = false;
+        }
+    }
+
+    private static void Click(Button button)
+    {
+        try
+        {
+            button.Click();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private void ClearPressed()
+    {
+        if (_pressed is not null) _pressed.IsPressed = false;
+        _pressed = null;
+    }
+
+    private static Button? Hit(SceneObject target, UIRect parentRect, Vector2 point)
+    {
+        var placement = target.GetComponent<RectPlacement>();
+        var rect = placement is null ? parentRect : placement.Compute(parentRect);
+        if (target.GetComponent<ScrollContent>() is not null && !rect.Contains(point)) return null;
+
+        // Later children are drawn over earlier ones, and every child over its parent.
+        var children = target.Placement;
+        for (var i = children.ChildCount - 1; i >= 0; i--)
+        {
+            var child = children.GetChild(i).SceneObject;
+            // A canvas inside a canvas is a surface of its own, drawn and hit at its own sorting order.
+            if (!child.ActiveInHierarchy || child.GetComponent<Canvas>() is not null) continue;
+            var found = Hit(child, rect, point);
+            if (found is not null) return found;
+        }
+
+        return placement is not null && target.GetComponent<Button>() is { IsLive: true } button && rect.Contains(point) ? button : null;
+    }
+}
