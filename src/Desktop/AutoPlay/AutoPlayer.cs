@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
@@ -29,6 +30,13 @@ public sealed class AutoPlayer
     private Vector3 _aimPoint;
     private int _aimFrames;
     private int _digColumn = -1;
+    private readonly List<PerkUpgradeUI> _rows = new();
+    private UI? _screens;
+    private Button? _pressing;
+    private int _pause;
+
+    // Frames between two presses of a button.
+    private const int PauseFrames = 4;
     private int _tunnelFrames;
     private int _side = 1;
 
@@ -60,6 +68,8 @@ public sealed class AutoPlayer
             _aim = null;
             _digColumn = -1;
             _tunnelFrames = 0;
+            _pressing = null;
+            _pause = 0;
         }
 
         if (manager is null || manager.IsDestroyed)
@@ -79,27 +89,19 @@ public sealed class AutoPlayer
         switch (manager.GameState)
         {
             case GameState.Menu:
-                Release(engine);
-                if (_stateFrames == ThinkFrames)
-                {
-                    BuyPerks(manager);
-                    manager.StartLevel();
-                }
-
+                if (_stateFrames < ThinkFrames) Release(engine);
+                else ShopThenStart(engine, manager);
                 break;
             case GameState.Game:
                 Aim(engine, manager);
                 break;
             case GameState.LevelCompleted:
             case GameState.LevelFailed:
-                Release(engine);
                 if (!_reported) Report(manager);
-                if (_stateFrames == ThinkFrames)
-                {
-                    if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
-                    else manager.RetryLevel();
-                }
-
+                if (_stateFrames < ThinkFrames) Release(engine);
+                else if (FindScreens(engine) is { } screens) Press(engine, manager.GameState == GameState.LevelCompleted ? screens.NextLevelButton : screens.RetryLevelButton);
+                else if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
+                else manager.RetryLevel();
                 break;
             default:
                 Release(engine);
@@ -107,9 +109,70 @@ public sealed class AutoPlayer
         }
     }
 
-    private static void BuyPerks(GameManager manager)
+    // In the menu: buy the cheapest perk level that is affordable, one press at a time, then press the start button.
+    private void ShopThenStart(GameEngine engine, GameManager manager)
     {
-        if (manager.GameSettings() is not { } settings) return;
+        if (_pressing is not null || _pause-- > 0)
+        {
+            if (_pressing is not null) Press(engine, _pressing);
+            else Release(engine);
+            return;
+        }
+
+        var screens = FindScreens(engine);
+        var settings = manager.GameSettings();
+        if (screens is null || settings is null)
+        {
+            // A scene without screens: do what their buttons would.
+            if (settings is not null) BuyDirectly(settings);
+            manager.StartLevel();
+            return;
+        }
+
+        _rows.Clear();
+        engine.FindAll(_rows);
+        PerkUpgradeUI? cheapest = null;
+        var cheapestPrice = int.MaxValue;
+        foreach (var row in _rows)
+        {
+            if (!row.Button.IsInteractable || !PerkShop.IsAvailable(settings, row.PerkType)) continue;
+            var price = settings.GetPerkCost(row.PerkType);
+            if (price < cheapestPrice)
+            {
+                cheapest = row;
+                cheapestPrice = price;
+            }
+        }
+
+        Press(engine, cheapest?.Button ?? screens.StartButton);
+    }
+
+    /// <summary>A press and a release on the button's centre over two frames, as a finger would; then a short pause.</summary>
+    private void Press(GameEngine engine, Button button)
+    {
+        var rect = button.GetComponent<RectPlacement>();
+        var canvas = rect?.Canvas;
+        if (rect is null || canvas is null)
+        {
+            button.Click();
+            return;
+        }
+
+        var at = rect.Rect.Center * canvas.ScaleFactor;
+        if (_pressing is null)
+        {
+            _pressing = button;
+            engine.Pointer.Feed(at, pressed: true);
+            return;
+        }
+
+        engine.Pointer.Feed(at, pressed: false);
+        _pressing = null;
+        _pause = PauseFrames;
+    }
+
+    private static void BuyDirectly(GameSettings settings)
+    {
         while (true)
         {
             PerkType? cheapest = null;
@@ -128,6 +191,12 @@ public sealed class AutoPlayer
             if (cheapest is not { } buy) return;
             PerkShop.Purchase(settings, buy);
         }
+    }
+
+    private UI? FindScreens(GameEngine engine)
+    {
+        if (!Component.Exists(_screens)) _screens = engine.FindFirst<UI>();
+        return _screens;
     }
 
     private void Aim(GameEngine engine, GameManager manager)
