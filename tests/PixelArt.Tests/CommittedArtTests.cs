@@ -37,6 +37,7 @@ public sealed partial class CommittedArtTests
     [InlineData("levels")]
     [InlineData("coins")]
     [InlineData("powerup")]
+    [InlineData("icons")]
     public void No_png_is_left_without_a_source(string folder)
     {
         foreach (var png in Directory.GetFiles(Path.Combine(_root, "assets", folder), "*.png"))
