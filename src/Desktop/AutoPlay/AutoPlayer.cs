@@ -16,37 +16,39 @@ namespace Tessera.Desktop.AutoPlay;
 /// </summary>
 public sealed class AutoPlayer
 {
-    // A person takes a moment before pressing a button.
+    // A person takes a moment before pressing a button, and a few frames between two presses.
     private const int ThinkFrames = 20;
-
-    private readonly Random _random;
-    private readonly Action<LevelReport> _report;
-    private GameManager? _manager;
-    private long _levelFrames;
-    private int _stateFrames;
-    private GameState _state;
-    private bool _reported;
-    private TargetParticle? _aim;
-    private Vector3 _aimPoint;
-    private int _aimFrames;
-    private int _digColumn = -1;
-    private readonly List<PerkUpgradeUI> _rows = new();
-    private UI? _screens;
-    private Button? _pressing;
-    private int _pause;
-
-    // Frames between two presses of a button.
     private const int PauseFrames = 4;
-    private int _tunnelFrames;
-    private int _side = 1;
 
     // How long a person keeps firing through an open tunnel before widening it.
     private const int TunnelFrames = 30;
 
+    // While much of the target stands, most shots are bank shots; the last tenth is shot at directly.
     private const double BankShotShare = 0.7;
     private const double EndGameShare = 0.1;
+
+    // A falling power-up is worth aiming at between these heights: lower, the balls are better spent on the target.
+    private const float PowerUpReachTop = 14f;
     private const float BankShotMinDegrees = 19f;
     private const float BankShotMaxDegrees = 26f;
+
+    private readonly Random _random;
+    private readonly Action<LevelReport> _report;
+    private readonly List<PerkUpgradeUI> _rows = new();
+    private GameManager? _manager;
+    private UI? _screens;
+    private long _levelFrames;
+    private int _stateFrames;
+    private GameState _state;
+    private bool _reported;
+    private Button? _pressing;
+    private int _pause;
+    private TargetParticle? _aim;
+    private Vector3 _aimPoint;
+    private int _aimFrames;
+    private int _digColumn = -1;
+    private int _tunnelFrames;
+    private int _side = 1;
 
     public AutoPlayer(int seed, Action<LevelReport> report)
     {
@@ -214,7 +216,7 @@ public sealed class AutoPlayer
         _aimFrames = 45;
         // A falling power-up is worth the most; then the nearest cells, with a little variety among them.
         var powerUp = engine.FindFirst<PowerUp>();
-        if (powerUp is not null && powerUp.Placement.Position.Y < GameSceneTop && powerUp.Placement.Position.Y > 0f)
+        if (powerUp is not null && powerUp.Placement.Position.Y < PowerUpReachTop && powerUp.Placement.Position.Y > 0f)
         {
             var cell = powerUp.SceneObject.GetComponentInChildren<TargetParticle>();
             if (cell is not null && cell.IsAlive)
@@ -312,8 +314,6 @@ public sealed class AutoPlayer
     }
 
     private static float CellSize(GameManager manager) => 1f / (manager.GameSettings()?.LogicTargetResolutionDefault ?? 2);
-
-    private const float GameSceneTop = 14f;
 
     private void Report(GameManager manager)
     {
