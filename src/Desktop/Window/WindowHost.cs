@@ -12,9 +12,10 @@ using Tessera.Platform.Haptics;
 namespace Tessera.Desktop.Window;
 
 /// <summary>
-/// Runs the game in a native window: a resizable portrait window with the 9:16 view letterboxed inside it,
-/// real frame times, the mouse or a touch as the pointer, gamepad rumble as the haptics, and F11 for a
-/// full-screen window. Esc or closing the window ends the run; progress is already stored by then.
+/// Runs the game in a native window: a resizable portrait window with the 9:16 view letterboxed inside it, the
+/// world and then the user interface drawn into it, real frame times, the mouse or a touch as the pointer,
+/// gamepad rumble as the haptics, and F11 for a full-screen window. Esc or closing the window ends the run;
+/// progress is already stored by then.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private readonly GamepadHaptics _gamepads;
     private GameSession? _session;
     private WorldDrawer? _drawer;
+    private CanvasDrawer? _canvasDrawer;
     private AutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
@@ -70,6 +72,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
         _gamepads.Dispose();
@@ -117,6 +120,7 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         });
         _drawer = new WorldDrawer(_session.Engine);
+        _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
         if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
     }
 
@@ -144,6 +148,7 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout);
+            _canvasDrawer!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (last) break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.UI;
@@ -7,7 +8,7 @@ namespace Tessera.Engine.UI;
 /// A surface for user-interface pieces, drawn above the world; canvases with a higher sorting order draw on top.
 /// Its pieces are laid out in reference pixels of a 1080 × 1920 portrait screen, scaled to the real screen.
 /// </summary>
-public class Canvas : Component
+public class Canvas : Component, ICreated, IDestroyed
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
@@ -33,4 +34,9 @@ public class Canvas : Component
             return scale <= 0f ? new UIRect(0f, 0f, ReferenceResolution.X, ReferenceResolution.Y) : new UIRect(0f, 0f, screen.X / scale, screen.Y / scale);
         }
     }
+
+    // The engine keeps its canvases in a list of their own, so that finding them each frame does not walk the scene.
+    void ICreated.OnCreated() => Engine.UserInterface.Add(this);
+
+    void IDestroyed.OnDestroyed() => Engine.UserInterface.Remove(this);
 }

@@ -1,8 +1,8 @@
 namespace Tessera.Engine.UI;
 
 /// <summary>
-/// The order canvases are drawn in: lower sorting orders first, equal ones in the order the hierarchy lists
-/// them (top-level objects in creation order, each depth first), so that equal canvases never swap places.
+/// The order canvases are drawn in: lower sorting orders first, equal ones in the order they were created (a
+/// scene's in its hierarchy's order, depth first), so that equal canvases never swap places.
 /// </summary>
 public static class CanvasOrder
 {
@@ -10,14 +10,12 @@ public static class CanvasOrder
     public static void Collect(GameEngine engine, List<Canvas> results)
     {
         results.Clear();
-        engine.FindAll(results);
-        var kept = 0;
-        for (var i = 0; i < results.Count; i++)
+        var created = engine.UserInterface.Created;
+        for (var i = 0; i < created.Count; i++)
         {
-            if (results[i].IsLive) results[kept++] = results[i];
+            if (created[i].IsLive) results.Add(created[i]);
         }
 
-        results.RemoveRange(kept, results.Count - kept);
         // Insertion sort: stable, and a handful of canvases are nearly always in order already.
         for (var i = 1; i < results.Count; i++)
         {

@@ -15,6 +15,7 @@ public sealed class UserInterfaceInput
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _created = new();
     private Button? _underPointer;
     private Button? _pressed;
 
@@ -55,6 +56,13 @@ public sealed class UserInterfaceInput
         _canvases.Clear();
         return found;
     }
+
+    /// <summary>Every canvas that has been created and not destroyed, live or not, in creation order.</summary>
+    internal List<Canvas> Created => _created;
+
+    internal void Add(Canvas canvas) => _created.Add(canvas);
+
+    internal void Remove(Canvas canvas) => _created.Remove(canvas);
 
     internal void Update(PointerInput pointer)
     {

@@ -45,6 +45,36 @@ public class UserInterfaceInputTests
     }
 
     [Theory]
+    // The upper canvas gone one way or another: the lower one takes the pointer, and a destroyed one is let go.
+    [InlineData("hidden")]
+    [InlineData("switched-off")]
+    [InlineData("destroyed")]
+    // Made under a hidden parent, the upper canvas joins once the parent is shown.
+    [InlineData("shown-later")]
+    public void OnlyLiveCanvasesTakeThePointer(string change)
+    {
+        using var scene = new UiScene();
+        scene.AddButton(scene.AddCanvas(0).SceneObject, "lower", 100f, 100f);
+        var parent = scene.Engine.CreateObject("parent");
+        if (change == "shown-later") parent.SetActive(false);
+        var upper = scene.Engine.CreateObject("upper", parent).AddComponent<Canvas>();
+        upper.SortingOrder = 1;
+        scene.AddButton(upper.SceneObject, "upper", 100f, 100f);
+        switch (change)
+        {
+            case "hidden": upper.SceneObject.SetActive(false); break;
+            case "switched-off": upper.Enabled = false; break;
+            case "destroyed": upper.SceneObject.Destroy(); break;
+            case "shown-later": Click(scene, Inside); parent.SetActive(true); break;
+        }
+
+        Click(scene, Inside);
+
+        Assert.Equal(change == "shown-later" ? "lower upper" : "lower", string.Join(" ", scene.Clicks));
+        Assert.Equal(change != "destroyed", scene.Engine.UserInterface.Created.Contains(upper));
+    }
+
+    [Theory]
     // A button that is not interactable, itself or through a group above it, blocks the one below but does not click.
     [InlineData("not-interactable", true, "")]
     [InlineData("group-not-interactable", true, "")]

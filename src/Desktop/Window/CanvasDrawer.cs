@@ -1,0 +1,157 @@
+using Raylib_cs;
+using Tessera.Engine;
+using Tessera.Engine.Objects;
+using Tessera.Engine.UI;
+using EngineColor = Tessera.Engine.Drawing.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Draws the live canvases over the world, lower sorting orders first, each scaled from reference pixels into
+/// the view. A canvas's hierarchy is drawn depth first in child order, every object's image, raw image and text
+/// in that order; a canvas group fades everything beneath it, and a scroll viewport clips its content.
+/// Nothing is allocated per frame once textures, fonts and text measurements exist.
+/// </summary>
+internal sealed class CanvasDrawer : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly TextureCache _textures = new();
+    private readonly TextDrawer _texts;
+    private readonly RoundedRectangle _rounded = new();
+
+    public CanvasDrawer(GameEngine engine, string fontFolder)
+    {
+        _engine = engine;
+        _texts = new TextDrawer(fontFolder);
+    }
+
+    /// <summary>Call after the world, between the window's begin and end of drawing.</summary>
+    public void Draw(ViewLayout view)
+    {
+        if (view.IsEmpty) return;
+        CanvasOrder.Collect(_engine, _canvases);
+        if (_canvases.Count > 0)
+        {
+            var clip = new WindowRect(view.X, view.Y, view.Width, view.Height);
+            Scissor(clip);
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                var canvas = _canvases[i];
+                var scale = canvas.ScaleFactor;
+                if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
+            }
+
+            Raylib.EndScissorMode();
+            // The list holds scene objects only while it is drawn.
+            _canvases.Clear();
+        }
+
+        _textures.EndFrame();
+        _texts.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _textures.Dispose();
+        _rounded.Dispose();
+    }
+
+    private void DrawObject(SceneObject target, UIRect parentRect, float alpha, in CanvasProjection projection, WindowRect clip)
+    {
+        var placement = target.GetComponent<RectPlacement>();
+        var rect = placement is null ? parentRect : placement.Compute(parentRect);
+        if (target.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        if (!(alpha > 0f)) return;
+
+        if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, target.GetComponent<Button>(), rect, alpha, projection);
+        if (target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
+            DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
+        if (target.GetComponent<Text>() is { Enabled: true } text)
+            _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(text.Color, alpha));
+
+        var children = target.Placement;
+        if (children.ChildCount == 0) return;
+        var clipped = target.GetComponent<ScrollContent>() is not null;
+        var inner = clip;
+        if (clipped)
+        {
+            inner = clip.Intersect(projection.ToWindow(rect));
+            if (inner.IsEmpty) return;
+            Scissor(inner);
+        }
+
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i).SceneObject;
+            // A canvas inside a canvas is a surface of its own, drawn at its own sorting order.
+            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() is null) DrawObject(child, rect, alpha, projection, inner);
+        }
+
+        if (clipped) Scissor(clip);
+    }
+
+    private void DrawImage(UIImage image, Button? button, UIRect rect, float alpha, in CanvasProjection projection)
+    {
+        var fill = image.FillAmount;
+        if (fill <= 0f) return;
+        var color = image.Color;
+        if (button is { IsLive: true }) color = Multiply(color, button.CurrentTint);
+        var tint = Tint(color, alpha);
+        if (tint.A == 0) return;
+
+        if (image.Sprite is not { } sprite)
+        {
+            var shown = projection.ToWindow(Cut(rect, fill, image.FillHorizontal));
+            if (image.CornerRadius > 0f) _rounded.Draw(shown, image.CornerRadius * projection.UnitsPerReference, tint);
+            else Raylib.DrawRectangleRec(ToRay(shown), tint);
+            return;
+        }
+
+        if (image.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
+        // The source is cut like the rectangle: from the left, or from the bottom (the texture's top row is the picture's top).
+        var source = image.FillHorizontal
+            ? new Rectangle(0f, 0f, sprite.Width * fill, sprite.Height)
+            : new Rectangle(0f, sprite.Height * (1f - fill), sprite.Width, sprite.Height * fill);
+        DrawTexture(sprite, Cut(rect, fill, image.FillHorizontal), source, tint, projection);
+    }
+
+    private void DrawTexture(Tessera.Engine.Assets.Image picture, UIRect rect, Rectangle source, RayColor tint, in CanvasProjection projection)
+    {
+        if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        Raylib.DrawTexturePro(_textures.Get(picture), source, ToRay(projection.ToWindow(rect)), default, 0f, tint);
+    }
+
+    private static UIRect Cut(UIRect rect, float fill, bool horizontal) =>
+        fill >= 1f ? rect : horizontal ? rect with { Width = rect.Width * fill } : rect with { Height = rect.Height * fill };
+
+    /// <summary>The largest rectangle of the picture's shape centred in <paramref name="rect"/>.</summary>
+    private static UIRect Fit(UIRect rect, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || rect.Width <= 0f || rect.Height <= 0f) return rect;
+        var scale = MathF.Min(rect.Width / width, rect.Height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return new UIRect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
+    }
+
+    private static void Scissor(WindowRect r)
+    {
+        // Whole units that cover the rectangle: a clip never cuts into a piece's edge pixel.
+        var left = (int)MathF.Floor(r.X);
+        var top = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(r.Right) - left, (int)MathF.Ceiling(r.Bottom) - top);
+    }
+
+    private static Rectangle ToRay(WindowRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static RayColor Tint(EngineColor color, float alpha) =>
+        new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A * alpha));
+
+    // NaN falls through both comparisons to 0.
+    private static byte ToByte(float value) => value >= 1f ? (byte)255 : value > 0f ? (byte)(value * 255f + 0.5f) : (byte)0;
+}

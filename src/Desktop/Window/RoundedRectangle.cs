@@ -1,0 +1,75 @@
+using Raylib_cs;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Rectangles with rounded corners, smooth at any radius without multisampling: each corner is a quarter disc
+/// from a small smoothed texture with mipmaps, and the rest is three plain strips from the same texture, so a
+/// whole rectangle is seven quads in one batch.
+/// </summary>
+internal sealed class RoundedRectangle : IDisposable
+{
+    private const int Side = 128;
+
+    // A corner of the texture that is solid at every mipmap level the strips are drawn from.
+    private static readonly Rectangle Solid = new(0f, 0f, 4f, 4f);
+
+    private readonly Texture2D _quarter;
+
+    /// <summary>Call once the window is open: the texture is uploaded here.</summary>
+    public unsafe RoundedRectangle()
+    {
+        // A quarter disc of radius Side centred on the top-left corner, its rim smoothed over one texel.
+        var pixels = new byte[Side * Side * 4];
+        for (var y = 0; y < Side; y++)
+        {
+            for (var x = 0; x < Side; x++)
+            {
+                var distance = MathF.Sqrt((x + 0.5f) * (x + 0.5f) + (y + 0.5f) * (y + 0.5f));
+                var i = (y * Side + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(Math.Clamp(Side - distance + 0.5f, 0f, 1f) * 255f + 0.5f);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _quarter = Raylib.LoadTextureFromImage(image);
+        }
+
+        // Small corners sample the averaged levels, which keeps their rim about a pixel wide.
+        Raylib.GenTextureMipmaps(ref _quarter);
+        Raylib.SetTextureFilter(_quarter, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_quarter, TextureWrap.Clamp);
+    }
+
+    /// <summary>Draws the rectangle (window units) with corners of <paramref name="radius"/> units, at most half its shorter side.</summary>
+    public void Draw(WindowRect rect, float radius, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (!(radius > 0f))
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color);
+            return;
+        }
+
+        var right = rect.X + rect.Width - radius;
+        var bottom = rect.Y + rect.Height - radius;
+        Quad(Solid, new Rectangle(rect.X + radius, rect.Y, rect.Width - 2f * radius, rect.Height), color);
+        Quad(Solid, new Rectangle(rect.X, rect.Y + radius, radius, rect.Height - 2f * radius), color);
+        Quad(Solid, new Rectangle(right, rect.Y + radius, radius, rect.Height - 2f * radius), color);
+        // The texture's disc is a bottom-right corner; a negative source side mirrors it into the others.
+        Quad(new Rectangle(0f, 0f, -Side, -Side), new Rectangle(rect.X, rect.Y, radius, radius), color);
+        Quad(new Rectangle(0f, 0f, Side, -Side), new Rectangle(right, rect.Y, radius, radius), color);
+        Quad(new Rectangle(0f, 0f, Side, Side), new Rectangle(right, bottom, radius, radius), color);
+        Quad(new Rectangle(0f, 0f, -Side, Side), new Rectangle(rect.X, bottom, radius, radius), color);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_quarter);
+
+    private void Quad(Rectangle source, Rectangle target, Color color)
+    {
+        if (target.Width > 0f && target.Height > 0f) Raylib.DrawTexturePro(_quarter, source, target, default, 0f, color);
+    }
+}
