@@ -27,7 +27,7 @@ public static class GameScreens
         Box(loading.SceneObject, "Backdrop", Stretch(), new Color(0.05f, 0.06f, 0.1f, 1f));
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
-        var coins = NewCanvas(engine, "CoinsCanvas", 20);
+        var coins = NewCanvas(engine, "CoinsCanvas", 35);
         var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
         Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
         var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
@@ -42,6 +42,8 @@ public static class GameScreens
         var progressUi = bar.AddComponent(new ProgressUI(fill));
 
         var menu = NewCanvas(engine, "MenuCanvas", 30);
+        // The level shows dimmed behind the shop: the player sees what is to be shot.
+        Box(menu.SceneObject, "Backdrop", Stretch(), new Color(0.03f, 0.04f, 0.07f, 0.72f));
         Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f)), "TESSERA", 132f, Accent, bold: true);
         var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(600f, 80f)), "", 64f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
