@@ -53,6 +53,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The native world itself, for the benchmark's copy of it; the engine's own code goes through this class.</summary>
+    internal World Native => _world;
+
     /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
     internal int PlacementSyncCount { get; private set; }
 
