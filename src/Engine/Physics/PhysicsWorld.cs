@@ -145,9 +145,14 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(SceneObject owner)
     {
+        _dynamicLayersStale = true;
         for (var i = 0; i < owner.ComponentCount; i++)
         {
-            if (owner.ComponentAt(i) is Collider2D { Fixture: { } fixture }) ApplyFilter(fixture, owner.Layer);
+            if (owner.ComponentAt(i) is not Collider2D { Fixture: { } fixture }) continue;
+            // Leaves its old layer's tiles and joins the new one's.
+            MarkChanged(fixture);
+            ApplyFilter(fixture, owner.Layer);
+            MarkChanged(fixture);
         }
     }
 
@@ -198,6 +203,7 @@ public sealed partial class PhysicsWorld
         body.Removed = true;
         if (body.Native is { } native)
         {
+            MarkChanged(body);
             _world.Remove(native);
             body.Native = null;
         }
@@ -254,6 +260,7 @@ public sealed partial class PhysicsWorld
         if (collider.Host is not { } host) return;
         if (collider.Fixture is { } fixture)
         {
+            MarkChanged(fixture);
             host.Native?.Remove(fixture);
             collider.Fixture = null;
         }
@@ -288,7 +295,12 @@ public sealed partial class PhysicsWorld
         if (!simulate)
         {
             // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
-            if (native.Enabled) native.Enabled = false;
+            if (native.Enabled)
+            {
+                MarkChanged(body);
+                native.Enabled = false;
+            }
+
             return;
         }
 
@@ -300,6 +312,7 @@ public sealed partial class PhysicsWorld
             var wanted = collider.IsLive;
             if (collider.Fixture is { } fixture && (!wanted || collider.ShapeStale))
             {
+                MarkChanged(fixture);
                 native.Remove(fixture);
                 collider.Fixture = null;
                 massChanged = true;
@@ -308,6 +321,7 @@ public sealed partial class PhysicsWorld
             if (wanted && collider.Fixture is null)
             {
                 Attach(body, native, collider);
+                MarkChanged(collider.Fixture!);
                 massChanged = true;
             }
         }
@@ -315,6 +329,7 @@ public sealed partial class PhysicsWorld
         if (!native.Enabled)
         {
             native.Enabled = true;
+            MarkChanged(body);
             // Back in the simulation, it meets again the triggers it overlaps; new ones were scanned when created.
             if (!created && native.BodyType != BodyType.Dynamic) QueueScan(body);
         }
@@ -359,6 +374,7 @@ public sealed partial class PhysicsWorld
 
     private void ChangeKind(PhysicsBody body, Body native, RigidBody2D rigid)
     {
+        MarkChanged(body);
         native.BodyType = ToNative(rigid.BodyKind);
         if (rigid.BodyKind == BodyKind.Dynamic)
         {
@@ -412,7 +428,9 @@ public sealed partial class PhysicsWorld
             }
 
             var nativePosition = position.ToNative();
+            MarkChanged(body);
             native.SetTransformIgnoreContacts(ref nativePosition, angle);
+            MarkChanged(body);
             body.Position = position;
             body.Angle = angle;
             if (native.BodyType != BodyType.Static) native.Awake = true;
@@ -453,6 +471,7 @@ public sealed partial class PhysicsWorld
     private void AddDynamic(PhysicsBody body)
     {
         if (body.DynamicIndex >= 0) return;
+        _dynamicLayersStale = true;
         body.DynamicIndex = _dynamicBodies.Count;
         _dynamicBodies.Add(body);
     }
@@ -461,6 +480,7 @@ public sealed partial class PhysicsWorld
     {
         var index = body.DynamicIndex;
         if (index < 0) return;
+        _dynamicLayersStale = true;
         var last = _dynamicBodies[^1];
         _dynamicBodies[index] = last;
         last.DynamicIndex = index;
