@@ -7,14 +7,17 @@ namespace Tessera.Bench;
 /// </summary>
 internal static class AllocScenario
 {
-    public static void Run(BenchConfig config)
+    public static void Run(BenchConfig config, bool showTypes)
     {
-        var frame = SteadyFrames(config);
+        using var sampler = showTypes ? new AllocationSampler() : null;
+        var frame = SteadyFrames(config, sampler);
         var bytesPerCell = BytesPerCell(config.BuildSide, out var baselinePerCell);
         new JsonLine("alloc")
             .Add("bytes_per_frame", frame.SteadyBytes, 1)
             .Add("baseline_bytes_per_frame", frame.BaselineBytes, 1)
             .Add("difference", frame.SteadyBytes - frame.BaselineBytes, 1)
+            .Add("library_bytes_per_frame", frame.LibraryBytes, 1)
+            .Add("own_bytes_per_frame", frame.OwnBytes, 1)
             .Add("steady_frames", frame.SteadyFrames)
             .Add("frames", frame.Frames)
             .Add("bytes_per_frame_all", frame.AllBytes, 1)
@@ -25,9 +28,11 @@ internal static class AllocScenario
         Checks.Require(bytesPerCell > 0, "alloc: a built target holds memory");
     }
 
-    private readonly record struct FrameBytes(double SteadyBytes, double BaselineBytes, double AllBytes, int SteadyFrames, int Frames);
+    private readonly record struct FrameBytes(double SteadyBytes, double OwnBytes, double LibraryBytes, double BaselineBytes, double AllBytes, int SteadyFrames, int Frames);
 
-    private static FrameBytes SteadyFrames(BenchConfig config)
+    private static double PerFrame(long bytes, int frames) => frames == 0 ? double.NaN : bytes / (double)frames;
+
+    private static FrameBytes SteadyFrames(BenchConfig config, AllocationSampler? sampler)
     {
         using var run = new GameRun(LevelImages.Opaque(config.PlaySide, config.PlaySide), config.PlayBalls);
         run.BuildTarget();
@@ -37,19 +42,35 @@ internal static class AllocScenario
 
         var engine = run.Engine;
         long steadyBytes = 0;
+        long steadyLibraryBytes = 0;
         long allBytes = 0;
         var steadyFrames = 0;
+        var madeBefore = true;
+        sampler?.Start();
         for (var i = 0; i < config.AllocFrames; i++)
         {
             var objects = engine.CreatedObjectCount;
             var routines = engine.Routines.StartedCount;
+            var library = engine.Physics.LibraryStepAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            library = engine.Physics.LibraryStepAllocatedBytes - library;
             allBytes += bytes;
-            if (engine.CreatedObjectCount != objects || engine.Routines.StartedCount != routines) continue;
+            // What was made in one frame starts in the next: neither of the two is steady.
+            var madeSomething = engine.CreatedObjectCount != objects || engine.Routines.StartedCount != routines;
+            var steady = !madeSomething && !madeBefore;
+            madeBefore = madeSomething;
+            if (!steady) continue;
             steadyBytes += bytes;
+            steadyLibraryBytes += library;
             steadyFrames++;
+        }
+
+        if (sampler is not null)
+        {
+            sampler.Stop();
+            foreach (var (type, sampled) in sampler.Top(25)) Console.Error.WriteLine($"alloc: {sampled / config.AllocFrames,8} bytes per frame sampled as {type}");
         }
 
         var world = PlayScenario.CopyAfterFrame(run);
@@ -59,7 +80,9 @@ internal static class AllocScenario
         var baseline = (GC.GetAllocatedBytesForCurrentThread() - start) / (double)config.AllocFrames;
 
         return new FrameBytes(
-            steadyFrames == 0 ? double.NaN : steadyBytes / (double)steadyFrames,
+            PerFrame(steadyBytes, steadyFrames),
+            PerFrame(steadyBytes - steadyLibraryBytes, steadyFrames),
+            PerFrame(steadyLibraryBytes, steadyFrames),
             baseline,
             allBytes / (double)config.AllocFrames,
             steadyFrames,

@@ -24,7 +24,7 @@ internal sealed record BenchConfig(
         ScaleSides: [32, 64, 128],
         ScaleBalls: [50, 200, 800],
         ScaleFrames: 300,
-        AllocFrames: 600,
+        AllocFrames: 1800,
         DrawFrames: 300);
 
     public static readonly BenchConfig QuickCheck = new(
@@ -44,5 +44,5 @@ internal sealed record BenchConfig(
     public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);
 
     /// <summary>Frames played after the fill and before any measurement, so that the scene and the compiled code settle.</summary>
-    public int WarmFrames => Quick ? 10 : 120;
+    public int WarmFrames => Quick ? 10 : 300;
 }

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private const int MaxTilesPerChange = 64;
 
     private const int MaxAnswers = 8192;
+    private const int InitialAnswers = 1024;
+    private const int InitialTiles = 4096;
     private const int MaxTiles = 1 << 16;
 
     // More layers than this in a mask cost more to check than the query itself.
@@ -60,6 +62,9 @@ public sealed partial class PhysicsWorld
     {
         if (!Rememberable(layerMask)) return;
         if (_pointAnswers.Count >= MaxAnswers) _pointAnswers.Clear();
+        // Sized once for a level's worth, so that play does not grow them a little every few frames.
+        if (_tileStamps.Count == 0) _tileStamps.EnsureCapacity(InitialTiles);
+        if (_pointAnswers.Count == 0) _pointAnswers.EnsureCapacity(InitialAnswers);
         _pointAnswers[new PointQuery(point.X, point.Y, layerMask)] = new PointAnswer(answer, _stamp);
     }
 

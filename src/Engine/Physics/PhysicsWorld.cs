@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The native world itself, for the benchmark's copy of it; the engine's own code goes through this class.</summary>
     internal World Native => _world;
 
+    /// <summary>Bytes the library allocated inside its steps so far: the benchmark tells them apart from the engine's own.</summary>
+    internal long LibraryStepAllocatedBytes { get; private set; }
+
     /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
     internal int PlacementSyncCount { get; private set; }
 
@@ -98,7 +101,9 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         ScanUnpairedTriggers();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(deltaTime);
+        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBackDynamicBodies();
         DeliverContacts();
     }
