@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBodies()
     {
         for (var i = 0; i < _removedBodies.Count; i++) Drop(_removedBodies[i]);
-        _removedBodies.Clear();
+        ScratchList.Clear(_removedBodies);
     }
 
     private void Drop(PhysicsBody body)
@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld
             MarkDirty(host);
         }
 
-        _placing.Clear();
+        ScratchList.Clear(_placing);
     }
 
     private PhysicsBody FindHost(Collider2D collider)
@@ -287,7 +287,7 @@ public sealed partial class PhysicsWorld
             else Reconcile(body);
         }
 
-        _dirtyBodies.Clear();
+        ScratchList.Clear(_dirtyBodies);
     }
 
     private void Reconcile(PhysicsBody body)
@@ -442,7 +442,7 @@ public sealed partial class PhysicsWorld
             if (native.BodyType != BodyType.Dynamic) QueueScan(body);
         }
 
-        _movedBodies.Clear();
+        ScratchList.Clear(_movedBodies);
     }
 
     private void WriteBackDynamicBodies()
