@@ -86,9 +86,10 @@ public sealed partial class GameEngine
                 Start(component);
             }
 
-            _startBatch.Clear();
+            ScratchList.Clear(_startBatch);
         }
 
+        if (_pendingStart.Capacity > ScratchList.KeptCapacity) ScratchList.Clear(_pendingStart);
         _pendingStart.AddRange(_waitingStart);
         _waitingStart.Clear();
     }

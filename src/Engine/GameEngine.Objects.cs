@@ -76,7 +76,7 @@ public sealed partial class GameEngine
     {
         // Index loop: waking runs creation hooks, which may create and queue further objects.
         for (var i = 0; i < _toWake.Count; i++) _toWake[i].Wake();
-        _toWake.Clear();
+        ScratchList.Clear(_toWake);
     }
 
     internal void CreateComponent(Component component)
@@ -126,8 +126,8 @@ public sealed partial class GameEngine
             else target.Placement.DetachFromParent();
         }
 
-        _componentDestroyQueue.Clear();
-        _destroyQueue.Clear();
+        ScratchList.Clear(_componentDestroyQueue);
+        ScratchList.Clear(_destroyQueue);
         // One sweep instead of a search per object: a level reload destroys thousands of top-level objects.
         if (rootsDestroyed) _roots.RemoveAll(static root => root.IsDestroyed);
         SweepHookLists();

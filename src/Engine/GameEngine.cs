@@ -67,9 +67,13 @@ public sealed partial class GameEngine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Scene objects made since the engine began, for the benchmark's count of frames that made new ones.</summary>
+    internal long CreatedObjectCount { get; private set; }
+
     /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        CreatedObjectCount++;
         var awake = _buildDepth == 0 && (parent is null || parent.IsAwake);
         var created = new SceneObject(this, name, awake);
         if (parent is null) _roots.Add(created);

@@ -21,4 +21,47 @@ public class EventListTests
 
         Assert.Equal(new[] { "first", "second", "first", "late" }, calls);
     }
+
+    [Theory]
+    // Listeners are named by letter; the removed one is named last.
+    [InlineData("a", "a", "")]
+    [InlineData("a", "b", "a")]
+    [InlineData("ab", "a", "b")]
+    [InlineData("ab", "b", "a")]
+    [InlineData("abc", "b", "ac")]
+    [InlineData("aba", "a", "ba")]
+    [InlineData("", "a", "")]
+    public void RemovingTakesOutTheFirstRegistrationOnlyAndKeepsTheOrder(string added, string removed, string left)
+    {
+        var calls = new List<char>();
+        var listeners = new Dictionary<char, Action>();
+        foreach (var name in "abc") listeners[name] = () => calls.Add(name);
+        var list = new EventList();
+        foreach (var name in added) list.AddListener(listeners[name]);
+
+        list.RemoveListener(listeners[removed[0]]);
+        list.Invoke();
+
+        Assert.Equal(left, new string(calls.ToArray()));
+        Assert.Equal(left.Length, list.Count);
+    }
+
+    [Fact]
+    public void AListenerRemovedDuringARaiseOfOneStillRunsThatOnce()
+    {
+        var calls = 0;
+        var list = new EventList();
+        void Once()
+        {
+            calls++;
+            list.RemoveListener(Once);
+        }
+
+        list.AddListener(Once);
+        list.Invoke();
+        list.Invoke();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(0, list.Count);
+    }
 }

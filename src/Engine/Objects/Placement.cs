@@ -8,7 +8,8 @@ namespace Tessera.Engine.Objects;
 /// </summary>
 public sealed class Placement
 {
-    private readonly List<Placement> _children = new();
+    // Made with the first child: most objects (every cell of a level) never have one.
+    private List<Placement>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -26,9 +27,9 @@ public sealed class Placement
 
     public Placement? Parent => _parent;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Placement GetChild(int index) => _children[index];
+    public Placement GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
 
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
     public int WorldVersion { get; private set; }
@@ -116,9 +117,9 @@ public sealed class Placement
         var rotation = Rotation;
         var scale = LossyScale;
 
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new()).Add(this);
 
         if (keepWorldPlacement)
         {
@@ -146,7 +147,8 @@ public sealed class Placement
         _dirty = true;
         WorldVersion++;
         Watcher?.OnWorldPlacementChanged();
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_children is not { } children) return;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
@@ -169,7 +171,7 @@ public sealed class Placement
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = null;
     }
 }

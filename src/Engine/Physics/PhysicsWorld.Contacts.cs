@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
         }
 
         for (var i = 0; i < _scanQueue.Count; i++) _scanQueue[i].ScanQueued = false;
-        _scanQueue.Clear();
+        ScratchList.Clear(_scanQueue);
     }
 
     private void EndUnpairedOverlaps()

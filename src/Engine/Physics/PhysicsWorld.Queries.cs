@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
         Flush();
+        if (TryRecall(point, layerMask, out var remembered)) return remembered;
         var nativePoint = point.ToNative();
         QueryPoint(nativePoint);
         Collider2D? first = null;
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
         }
 
         _hits.Clear();
+        Remember(point, layerMask, first);
         return first;
     }
 

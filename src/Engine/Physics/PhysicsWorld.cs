@@ -53,6 +53,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The native world itself, for the benchmark's copy of it; the engine's own code goes through this class.</summary>
+    internal World Native => _world;
+
+    /// <summary>Bytes the library allocated inside its steps so far: the benchmark tells them apart from the engine's own.</summary>
+    internal long LibraryStepAllocatedBytes { get; private set; }
+
     /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
     internal int PlacementSyncCount { get; private set; }
 
@@ -95,7 +101,9 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         ScanUnpairedTriggers();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(deltaTime);
+        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBackDynamicBodies();
         DeliverContacts();
     }
@@ -142,9 +150,14 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(SceneObject owner)
     {
+        _dynamicLayersStale = true;
         for (var i = 0; i < owner.ComponentCount; i++)
         {
-            if (owner.ComponentAt(i) is Collider2D { Fixture: { } fixture }) ApplyFilter(fixture, owner.Layer);
+            if (owner.ComponentAt(i) is not Collider2D { Fixture: { } fixture }) continue;
+            // Leaves its old layer's tiles and joins the new one's.
+            MarkChanged(fixture);
+            ApplyFilter(fixture, owner.Layer);
+            MarkChanged(fixture);
         }
     }
 
@@ -187,7 +200,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBodies()
     {
         for (var i = 0; i < _removedBodies.Count; i++) Drop(_removedBodies[i]);
-        _removedBodies.Clear();
+        ScratchList.Clear(_removedBodies);
     }
 
     private void Drop(PhysicsBody body)
@@ -195,6 +208,7 @@ public sealed partial class PhysicsWorld
         body.Removed = true;
         if (body.Native is { } native)
         {
+            MarkChanged(body);
             _world.Remove(native);
             body.Native = null;
         }
@@ -229,7 +243,7 @@ public sealed partial class PhysicsWorld
             MarkDirty(host);
         }
 
-        _placing.Clear();
+        ScratchList.Clear(_placing);
     }
 
     private PhysicsBody FindHost(Collider2D collider)
@@ -251,6 +265,7 @@ public sealed partial class PhysicsWorld
         if (collider.Host is not { } host) return;
         if (collider.Fixture is { } fixture)
         {
+            MarkChanged(fixture);
             host.Native?.Remove(fixture);
             collider.Fixture = null;
         }
@@ -272,7 +287,7 @@ public sealed partial class PhysicsWorld
             else Reconcile(body);
         }
 
-        _dirtyBodies.Clear();
+        ScratchList.Clear(_dirtyBodies);
     }
 
     private void Reconcile(PhysicsBody body)
@@ -285,7 +300,12 @@ public sealed partial class PhysicsWorld
         if (!simulate)
         {
             // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
-            if (native.Enabled) native.Enabled = false;
+            if (native.Enabled)
+            {
+                MarkChanged(body);
+                native.Enabled = false;
+            }
+
             return;
         }
 
@@ -297,6 +317,7 @@ public sealed partial class PhysicsWorld
             var wanted = collider.IsLive;
             if (collider.Fixture is { } fixture && (!wanted || collider.ShapeStale))
             {
+                MarkChanged(fixture);
                 native.Remove(fixture);
                 collider.Fixture = null;
                 massChanged = true;
@@ -305,6 +326,7 @@ public sealed partial class PhysicsWorld
             if (wanted && collider.Fixture is null)
             {
                 Attach(body, native, collider);
+                MarkChanged(collider.Fixture!);
                 massChanged = true;
             }
         }
@@ -312,6 +334,7 @@ public sealed partial class PhysicsWorld
         if (!native.Enabled)
         {
             native.Enabled = true;
+            MarkChanged(body);
             // Back in the simulation, it meets again the triggers it overlaps; new ones were scanned when created.
             if (!created && native.BodyType != BodyType.Dynamic) QueueScan(body);
         }
@@ -356,6 +379,7 @@ public sealed partial class PhysicsWorld
 
     private void ChangeKind(PhysicsBody body, Body native, RigidBody2D rigid)
     {
+        MarkChanged(body);
         native.BodyType = ToNative(rigid.BodyKind);
         if (rigid.BodyKind == BodyKind.Dynamic)
         {
@@ -409,14 +433,16 @@ public sealed partial class PhysicsWorld
             }
 
             var nativePosition = position.ToNative();
+            MarkChanged(body);
             native.SetTransformIgnoreContacts(ref nativePosition, angle);
+            MarkChanged(body);
             body.Position = position;
             body.Angle = angle;
             if (native.BodyType != BodyType.Static) native.Awake = true;
             if (native.BodyType != BodyType.Dynamic) QueueScan(body);
         }
 
-        _movedBodies.Clear();
+        ScratchList.Clear(_movedBodies);
     }
 
     private void WriteBackDynamicBodies()
@@ -450,6 +476,7 @@ public sealed partial class PhysicsWorld
     private void AddDynamic(PhysicsBody body)
     {
         if (body.DynamicIndex >= 0) return;
+        _dynamicLayersStale = true;
         body.DynamicIndex = _dynamicBodies.Count;
         _dynamicBodies.Add(body);
     }
@@ -458,6 +485,7 @@ public sealed partial class PhysicsWorld
     {
         var index = body.DynamicIndex;
         if (index < 0) return;
+        _dynamicLayersStale = true;
         var last = _dynamicBodies[^1];
         _dynamicBodies[index] = last;
         last.DynamicIndex = index;

@@ -19,9 +19,13 @@ public sealed class TimedRoutines
 
     public int Count => _running.Count;
 
+    /// <summary>Routines started since the engine began, for the benchmark's count of frames that made new ones.</summary>
+    internal long StartedCount { get; private set; }
+
     internal RoutineHandle Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        StartedCount++;
         var handle = new RoutineHandle(owner, body);
         if (owner.IsDestroyed)
         {

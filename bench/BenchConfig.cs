@@ -1,0 +1,48 @@
+namespace Tessera.Bench;
+
+/// <summary>Sizes and repetitions of one run of the suite: the full one for numbers, the quick one to check that every scenario works.</summary>
+internal sealed record BenchConfig(
+    bool Quick,
+    int Repetitions,
+    int BuildSide,
+    int PlaySide,
+    int PlayBalls,
+    int PlayFrames,
+    int[] ScaleSides,
+    int[] ScaleBalls,
+    int ScaleFrames,
+    int AllocFrames,
+    int DrawFrames)
+{
+    public static readonly BenchConfig Full = new(
+        Quick: false,
+        Repetitions: 5,
+        BuildSide: 128,
+        PlaySide: 96,
+        PlayBalls: 200,
+        PlayFrames: 600,
+        ScaleSides: [32, 64, 128],
+        ScaleBalls: [50, 200, 800],
+        ScaleFrames: 300,
+        AllocFrames: 1800,
+        DrawFrames: 300);
+
+    public static readonly BenchConfig QuickCheck = new(
+        Quick: true,
+        Repetitions: 1,
+        BuildSide: 32,
+        PlaySide: 24,
+        PlayBalls: 20,
+        PlayFrames: 60,
+        ScaleSides: [16, 32],
+        ScaleBalls: [10, 20],
+        ScaleFrames: 30,
+        AllocFrames: 60,
+        DrawFrames: 30);
+
+    /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>
+    public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);
+
+    /// <summary>Frames played after the fill and before any measurement, so that the scene and the compiled code settle.</summary>
+    public int WarmFrames => Quick ? 10 : 300;
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Tessera.Game.Scenes;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// The target of a fully opaque square picture built on the generator's first frame (cells, coins, their first
+/// frames, the physics world's batch of new bodies and the frame's step), against the same static boxes made and
+/// stepped once in a bare world.
+/// </summary>
+internal static class BuildScenario
+{
+    public static void Run(BenchConfig config)
+    {
+        var image = LevelImages.Opaque(config.BuildSide, config.BuildSide);
+        var cell = GameRun.TargetSide / config.BuildSide;
+        // Compiles both paths before anything is timed.
+        BuildEngine(LevelImages.Opaque(16, 16), out _);
+        BuildBare(16, GameRun.TargetSide / 16);
+
+        var engine = new List<double>();
+        var baseline = new List<double>();
+        var cells = 0;
+        for (var rep = 0; rep < config.Repetitions; rep++)
+        {
+            engine.Add(BuildEngine(image, out cells));
+            baseline.Add(BuildBare(config.BuildSide, cell));
+        }
+
+        var engineMs = Stats.Median(engine);
+        var baselineMs = Stats.Median(baseline);
+        new JsonLine("build")
+            .Add("engine_ms", engineMs)
+            .Add("baseline_ms", baselineMs)
+            .Add("ratio", engineMs / baselineMs)
+            .Add("cells", cells)
+            .Write();
+        Checks.Require(cells == config.BuildSide * config.BuildSide, "build: every opaque pixel becomes a cell");
+    }
+
+    private static double BuildEngine(Tessera.Engine.Assets.Image image, out int cells)
+    {
+        using var run = new GameRun(image, wantedBalls: 0);
+        Stats.Settle();
+        var watch = Stopwatch.StartNew();
+        run.BuildTarget();
+        var elapsed = watch.Elapsed.TotalMilliseconds;
+        cells = run.Cells;
+        return elapsed;
+    }
+
+    private static double BuildBare(int side, float cell)
+    {
+        Stats.Settle();
+        var watch = Stopwatch.StartNew();
+        var world = BareWorld.Boxes(side, side, cell, GameScene.GeneratorY);
+        world.Step(GameRun.FrameTime);
+        var elapsed = watch.Elapsed.TotalMilliseconds;
+        GC.KeepAlive(world);
+        return elapsed;
+    }
+}

@@ -1,0 +1,44 @@
+using Tessera.Bench;
+using Tessera.Engine.Logging;
+
+// The benchmark suite: each scenario side by side with its baseline, one JSON line per result on standard output.
+var quick = false;
+var allocTypes = false;
+var only = new List<string>();
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--quick":
+            quick = true;
+            break;
+        case "--alloc-types":
+            allocTypes = true;
+            break;
+        case "--only" when i + 1 < args.Length:
+            only.AddRange(args[++i].Split(','));
+            break;
+        case "--help":
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,draw] [--alloc-types]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"bench: unknown option '{args[i]}'; try --help");
+            return 2;
+    }
+}
+
+var config = quick ? BenchConfig.QuickCheck : BenchConfig.Full;
+var problems = new ProblemLogSink();
+Log.ClearSinks();
+Log.AddSink(problems);
+
+if (Wanted("build")) BuildScenario.Run(config);
+if (Wanted("play")) PlayScenario.Run(config);
+if (Wanted("scale")) ScaleScenario.Run(config);
+if (Wanted("alloc")) AllocScenario.Run(config, allocTypes);
+if (Wanted("draw")) DrawScenario.Run(config);
+
+Checks.Require(problems.Problems == 0, "the game logged no warning or error");
+return Checks.Failures == 0 ? 0 : 1;
+
+bool Wanted(string scenario) => only.Count == 0 || only.Contains(scenario);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
+
+namespace Tessera.Engine.Tests.Physics;
+
+/// <summary>
+/// A point asked about again gets a remembered answer until something on its layers changes near it: every
+/// change below must show in the next answer, which is checked against the query that remembers nothing.
+/// </summary>
+public class RememberedPointTests
+{
+    private const int CellLayer = 5;
+    private const int OtherLayer = 6;
+    private const int Mask = 1 << CellLayer;
+
+    private static readonly Vector2 InA = new(0.1f, 0.1f);
+    private static readonly Vector2 Empty = new(1.5f, 0f);
+
+    [Theory]
+    [InlineData("destroy", "a", null)]
+    [InlineData("move away", "a", null)]
+    [InlineData("move b in", null, "b")]
+    [InlineData("unsimulate", "a", null)]
+    [InlineData("disable collider", "a", null)]
+    [InlineData("change layer", "a", null)]
+    [InlineData("shrink", "a", null)]
+    [InlineData("spawn", null, "new")]
+    [InlineData("turn dynamic and push", "a", null)]
+    [InlineData("change an unrelated layer", "a", "a")]
+    public void AChangeShowsInTheNextAnswer(string change, string? before, string? after)
+    {
+        using var scene = new PhysicsScene();
+        var a = scene.Cell("a", Vector2.Zero);
+        a.Layer = CellLayer;
+        var b = scene.Cell("b", new Vector2(3f, 0f));
+        b.Layer = CellLayer;
+        var bystander = scene.Cell("bystander", new Vector2(-3f, 0f));
+        bystander.Layer = OtherLayer;
+        scene.Run();
+        var point = before is null ? Empty : InA;
+
+        Assert.Equal(before, Ask(scene, point));
+        Assert.Equal(before, Ask(scene, point));
+        Apply(scene, change, a, b, bystander);
+        Assert.Equal(after, Ask(scene, point));
+        Assert.Equal(Fresh(scene, point), Ask(scene, point));
+    }
+
+    [Fact]
+    public void AKinematicCellPassingOverThePointIsSeenEveryFrame()
+    {
+        using var scene = new PhysicsScene();
+        scene.Cell("floor", new Vector2(0f, -2f), side: 1f).Layer = CellLayer;
+        var passer = scene.Cell("passer", new Vector2(-2f, 0f), kind: BodyKind.Kinematic);
+        passer.Layer = CellLayer;
+        var seen = 0;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            passer.Placement.Position += new Vector3(0.1f, 0f, 0f);
+            scene.Run();
+            var answer = Ask(scene, Vector2.Zero);
+            Assert.Equal(Fresh(scene, Vector2.Zero), answer);
+            if (answer == "passer") seen++;
+        }
+
+        // Half a unit wide at a tenth of a unit per frame: about five frames over the point.
+        Assert.InRange(seen, 4, 6);
+    }
+
+    [Fact]
+    public void ADynamicBodyOnTheLayerIsFoundWhereverItHasMoved()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", new Vector2(-2f, 0f), new Vector2(6f, 0f), radius: 0.3f);
+        ball.Layer = CellLayer;
+        var found = 0;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            scene.Run();
+            var answer = Ask(scene, Vector2.Zero);
+            Assert.Equal(Fresh(scene, Vector2.Zero), answer);
+            if (answer == "ball") found++;
+        }
+
+        Assert.True(found > 0, "the ball crossed the point");
+    }
+
+    private static void Apply(PhysicsScene scene, string change, SceneObject a, SceneObject b, SceneObject bystander)
+    {
+        switch (change)
+        {
+            case "destroy": a.Destroy(); scene.Run(); break;
+            case "move away": a.Placement.Position = new Vector3(0f, 5f, 0f); break;
+            case "move b in": b.Placement.Position = new Vector3(Empty, 0f); break;
+            case "unsimulate": a.GetComponent<RigidBody2D>()!.Simulated = false; break;
+            case "disable collider": a.GetComponent<BoxCollider2D>()!.Enabled = false; break;
+            case "change layer": a.Layer = OtherLayer; break;
+            case "shrink": a.GetComponent<BoxCollider2D>()!.Size = new Vector2(0.1f, 0.1f); break;
+            case "spawn": scene.Wall("new", Empty, new Vector2(0.5f, 0.5f)).Layer = CellLayer; break;
+            case "turn dynamic and push":
+                var body = a.GetComponent<RigidBody2D>()!;
+                body.BodyKind = BodyKind.Dynamic;
+                body.UseGravity = false;
+                scene.Run();
+                body.Velocity = new Vector2(0f, 30f);
+                scene.Run(10);
+                break;
+            case "change an unrelated layer": bystander.Layer = CellLayer; break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+    }
+
+    private static string? Ask(PhysicsScene scene, Vector2 point) => scene.World.OverlapPoint(point, Mask)?.SceneObject.Name;
+
+    private static string? Fresh(PhysicsScene scene, Vector2 point)
+    {
+        var all = new List<Collider2D>();
+        return scene.World.OverlapPointAll(point, Mask, all) == 0 ? null : all[0].SceneObject.Name;
+    }
+}
