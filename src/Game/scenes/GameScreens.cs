@@ -21,6 +21,9 @@ public static class GameScreens
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
+    private const float RowHeight = 124f;
+    private const float RowGap = 14f;
+
     public static void Build(GameEngine engine, Image? coinIcon)
     {
         var loading = NewCanvas(engine, "LoadingCanvas", 50);
@@ -41,17 +44,15 @@ public static class GameScreens
         fill.FillAmount = 0f;
         var progressUi = bar.AddComponent(new ProgressUI(fill));
 
+        // The menu leaves the level in view: title and level above it, the shop and the start button below it.
         var menu = NewCanvas(engine, "MenuCanvas", 30);
-        // The level shows dimmed behind the shop: the player sees what is to be shot.
-        Box(menu.SceneObject, "Backdrop", Stretch(), new Color(0.03f, 0.04f, 0.07f, 0.72f));
-        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f)), "TESSERA", 132f, Accent, bold: true);
-        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(600f, 80f)), "", 64f, Color.White, bold: true);
+        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 130f)), "TESSERA", 112f, Accent, bold: true);
+        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(600f, 70f)), "", 56f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
-        var shop = Box(menu.SceneObject, "PerkShop", Centre(new Vector2(0f, 90f), new Vector2(960f, 4 * 150f + 3 * 20f)), Color.Clear);
-        shop.AddComponent(new VerticalLayout { Spacing = 20f });
+        var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
+        shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
-        var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(660f, 180f)), "PLAY", 100f, Action);
-        Label(menu.SceneObject, "Hint", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 60f)), "Hold to aim and fire", 40f, Soft);
+        var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
         var game = NewCanvas(engine, "GameCanvas", 5);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
@@ -85,16 +86,16 @@ public static class GameScreens
     // One shop row: icon, name and level on the left, price with its coin (or the maximum marker) and the buy button on the right.
     private static ObjectTemplate PerkRow(Image? coinIcon) => new("PerkRow", row =>
     {
-        row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, 150f) });
-        row.AddComponent(new UIImage { Color = Row, CornerRadius = 32f });
-        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(110f, 110f)), null, Color.White);
-        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, 26f), new Vector2(380f, 64f)), "", 50f, Color.White, TextAlignment.Left, bold: true);
-        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, -32f), new Vector2(380f, 52f)), "", 38f, Soft, TextAlignment.Left);
-        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-420f, 0f), new Vector2(56f, 56f)), coinIcon, Accent);
-        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-248f, 0f), new Vector2(160f, 64f)), "", 48f, Accent, TextAlignment.Right, bold: true);
-        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-248f, 0f), new Vector2(230f, 64f)), "MAX", 46f, Accent, TextAlignment.Right, bold: true);
+        row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, RowHeight) });
+        row.AddComponent(new UIImage { Color = Row, CornerRadius = 30f });
+        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(92f, 92f)), null, Color.White);
+        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, 22f), new Vector2(380f, 56f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
+        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, -28f), new Vector2(380f, 46f)), "", 34f, Soft, TextAlignment.Left);
+        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(52f, 52f)), coinIcon, Accent);
+        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(160f, 60f)), "", 46f, Accent, TextAlignment.Right, bold: true);
+        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(230f, 60f)), "MAX", 44f, Accent, TextAlignment.Right, bold: true);
         max.SceneObject.SetActive(false);
-        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(200f, 112f)), "BUY", 50f, Action);
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 96f)), "BUY", 46f, Action);
         row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
     });
 
