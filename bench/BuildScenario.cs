@@ -15,16 +15,20 @@ internal static class BuildScenario
         var image = LevelImages.Opaque(config.BuildSide, config.BuildSide);
         var cell = GameRun.TargetSide / config.BuildSide;
         // Compiles both paths before anything is timed.
-        BuildEngine(LevelImages.Opaque(16, 16), out _);
-        BuildBare(16, GameRun.TargetSide / 16);
+        BuildEngine(LevelImages.Opaque(16, 16), out _, out _);
+        BuildBare(16, GameRun.TargetSide / 16, out _);
 
         var engine = new List<double>();
         var baseline = new List<double>();
+        var engineCollections = new List<double>();
+        var baselineCollections = new List<double>();
         var cells = 0;
         for (var rep = 0; rep < config.Repetitions; rep++)
         {
-            engine.Add(BuildEngine(image, out cells));
-            baseline.Add(BuildBare(config.BuildSide, cell));
+            engine.Add(BuildEngine(image, out cells, out var engineGcs));
+            engineCollections.Add(engineGcs);
+            baseline.Add(BuildBare(config.BuildSide, cell, out var baselineGcs));
+            baselineCollections.Add(baselineGcs);
         }
 
         var engineMs = Stats.Median(engine);
@@ -34,28 +38,37 @@ internal static class BuildScenario
             .Add("baseline_ms", baselineMs)
             .Add("ratio", engineMs / baselineMs)
             .Add("cells", cells)
+            .Add("engine_collections", Stats.Median(engineCollections), 1)
+            .Add("baseline_collections", Stats.Median(baselineCollections), 1)
             .Write();
         Checks.Require(cells == config.BuildSide * config.BuildSide, "build: every opaque pixel becomes a cell");
     }
 
-    private static double BuildEngine(Tessera.Engine.Assets.Image image, out int cells)
+    // A collection of any generation counts here too.
+    private static int Collections() => GC.CollectionCount(0);
+
+    private static double BuildEngine(Tessera.Engine.Assets.Image image, out int cells, out int collections)
     {
         using var run = new GameRun(image, wantedBalls: 0);
         Stats.Settle();
+        collections = Collections();
         var watch = Stopwatch.StartNew();
         run.BuildTarget();
         var elapsed = watch.Elapsed.TotalMilliseconds;
+        collections = Collections() - collections;
         cells = run.Cells;
         return elapsed;
     }
 
-    private static double BuildBare(int side, float cell)
+    private static double BuildBare(int side, float cell, out int collections)
     {
         Stats.Settle();
+        collections = Collections();
         var watch = Stopwatch.StartNew();
         var world = BareWorld.Boxes(side, side, cell, GameScene.GeneratorY);
         world.Step(GameRun.FrameTime);
         var elapsed = watch.Elapsed.TotalMilliseconds;
+        collections = Collections() - collections;
         GC.KeepAlive(world);
         return elapsed;
     }
