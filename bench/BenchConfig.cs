@@ -16,7 +16,7 @@ internal sealed record BenchConfig(
 {
     public static readonly BenchConfig Full = new(
         Quick: false,
-        Repetitions: 5,
+        Repetitions: 7,
         BuildSide: 128,
         PlaySide: 96,
         PlayBalls: 200,

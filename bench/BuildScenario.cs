@@ -36,7 +36,7 @@ internal static class BuildScenario
         new JsonLine("build")
             .Add("engine_ms", engineMs)
             .Add("baseline_ms", baselineMs)
-            .Add("ratio", engineMs / baselineMs)
+            .Add("ratio", Stats.MedianRatio(engine, baseline))
             .Add("cells", cells)
             .Add("engine_collections", Stats.Median(engineCollections), 1)
             .Add("baseline_collections", Stats.Median(baselineCollections), 1)

@@ -10,8 +10,8 @@ namespace Tessera.Bench;
 /// </summary>
 internal static class PlayScenario
 {
-    /// <summary>Milliseconds per frame of the game and per step of the bare copy (medians), and the balls and cells of the run.</summary>
-    public readonly record struct Result(double EngineMs, double BaselineMs, double Balls, int Cells);
+    /// <summary>Milliseconds per frame of the game and per step of the bare copy (medians), their ratio, and the balls and cells of the run.</summary>
+    public readonly record struct Result(double EngineMs, double BaselineMs, double Ratio, double Balls, int Cells);
 
     public static void Run(BenchConfig config)
     {
@@ -49,7 +49,7 @@ internal static class PlayScenario
             baseline.Add(watch.Elapsed.TotalMilliseconds / frames);
         }
 
-        var result = new Result(Stats.Median(engine), Stats.Median(baseline), ballFrames / (double)(frames * config.Repetitions), run.Cells);
+        var result = new Result(Stats.Median(engine), Stats.Median(baseline), Stats.MedianRatio(engine, baseline), ballFrames / (double)(frames * config.Repetitions), run.Cells);
         Checks.Require(result.Cells == side * side, $"play: a {side} × {side} level has {side * side} cells");
         Checks.Require(result.Balls > 0, "play: balls are in flight");
         return result;
@@ -59,7 +59,7 @@ internal static class PlayScenario
         new JsonLine(scenario)
             .Add("engine_ms", result.EngineMs)
             .Add("baseline_ms", result.BaselineMs)
-            .Add("ratio", result.EngineMs / result.BaselineMs)
+            .Add("ratio", result.Ratio)
             .Add("cells", result.Cells)
             .Add("balls", result.Balls, 1)
             .Write();

@@ -25,11 +25,11 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override Shape CreateShape(Vector2 scale, Vector2 origin, float angle)
     {
         var halfX = MathF.Max(MathF.Abs(_size.X * scale.X) * 0.5f, MinHalfExtent);
         var halfY = MathF.Max(MathF.Abs(_size.Y * scale.Y) * 0.5f, MinHalfExtent);
-        var vertices = PolygonTools.CreateRectangle(halfX, halfY, (Offset * scale).ToNative(), 0f);
+        var vertices = PolygonTools.CreateRectangle(halfX, halfY, Place(Offset * scale, origin, angle).ToNative(), angle);
         return new PolygonShape(vertices, Density);
     }
 }

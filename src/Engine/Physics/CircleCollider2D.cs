@@ -20,9 +20,9 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override Shape CreateShape(Vector2 scale, Vector2 origin, float angle)
     {
         var factor = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return new CircleShape(_radius * factor, Density) { Position = (Offset * scale).ToNative() };
+        return new CircleShape(_radius * factor, Density) { Position = Place(Offset * scale, origin, angle).ToNative() };
     }
 }

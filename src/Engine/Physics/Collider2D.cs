@@ -102,8 +102,19 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
 
     void IActivationHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderLiveChanged(this);
 
-    /// <summary>A new shape for the given signed lossy scale, in the body's local space.</summary>
-    internal abstract Shape CreateShape(Vector2 scale);
+    /// <summary>
+    /// A new shape for the given signed lossy scale, in the space of the native body it goes on: the collider's
+    /// body stands at <paramref name="origin"/> turned by <paramref name="angle"/> radians there (zero for a body of its own).
+    /// </summary>
+    internal abstract Shape CreateShape(Vector2 scale, Vector2 origin, float angle);
+
+    /// <summary>A point of the collider's body space in the space of the native body it goes on.</summary>
+    private protected static Vector2 Place(Vector2 local, Vector2 origin, float angle)
+    {
+        if (angle == 0f) return origin + local;
+        var (sin, cos) = MathF.SinCos(angle);
+        return origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+    }
 
     /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
     internal DistanceProxy GetProxy(Shape shape)

@@ -24,7 +24,14 @@ internal sealed class PhysicsBody : IPlacementWatcher
     /// <summary>Null for an implicit static body.</summary>
     public RigidBody2D? Rigid { get; }
 
+    /// <summary>The body's own native body, or the shared one of its <see cref="Group"/>.</summary>
     public Body? Native { get; set; }
+
+    /// <summary>Set while a static body's fixtures stand on a shared native body, placed in world space.</summary>
+    public StaticGroup? Group { get; set; }
+
+    /// <summary>A grouped body taken out of the simulation: its fixtures are off the shared body until it returns.</summary>
+    public bool Suspended { get; set; }
 
     public List<Collider2D> Colliders { get; } = new(1);
 

@@ -206,9 +206,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i];
-            if (ReferenceEquals(hit.Body, native) || hit.Body.BodyType == BodyType.Dynamic) continue;
+            if (hit.Body.BodyType == BodyType.Dynamic) continue;
             if (!fixture.IsSensor && !hit.IsSensor) continue;
-            if (hit.Tag is not Collider2D other || !LayersCollide(fixture, hit)) continue;
+            // Hosts, not native bodies: the colliders of many static bodies share one native body.
+            if (hit.Tag is not Collider2D other || ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) continue;
             var key = PairKey(collider, other);
             if (_unpairedKeys.Contains(key) || !Overlaps(collider, other)) continue;
             _unpairedKeys.Add(key);

@@ -13,8 +13,9 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    // World units per side of a change-tracking tile: a broken cell re-asks only the points near it.
-    private const float TileSize = 1f;
+    // World units per side of a change-tracking tile: a broken cell or a passing power-up re-asks only the
+    // points near it (a level's covered coins lie a third of a unit apart).
+    private const float TileSize = 0.5f;
 
     // Beyond this a collider's change counts for its whole layer, not tile by tile (walls, floors).
     private const int MaxTilesPerChange = 64;

@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         {
             // Not in the simulation: the shape it would have where its placement is.
             ReadPlacement(collider.SceneObject.Placement, out var position, out var angle, out var scale);
-            shape = collider.CreateShape(scale);
+            shape = collider.CreateShape(scale, Vector2.Zero, 0f);
             proxy = new DistanceProxy(shape, 0);
             transform = new Transform(position.ToNative(), angle);
         }

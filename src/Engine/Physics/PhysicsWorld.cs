@@ -186,6 +186,7 @@ public sealed partial class PhysicsWorld
         RemoveBodies();
         PlaceColliders();
         ReconcileBodies();
+        EnableNewGroups();
         SyncMovedBodies();
     }
 
@@ -206,16 +207,10 @@ public sealed partial class PhysicsWorld
     private void Drop(PhysicsBody body)
     {
         body.Removed = true;
-        if (body.Native is { } native)
-        {
-            MarkChanged(body);
-            _world.Remove(native);
-            body.Native = null;
-        }
+        ReleaseNative(body);
 
         var placement = body.Owner.Placement;
         if (ReferenceEquals(placement.Watcher, body)) placement.Watcher = null;
-        RemoveDynamic(body);
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -263,12 +258,7 @@ public sealed partial class PhysicsWorld
     private void Detach(Collider2D collider)
     {
         if (collider.Host is not { } host) return;
-        if (collider.Fixture is { } fixture)
-        {
-            MarkChanged(fixture);
-            host.Native?.Remove(fixture);
-            collider.Fixture = null;
-        }
+        if (collider.Fixture is { } fixture) RemoveFixture(collider, fixture);
 
         host.Colliders.Remove(collider);
         collider.Host = null;
@@ -292,16 +282,24 @@ public sealed partial class PhysicsWorld
 
     private void Reconcile(PhysicsBody body)
     {
+        // Static bodies share grouped natives and the others have their own: a change between the two starts afresh.
+        if (body.Native is not null && (body.Group is not null) != (body.Kind == BodyKind.Static)) ReleaseNative(body);
         var created = body.Native is null;
         var native = body.Native ?? CreateNative(body);
-        if (body.Rigid is { } rigid && native.BodyType != ToNative(rigid.BodyKind)) ChangeKind(body, native, rigid);
+        if (body.Group is null && body.Rigid is { } rigid && native.BodyType != ToNative(rigid.BodyKind)) ChangeKind(body, native, rigid);
 
         var simulate = body.WantsSimulation;
         if (!simulate)
         {
-            // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
-            if (native.Enabled)
+            if (body.Group is not null)
             {
+                // The shared body stays; this body's fixtures leave it until the body is simulated again.
+                RemoveFixtures(body);
+                body.Suspended = true;
+            }
+            else if (native.Enabled)
+            {
+                // A disabled body has no broadphase proxies; its fixtures wait as they are until it is simulated again.
                 MarkChanged(body);
                 native.Enabled = false;
             }
@@ -317,9 +315,7 @@ public sealed partial class PhysicsWorld
             var wanted = collider.IsLive;
             if (collider.Fixture is { } fixture && (!wanted || collider.ShapeStale))
             {
-                MarkChanged(fixture);
-                native.Remove(fixture);
-                collider.Fixture = null;
+                RemoveFixture(collider, fixture);
                 massChanged = true;
             }
 
@@ -331,7 +327,15 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (!native.Enabled)
+        if (body.Group is not null)
+        {
+            if (body.Suspended)
+            {
+                body.Suspended = false;
+                if (!created) QueueScan(body);
+            }
+        }
+        else if (!native.Enabled)
         {
             native.Enabled = true;
             MarkChanged(body);
@@ -348,6 +352,14 @@ public sealed partial class PhysicsWorld
         ReadPlacement(placement, out var position, out var angle, out var scale);
         var rigid = body.Rigid;
         var kind = body.Kind;
+        body.Position = position;
+        body.Angle = angle;
+        body.Scale = scale;
+        body.SyncedVersion = placement.WorldVersion;
+        placement.Watcher = body;
+        // Static bodies join unscanned: a level's thousands of cells would each cost a broadphase query.
+        if (kind == BodyKind.Static) return JoinGroup(body);
+
         var native = _world.CreateBody(position.ToNative(), angle, ToNative(kind));
         native.Tag = body;
         // Enabled once its fixtures are set up: a filter set on a fixture that is already in the broadphase queues
@@ -366,14 +378,8 @@ public sealed partial class PhysicsWorld
         }
 
         body.Native = native;
-        body.Position = position;
-        body.Angle = angle;
-        body.Scale = scale;
-        body.SyncedVersion = placement.WorldVersion;
-        placement.Watcher = body;
         if (kind == BodyKind.Dynamic) AddDynamic(body);
-        // Static bodies join unscanned: a level's thousands of cells would each cost a broadphase query.
-        else if (kind == BodyKind.Kinematic) QueueScan(body);
+        else QueueScan(body);
         return native;
     }
 
@@ -400,7 +406,8 @@ public sealed partial class PhysicsWorld
     private void Attach(PhysicsBody body, Body native, Collider2D collider)
     {
         collider.ShapeStale = false;
-        var fixture = new Fixture(collider.CreateShape(body.Scale))
+        var shape = body.Group is null ? collider.CreateShape(body.Scale, Vector2.Zero, 0f) : collider.CreateShape(body.Scale, body.Position, body.Angle);
+        var fixture = new Fixture(shape)
         {
             Tag = collider,
             IsSensor = collider.IsTrigger,
@@ -424,18 +431,26 @@ public sealed partial class PhysicsWorld
             ReadPlacement(placement, out var position, out var angle, out var scale);
             body.SyncedVersion = placement.WorldVersion;
             PlacementSyncCount++;
-            if (scale != body.Scale)
+            var grouped = body.Group is not null;
+            if (scale != body.Scale || grouped)
             {
+                // Shapes on a shared body are built where the body stands: a grouped body's move rebuilds them too.
                 body.Scale = scale;
+                body.Position = position;
+                body.Angle = angle;
                 var colliders = body.Colliders;
                 for (var j = 0; j < colliders.Count; j++) colliders[j].ShapeStale = true;
                 Reconcile(body);
             }
 
-            var nativePosition = position.ToNative();
-            MarkChanged(body);
-            native.SetTransformIgnoreContacts(ref nativePosition, angle);
-            MarkChanged(body);
+            if (!grouped)
+            {
+                var nativePosition = position.ToNative();
+                MarkChanged(body);
+                native.SetTransformIgnoreContacts(ref nativePosition, angle);
+                MarkChanged(body);
+            }
+
             body.Position = position;
             body.Angle = angle;
             if (native.BodyType != BodyType.Static) native.Awake = true;

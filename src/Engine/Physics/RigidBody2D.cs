@@ -102,7 +102,7 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
     /// <summary>The body's mass: from its colliders' densities and areas unless set; 0 before the body has joined the world.</summary>
     public float Mass
     {
-        get => Native is { } native ? native.Mass : _mass ?? 0f;
+        get => Link is { Group: not null } ? 0f : Native is { } native ? native.Mass : _mass ?? 0f;
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is above 0");
@@ -119,7 +119,8 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
 
     internal Vector2 StoredVelocity => _velocity;
 
-    private Body? Native => Link?.Native;
+    // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
+    private Body? Native => Link is { Group: null } link ? link.Native : null;
 
     void ICreated.OnCreated() => Engine.Physics.Register(this);
 

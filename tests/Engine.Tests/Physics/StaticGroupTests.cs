@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
+
+namespace Tessera.Engine.Tests.Physics;
+
+/// <summary>
+/// Static bodies share native bodies a few dozen at a time, their shapes placed in world space: each must still be
+/// exactly where its placement says, turned, scaled and offset, and must leave and join the sharing cleanly.
+/// </summary>
+public class StaticGroupTests
+{
+    [Fact]
+    public void AThousandStaticCellsStandOnAFewNativeBodiesAndLeaveNoneBehind()
+    {
+        using var scene = new PhysicsScene();
+        var cells = new List<SceneObject>();
+        for (var i = 0; i < 1000; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
+        scene.Run();
+
+        Assert.Equal((1000 + PhysicsWorld.StaticGroupSize - 1) / PhysicsWorld.StaticGroupSize, scene.World.BodyCount);
+        Assert.Equal("517", scene.World.OverlapPoint(new Vector2(517 % 40 + 0.2f, 517 / 40 - 0.2f))?.SceneObject.Name);
+
+        foreach (var cell in cells) cell.Destroy();
+        scene.Run();
+        Assert.Equal(0, scene.World.BodyCount);
+    }
+
+    [Theory]
+    // A 2 × 1 box (before its scale of 0.5 × 2) at (3, 1), offset by (1, 0) in its own space, turned by the angle.
+    [InlineData(0f, 3.5f, 1f, true)]
+    [InlineData(0f, 3.5f, 1.9f, true)]
+    [InlineData(0f, 3.5f, 2.1f, false)]
+    [InlineData(0f, 2.9f, 1f, false)]
+    [InlineData(90f, 3f, 1.5f, true)]
+    [InlineData(90f, 3f, 0.5f, false)]
+    [InlineData(90f, 3.9f, 1.5f, true)]
+    [InlineData(90f, 4.1f, 1.5f, false)]
+    public void AGroupedBoxIsTurnedScaledAndOffsetAsItsPlacementSays(float degrees, float x, float y, bool inside)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Engine.CreateObject("box");
+        box.Placement.Position = new Vector3(3f, 1f, 0f);
+        box.Placement.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        box.Placement.LocalScale = new Vector3(0.5f, 2f, 1f);
+        box.AddComponent(new BoxCollider2D { Size = new Vector2(2f, 1f), Offset = new Vector2(1f, 0f) });
+        // Another static body on the same shared body, so that the box is not alone on it.
+        scene.Wall("other", new Vector2(-5f, -5f), Vector2.One);
+
+        Assert.Equal(inside, scene.World.OverlapPoint(new Vector2(x, y)) is not null);
+    }
+
+    [Fact]
+    public void AGroupedCircleIsOffsetInItsTurnedSpace()
+    {
+        using var scene = new PhysicsScene();
+        var disc = scene.Engine.CreateObject("disc");
+        disc.Placement.Position = new Vector3(1f, 1f, 0f);
+        disc.Placement.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        disc.AddComponent(new CircleCollider2D { Radius = 0.25f, Offset = new Vector2(2f, 0f) });
+
+        Assert.NotNull(scene.World.OverlapPoint(new Vector2(1f, 3f)));
+        Assert.Null(scene.World.OverlapPoint(new Vector2(3f, 1f)));
+    }
+
+    [Fact]
+    public void ABallBouncesOffAGroupedCellAndPassesWhereItWasMovedAway()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Cell("wall", new Vector2(2f, 0f), side: 1f);
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(5f, 0f));
+        scene.Run(30);
+        Assert.True(PhysicsScene.Position(ball).X < 1.5f, "the ball came back from the wall");
+        Assert.True(ball.GetComponent<RigidBody2D>()!.Velocity.X < 0f);
+
+        wall.Placement.Position = new Vector3(-2f, 5f, 0f);
+        scene.Run(60);
+        Assert.True(PhysicsScene.Position(ball).X < -3f, "nothing stood in the ball's way any more");
+    }
+
+    [Fact]
+    public void ADynamicBodyTurnedStaticStaysWhereItStoppedAndMovesAgainWhenTurnedBack()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Cell("crate", Vector2.Zero, kind: BodyKind.Dynamic);
+        var body = crate.GetComponent<RigidBody2D>()!;
+        body.UseGravity = false;
+        body.Velocity = new Vector2(3f, 0f);
+        scene.Run(30);
+        var stopped = PhysicsScene.Position(crate);
+
+        body.BodyKind = BodyKind.Static;
+        scene.Run(30);
+        Assert.Equal(stopped, PhysicsScene.Position(crate));
+        Assert.Equal("crate", scene.World.OverlapPoint(stopped)?.SceneObject.Name);
+        Assert.Equal(1, scene.World.BodyCount);
+
+        body.BodyKind = BodyKind.Dynamic;
+        body.Velocity = new Vector2(0f, 2f);
+        scene.Run(30);
+        Assert.Equal(stopped.Y + 1f, PhysicsScene.Position(crate).Y, 1e-2f);
+        Assert.Null(scene.World.OverlapPoint(stopped));
+    }
+
+    [Fact]
+    public void AStaticTriggerMovedOntoAnotherStaticColliderOfItsGroupMeetsIt()
+    {
+        using var scene = new PhysicsScene();
+        scene.Wall("block", new Vector2(4f, 0f), Vector2.One);
+        var sensor = scene.Wall("sensor", Vector2.Zero, Vector2.One);
+        sensor.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var log = scene.Log(sensor);
+        scene.Run();
+        Assert.Empty(log.Triggers);
+
+        sensor.Placement.Position = new Vector3(4.2f, 0f, 0f);
+        scene.Run(3);
+
+        Assert.Equal(new[] { "block" }, log.Triggers.ConvertAll(c => c.SceneObject.Name));
+    }
+}
