@@ -98,10 +98,9 @@ public sealed partial class PhysicsWorld
     private void MarkChanged(PhysicsBody body)
     {
         if (_pointAnswers.Count == 0 || body.Native is not { Enabled: true }) return;
-        var colliders = body.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            if (colliders[i].Fixture is { } fixture) MarkChanged(fixture);
+            if (body.ColliderAt(i).Fixture is { } fixture) MarkChanged(fixture);
         }
     }
 

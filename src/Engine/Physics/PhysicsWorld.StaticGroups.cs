@@ -73,8 +73,7 @@ public sealed partial class PhysicsWorld
         {
             MarkChanged(body);
             _world.Remove(native);
-            var colliders = body.Colliders;
-            for (var i = 0; i < colliders.Count; i++) colliders[i].Fixture = null;
+            for (var i = 0; i < body.ColliderCount; i++) body.ColliderAt(i).Fixture = null;
         }
 
         body.Native = null;
@@ -83,10 +82,9 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFixtures(PhysicsBody body)
     {
-        var colliders = body.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            if (colliders[i].Fixture is { } fixture) RemoveFixture(colliders[i], fixture);
+            if (body.ColliderAt(i).Fixture is { } fixture) RemoveFixture(body.ColliderAt(i), fixture);
         }
     }
 
