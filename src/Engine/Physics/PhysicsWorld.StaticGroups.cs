@@ -50,7 +50,8 @@ public sealed partial class PhysicsWorld
         if (group.Members == 0 || group.Native.Enabled) return;
         group.Native.Enabled = true;
         if (_pointAnswers.Count == 0) return;
-        foreach (var fixture in group.Native.FixtureList) MarkChanged(fixture);
+        var fixtures = group.Native.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++) MarkChanged(fixtures[i]);
     }
 
     /// <summary>Takes the body's fixtures out of the world and lets go of its native body, its own or its group's share.</summary>
