@@ -34,10 +34,12 @@ internal static class AllocScenario
 
     private static FrameBytes SteadyFrames(BenchConfig config, AllocationSampler? sampler)
     {
-        using var run = new GameRun(LevelImages.Opaque(config.PlaySide, config.PlaySide), config.PlayBalls);
+        // Fewer balls than in the play scenario: with two hundred one leaves play nearly every frame and its
+        // replacement is made, so hardly a frame would be steady.
+        using var run = new GameRun(LevelImages.Opaque(config.PlaySide, config.PlaySide), config.AllocBalls);
         run.BuildTarget();
         run.StartLevel();
-        run.FillWithBalls(config.FillFrames(config.PlayBalls));
+        run.FillWithBalls(config.FillFrames(config.AllocBalls));
         for (var i = 0; i < config.WarmFrames; i++) run.Frame();
 
         var engine = run.Engine;

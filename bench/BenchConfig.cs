@@ -12,6 +12,7 @@ internal sealed record BenchConfig(
     int[] ScaleBalls,
     int ScaleFrames,
     int AllocFrames,
+    int AllocBalls,
     int DrawFrames)
 {
     public static readonly BenchConfig Full = new(
@@ -25,6 +26,7 @@ internal sealed record BenchConfig(
         ScaleBalls: [50, 200, 800],
         ScaleFrames: 300,
         AllocFrames: 1800,
+        AllocBalls: 50,
         DrawFrames: 300);
 
     public static readonly BenchConfig QuickCheck = new(
@@ -38,6 +40,7 @@ internal sealed record BenchConfig(
         ScaleBalls: [10, 20],
         ScaleFrames: 30,
         AllocFrames: 60,
+        AllocBalls: 10,
         DrawFrames: 30);
 
     /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>

@@ -33,7 +33,46 @@ internal sealed class PhysicsBody : IPlacementWatcher
     /// <summary>A grouped body taken out of the simulation: its fixtures are off the shared body until it returns.</summary>
     public bool Suspended { get; set; }
 
-    public List<Collider2D> Colliders { get; } = new(1);
+    // The first collider inline and any others in a list: nearly every body (each cell of a level) has one.
+    private Collider2D? _first;
+    private List<Collider2D>? _others;
+
+    public int ColliderCount => _first is null ? 0 : 1 + (_others?.Count ?? 0);
+
+    public Collider2D ColliderAt(int index) => index == 0 ? _first! : _others![index - 1];
+
+    public void AddCollider(Collider2D collider)
+    {
+        if (_first is null) _first = collider;
+        else (_others ??= new()).Add(collider);
+    }
+
+    /// <summary>Removes the collider, keeping the others in their order.</summary>
+    public void RemoveCollider(Collider2D collider)
+    {
+        if (ReferenceEquals(_first, collider))
+        {
+            if (_others is { Count: > 0 } others)
+            {
+                _first = others[0];
+                others.RemoveAt(0);
+            }
+            else
+            {
+                _first = null;
+            }
+
+            return;
+        }
+
+        _others?.Remove(collider);
+    }
+
+    public void ClearColliders()
+    {
+        _first = null;
+        _others?.Clear();
+    }
 
     public bool Removed { get; set; }
 

@@ -170,10 +170,9 @@ public sealed partial class PhysicsWorld
         {
             var body = _scanQueue[i];
             if (body.Removed || body.Native is not { Enabled: true, BodyType: not BodyType.Dynamic }) continue;
-            var colliders = body.Colliders;
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < body.ColliderCount; j++)
             {
-                if (colliders[j].Fixture is not null) ScanCollider(colliders[j]);
+                if (body.ColliderAt(j).Fixture is not null) ScanCollider(body.ColliderAt(j));
             }
         }
 

@@ -14,16 +14,16 @@ namespace Tessera.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // World units per side of a change-tracking tile: a broken cell or a passing power-up re-asks only the
-    // points near it (a level's covered coins lie a third of a unit apart).
-    private const float TileSize = 0.5f;
+    // points near it (a large level's covered coins lie a quarter of a unit apart).
+    private const float TileSize = 0.25f;
 
     // Beyond this a collider's change counts for its whole layer, not tile by tile (walls, floors).
-    private const int MaxTilesPerChange = 64;
+    private const int MaxTilesPerChange = 256;
 
     private const int MaxAnswers = 8192;
     private const int InitialAnswers = 1024;
-    private const int InitialTiles = 4096;
-    private const int MaxTiles = 1 << 16;
+    private const int InitialTiles = 8192;
+    private const int MaxTiles = 1 << 17;
 
     // More layers than this in a mask cost more to check than the query itself.
     private const int MaxRememberedLayers = 4;
@@ -98,10 +98,9 @@ public sealed partial class PhysicsWorld
     private void MarkChanged(PhysicsBody body)
     {
         if (_pointAnswers.Count == 0 || body.Native is not { Enabled: true }) return;
-        var colliders = body.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            if (colliders[i].Fixture is { } fixture) MarkChanged(fixture);
+            if (body.ColliderAt(i).Fixture is { } fixture) MarkChanged(fixture);
         }
     }
 

@@ -67,19 +67,12 @@ public sealed partial class PhysicsWorld
         var bounds = new AABB(new Vector2(center.X - radius, center.Y - radius).ToNative(), new Vector2(center.X + radius, center.Y + radius).ToNative());
         QueryBroadphase(ref bounds);
         var start = results.Count;
-        var input = new DistanceInput { ProxyA = PointProxy, TransformA = new Transform(center.ToNative(), 0f), UseRadii = false };
+        var nativeCenter = center.ToNative();
         for (var i = 0; i < _hits.Count; i++)
         {
             var fixture = _hits[i];
             if (!InMask(fixture, layerMask)) continue;
-            var collider = (Collider2D)fixture.Tag;
-            var shape = fixture.Shape;
-            // Core shapes without the library's polygon skin, so a box reaches exactly its corners.
-            input.ProxyB = collider.GetProxy(shape);
-            fixture.Body.GetTransform(out input.TransformB);
-            Distance.ComputeDistance(out var output, out _, input);
-            var reach = shape is CircleShape circle ? radius + circle.Radius : radius;
-            if (output.Distance <= reach) results.Add(collider);
+            if (CoreDistance(fixture, nativeCenter) <= radius) results.Add((Collider2D)fixture.Tag);
         }
 
         _hits.Clear();
@@ -120,6 +113,48 @@ public sealed partial class PhysicsWorld
         };
         Distance.ComputeDistance(out var output, out _, input);
         return output.PointB.ToEngine();
+    }
+
+    /// <summary>
+    /// How far the point lies from the fixture's shape, 0 inside: a polygon's core without the library's skin, so a
+    /// box reaches exactly its corners, and a circle's rim. Worked out directly, since the library's general
+    /// distance routine needs a proxy that copies the shape's vertices the first time each shape is met.
+    /// </summary>
+    private static float CoreDistance(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 point)
+    {
+        fixture.Body.GetTransform(out var transform);
+        var local = Complex.Divide(point - transform.p, ref transform.q).ToEngine();
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
+                return MathF.Max(0f, Vector2.Distance(local, circle.Position.ToEngine()) - circle.Radius);
+            case PolygonShape polygon:
+                return PolygonDistance(polygon, local);
+            default:
+                return float.PositiveInfinity;
+        }
+    }
+
+    private static float PolygonDistance(PolygonShape polygon, Vector2 point)
+    {
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        var count = vertices.Count;
+        var inside = true;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var a = vertices[i].ToEngine();
+            var b = vertices[i + 1 < count ? i + 1 : 0].ToEngine();
+            if (Vector2.Dot(normals[i].ToEngine(), point - a) > 0f) inside = false;
+            var edge = b - a;
+            var lengthSquared = edge.LengthSquared();
+            var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(point - a, edge) / lengthSquared, 0f, 1f) : 0f;
+            var toEdge = Vector2.DistanceSquared(point, a + edge * t);
+            if (toEdge < nearest) nearest = toEdge;
+        }
+
+        return inside ? 0f : MathF.Sqrt(nearest);
     }
 
     private void QueryPoint(nkast.Aether.Physics2D.Common.Vector2 point)

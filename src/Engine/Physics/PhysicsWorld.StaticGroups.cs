@@ -50,7 +50,8 @@ public sealed partial class PhysicsWorld
         if (group.Members == 0 || group.Native.Enabled) return;
         group.Native.Enabled = true;
         if (_pointAnswers.Count == 0) return;
-        foreach (var fixture in group.Native.FixtureList) MarkChanged(fixture);
+        var fixtures = group.Native.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++) MarkChanged(fixtures[i]);
     }
 
     /// <summary>Takes the body's fixtures out of the world and lets go of its native body, its own or its group's share.</summary>
@@ -73,8 +74,7 @@ public sealed partial class PhysicsWorld
         {
             MarkChanged(body);
             _world.Remove(native);
-            var colliders = body.Colliders;
-            for (var i = 0; i < colliders.Count; i++) colliders[i].Fixture = null;
+            for (var i = 0; i < body.ColliderCount; i++) body.ColliderAt(i).Fixture = null;
         }
 
         body.Native = null;
@@ -83,10 +83,9 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFixtures(PhysicsBody body)
     {
-        var colliders = body.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            if (colliders[i].Fixture is { } fixture) RemoveFixture(colliders[i], fixture);
+            if (body.ColliderAt(i).Fixture is { } fixture) RemoveFixture(body.ColliderAt(i), fixture);
         }
     }
 

@@ -211,16 +211,15 @@ public sealed partial class PhysicsWorld
 
         var placement = body.Owner.Placement;
         if (ReferenceEquals(placement.Watcher, body)) placement.Watcher = null;
-        var colliders = body.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            var collider = colliders[i];
+            var collider = body.ColliderAt(i);
             collider.Host = null;
             collider.Fixture = null;
             if (!collider.IsDestroyed) QueuePlacing(collider);
         }
 
-        colliders.Clear();
+        body.ClearColliders();
     }
 
     private void PlaceColliders()
@@ -234,7 +233,7 @@ public sealed partial class PhysicsWorld
             Detach(collider);
             if (host is null) continue;
             collider.Host = host;
-            host.Colliders.Add(collider);
+            host.AddCollider(collider);
             MarkDirty(host);
         }
 
@@ -260,7 +259,7 @@ public sealed partial class PhysicsWorld
         if (collider.Host is not { } host) return;
         if (collider.Fixture is { } fixture) RemoveFixture(collider, fixture);
 
-        host.Colliders.Remove(collider);
+        host.RemoveCollider(collider);
         collider.Host = null;
         // An implicit body left without colliders is dropped when reconciled.
         MarkDirty(host);
@@ -273,7 +272,7 @@ public sealed partial class PhysicsWorld
             var body = _dirtyBodies[i];
             body.Dirty = false;
             if (body.Removed) continue;
-            if (body.Rigid is null && body.Colliders.Count == 0) Drop(body);
+            if (body.Rigid is null && body.ColliderCount == 0) Drop(body);
             else Reconcile(body);
         }
 
@@ -307,11 +306,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var colliders = body.Colliders;
         var massChanged = false;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < body.ColliderCount; i++)
         {
-            var collider = colliders[i];
+            var collider = body.ColliderAt(i);
             var wanted = collider.IsLive;
             if (collider.Fixture is { } fixture && (!wanted || collider.ShapeStale))
             {
@@ -438,8 +436,7 @@ public sealed partial class PhysicsWorld
                 body.Scale = scale;
                 body.Position = position;
                 body.Angle = angle;
-                var colliders = body.Colliders;
-                for (var j = 0; j < colliders.Count; j++) colliders[j].ShapeStale = true;
+                for (var j = 0; j < body.ColliderCount; j++) body.ColliderAt(j).ShapeStale = true;
                 Reconcile(body);
             }
 

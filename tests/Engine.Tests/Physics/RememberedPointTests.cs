@@ -48,6 +48,25 @@ public class RememberedPointTests
     }
 
     [Fact]
+    public void CellsThatStartANewSharedBodyShowInTheNextAnswer()
+    {
+        using var scene = new PhysicsScene();
+        scene.Cell("first", new Vector2(-5f, -5f)).Layer = CellLayer;
+        scene.Run();
+        Assert.Null(Ask(scene, Empty));
+
+        // More static bodies than one shared native body takes: the last ones go on a body started in this flush.
+        for (var i = 0; i < PhysicsWorld.StaticGroupSize + 5; i++)
+        {
+            var at = i == PhysicsWorld.StaticGroupSize + 2 ? Empty : new Vector2(10f + i, 10f);
+            scene.Cell($"late {i}", at).Layer = CellLayer;
+        }
+
+        Assert.Equal($"late {PhysicsWorld.StaticGroupSize + 2}", Ask(scene, Empty));
+        Assert.Equal(2, scene.World.BodyCount);
+    }
+
+    [Fact]
     public void AKinematicCellPassingOverThePointIsSeenEveryFrame()
     {
         using var scene = new PhysicsScene();

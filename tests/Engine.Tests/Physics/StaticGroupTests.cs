@@ -118,4 +118,29 @@ public class StaticGroupTests
 
         Assert.Equal(new[] { "block" }, log.Triggers.ConvertAll(c => c.SceneObject.Name));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ABodyOfSeveralCollidersKeepsTheOthersWhenOneGoes(int removed)
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Engine.CreateObject("wall");
+        var boxes = new List<BoxCollider2D>();
+        for (var i = 0; i < 3; i++) boxes.Add(wall.AddComponent(new BoxCollider2D { Offset = new Vector2(2f * i, 0f) }));
+        scene.Run();
+
+        boxes[removed].DestroyComponent();
+        scene.Run();
+        wall.AddComponent(new BoxCollider2D { Offset = new Vector2(6f, 0f) });
+
+        for (var i = 0; i < 4; i++)
+        {
+            var found = scene.World.OverlapPoint(new Vector2(2f * i, 0f));
+            Assert.Equal(i != removed, found is not null);
+        }
+
+        Assert.Equal(1, scene.World.BodyCount);
+    }
 }
