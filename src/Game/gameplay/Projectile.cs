@@ -29,7 +29,8 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
     private readonly RigidBody2D _rigidBody;
     private readonly Renderer _renderer;
     private readonly int _targetMask;
-    private readonly List<Collider2D> _struck = new();
+    // Room for a devastation strike's cells up front, so that a new ball's first strike does not grow the list.
+    private readonly List<Collider2D> _struck = new(64);
     private float _speed;
     private float _speedSqr;
     private float _minSpeedY;

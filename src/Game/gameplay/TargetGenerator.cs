@@ -58,6 +58,9 @@ public sealed class TargetGenerator : Component, IFirstFrame
         var c = 1f / settings.LogicTargetResolutionDefault;
         _targetParticles = new TargetParticle?[w, h];
 
+        // One listener pair for all cells: a delegate per cell would cost every cell of a large level its own.
+        Action? onDamage = manager is null ? null : manager.OnTargetDamage;
+        Action? onDestroyed = manager is null ? null : manager.OnTargetDestroyed;
         var count = 0;
         for (var x = 0; x < w; x++)
         {
@@ -69,10 +72,10 @@ public sealed class TargetGenerator : Component, IFirstFrame
                 var cellObject = Engine.Spawn(_targetParticleTemplate, SceneObject);
                 var cell = cellObject.GetComponent<TargetParticle>()!;
                 cell.Setup(TargetParticleType.Main);
-                if (manager is not null)
+                if (onDamage is not null && onDestroyed is not null)
                 {
-                    cell.OnDamaged.AddListener(manager.OnTargetDamage);
-                    cell.OnDestroyed.AddListener(manager.OnTargetDestroyed);
+                    cell.OnDamaged.AddListener(onDamage);
+                    cell.OnDestroyed.AddListener(onDestroyed);
                 }
 
                 _targetParticles[x, y] = cell;
