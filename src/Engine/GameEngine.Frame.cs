@@ -142,6 +142,15 @@ public sealed partial class GameEngine
         Clock.EnterPhysicsStep();
         try
         {
+            try
+            {
+                Physics.DeliverPointChanges();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+
             var hooks = _physicsStepHooks;
             var count = hooks.Count;
             for (var i = 0; i < count; i++)

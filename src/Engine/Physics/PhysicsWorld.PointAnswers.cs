@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _dynamicBodies.Count; i++) layers |= 1u << _dynamicBodies[i].Owner.Layer;
         var changed = layers ^ _dynamicLayers;
         _dynamicLayers = layers;
+        if (changed != 0) QueueWatchesOn(changed);
         if (changed != 0 && _pointAnswers.Count > 0)
         {
             _stamp++;
@@ -97,7 +98,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Every fixture of the body in the broadphase is about to change or has just changed where it lies.</summary>
     private void MarkChanged(PhysicsBody body)
     {
-        if (_pointAnswers.Count == 0 || body.Native is not { Enabled: true }) return;
+        if (!TracksChanges || body.Native is not { Enabled: true }) return;
         for (var i = 0; i < body.ColliderCount; i++)
         {
             if (body.ColliderAt(i).Fixture is { } fixture) MarkChanged(fixture);
@@ -107,15 +108,19 @@ public sealed partial class PhysicsWorld
     /// <summary>The fixture, on the layer its filter says, is about to change or has just changed where it lies.</summary>
     private void MarkChanged(Fixture fixture)
     {
-        if (_pointAnswers.Count == 0 || fixture.Body is not { Enabled: true } native) return;
+        if (!TracksChanges || fixture.Body is not { Enabled: true } native) return;
         var layer = BitOperations.TrailingZeroCount((uint)(int)fixture.CollisionCategories);
         if (layer > 31 || (_dynamicLayers & (1u << layer)) != 0) return;
         native.GetTransform(out var transform);
         fixture.Shape.ComputeAABB(out AABB bounds, ref transform, 0);
-        _stamp++;
         int fromX = Tile(bounds.LowerBound.X - TileMargin), toX = Tile(bounds.UpperBound.X + TileMargin);
         int fromY = Tile(bounds.LowerBound.Y - TileMargin), toY = Tile(bounds.UpperBound.Y + TileMargin);
-        if ((long)(toX - fromX + 1) * (toY - fromY + 1) > MaxTilesPerChange)
+        var wide = (long)(toX - fromX + 1) * (toY - fromY + 1) > MaxTilesPerChange;
+        if (wide) QueueWatchesOn(1u << layer);
+        else QueueWatches(layer, fromX, toX, fromY, toY);
+        if (_pointAnswers.Count == 0) return;
+        _stamp++;
+        if (wide)
         {
             _layerStamps[layer] = _stamp;
             return;

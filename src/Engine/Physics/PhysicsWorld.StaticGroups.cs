@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
     {
         if (group.Members == 0 || group.Native.Enabled) return;
         group.Native.Enabled = true;
-        if (_pointAnswers.Count == 0) return;
+        if (!TracksChanges) return;
         var fixtures = group.Native.FixtureList;
         for (var i = 0; i < fixtures.Count; i++) MarkChanged(fixtures[i]);
     }

@@ -9,9 +9,10 @@ namespace Tessera.Game.Gameplay;
 
 /// <summary>
 /// A collectable coin. A ball passing through a collectable coin takes it and its value is banked at once. A
-/// covered coin watches the cells above it every physics step and is collectable only while none covers its centre.
+/// covered coin watches the cells above it and is collectable only while none covers its centre: it asks again
+/// at the start of any physics step after a cell near its centre came, went or moved.
 /// </summary>
-public sealed class Coin : Component, IFirstFrame, IPhysicsStepHook, ITriggerContactHook
+public sealed class Coin : Component, IFirstFrame, IPointChangeHook, IActivationHook, IDestroyed, ITriggerContactHook
 {
     public const string ProjectileTag = "Projectile";
 
@@ -21,6 +22,7 @@ public sealed class Coin : Component, IFirstFrame, IPhysicsStepHook, ITriggerCon
     private int _coinValue;
     private bool _canBeTaken = true;
     private bool _checkTargetCoverage;
+    private PointWatch? _coverageWatch;
 
     public Coin(CircleCollider2D circleCollider, Renderer spriteRenderer, int targetMask)
     {
@@ -38,7 +40,13 @@ public sealed class Coin : Component, IFirstFrame, IPhysicsStepHook, ITriggerCon
     public CircleCollider2D Collider => _circleCollider;
 
     /// <summary>Makes this a covered coin; the target generator calls it right after spawning, before the first frame.</summary>
-    public void EnableCheckTargetCoverage() => _checkTargetCoverage = true;
+    public void EnableCheckTargetCoverage()
+    {
+        if (_checkTargetCoverage) return;
+        _checkTargetCoverage = true;
+        var position = Placement.Position;
+        _coverageWatch = Engine.Physics.WatchPoint(this, new Vector2(position.X, position.Y), _targetMask);
+    }
 
     public void OnFirstFrame()
     {
@@ -49,9 +57,21 @@ public sealed class Coin : Component, IFirstFrame, IPhysicsStepHook, ITriggerCon
             : settings.CoinFixedValue;
     }
 
-    public void OnPhysicsStep()
+    public void OnPointChanged()
     {
         if (_checkTargetCoverage) UpdateTargetCoverage();
+    }
+
+    public void OnLiveChanged(bool live)
+    {
+        // The cells may have changed while it was out of play.
+        if (live && _coverageWatch is not null) Engine.Physics.Recheck(_coverageWatch);
+    }
+
+    public void OnDestroyed()
+    {
+        if (_coverageWatch is not null) Engine.Physics.EndWatch(_coverageWatch);
+        _coverageWatch = null;
     }
 
     public void OnTriggerContact(Collider2D other)

@@ -10,12 +10,12 @@ namespace Tessera.Engine.Tests.Physics;
 /// </summary>
 public class RememberedPointTests
 {
-    private const int CellLayer = 5;
-    private const int OtherLayer = 6;
-    private const int Mask = 1 << CellLayer;
+    internal const int CellLayer = 5;
+    internal const int OtherLayer = 6;
+    internal const int Mask = 1 << CellLayer;
 
-    private static readonly Vector2 InA = new(0.1f, 0.1f);
-    private static readonly Vector2 Empty = new(1.5f, 0f);
+    internal static readonly Vector2 InA = new(0.1f, 0.1f);
+    internal static readonly Vector2 Empty = new(1.5f, 0f);
 
     [Theory]
     [InlineData("destroy", "a", null)]
@@ -107,7 +107,7 @@ public class RememberedPointTests
         Assert.True(found > 0, "the ball crossed the point");
     }
 
-    private static void Apply(PhysicsScene scene, string change, SceneObject a, SceneObject b, SceneObject bystander)
+    internal static void Apply(PhysicsScene scene, string change, SceneObject a, SceneObject b, SceneObject bystander)
     {
         switch (change)
         {
@@ -134,7 +134,7 @@ public class RememberedPointTests
 
     private static string? Ask(PhysicsScene scene, Vector2 point) => scene.World.OverlapPoint(point, Mask)?.SceneObject.Name;
 
-    private static string? Fresh(PhysicsScene scene, Vector2 point)
+    internal static string? Fresh(PhysicsScene scene, Vector2 point)
     {
         var all = new List<Collider2D>();
         return scene.World.OverlapPointAll(point, Mask, all) == 0 ? null : all[0].SceneObject.Name;

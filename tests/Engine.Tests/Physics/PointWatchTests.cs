@@ -1,0 +1,146 @@
+using System.Numerics;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
+using static Tessera.Engine.Tests.Physics.RememberedPointTests;
+
+namespace Tessera.Engine.Tests.Physics;
+
+/// <summary>
+/// A watched point is asked again only after something near it changed: at the start of every step the
+/// watcher's last answer must equal what a fresh query says, and nothing calls it while nothing changes.
+/// </summary>
+public class PointWatchTests
+{
+    [Theory]
+    [InlineData("destroy", "a", null)]
+    [InlineData("move away", "a", null)]
+    [InlineData("move b in", null, "b")]
+    [InlineData("unsimulate", "a", null)]
+    [InlineData("disable collider", "a", null)]
+    [InlineData("change layer", "a", null)]
+    [InlineData("shrink", "a", null)]
+    [InlineData("spawn", null, "new")]
+    [InlineData("turn dynamic and push", "a", null)]
+    [InlineData("change an unrelated layer", "a", "a")]
+    public void TheWatcherHearsOfEveryChangeAtTheNextStep(string change, string? before, string? after)
+    {
+        using var scene = new PhysicsScene();
+        var a = Cell(scene, "a", Vector2.Zero);
+        var b = Cell(scene, "b", new Vector2(3f, 0f));
+        var bystander = scene.Cell("bystander", new Vector2(-3f, 0f));
+        bystander.Layer = OtherLayer;
+        var watcher = Watch(scene, before is null ? Empty : InA);
+        scene.Run();
+        Assert.Equal(before, watcher.Seen);
+        Assert.Equal(1, watcher.Calls);
+
+        Apply(scene, change, a, b, bystander);
+        scene.Run();
+
+        Assert.Equal(after, watcher.Seen);
+        Assert.Equal(Fresh(scene, watcher.Watch!.Point), watcher.Seen);
+    }
+
+    [Fact]
+    public void NothingChangingNearThePointCallsNobody()
+    {
+        using var scene = new PhysicsScene();
+        Cell(scene, "a", Vector2.Zero);
+        Cell(scene, "far", new Vector2(4f, 4f));
+        // A ball on another layer bouncing about, and a cell far away moving every frame.
+        scene.Ball("ball", new Vector2(-2f, -2f), new Vector2(3f, 1f));
+        var mover = Cell(scene, "mover", new Vector2(6f, 0f), BodyKind.Kinematic);
+        var watcher = Watch(scene, InA);
+        scene.Run();
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            mover.Placement.Position += new Vector3(0f, 0.05f, 0f);
+            scene.Run();
+        }
+
+        Assert.Equal(1, watcher.Calls);
+        Assert.Equal("a", watcher.Seen);
+    }
+
+    [Fact]
+    public void ADynamicBodyOnTheWatchedLayerIsFollowedEveryStep()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ball("ball", new Vector2(-2f, 0f), new Vector2(6f, 0f), radius: 0.3f).Layer = CellLayer;
+        var watcher = Watch(scene, Vector2.Zero);
+        var seen = 0;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            // Called before the step moves the ball: where it stood at the end of the last one.
+            var expected = Fresh(scene, Vector2.Zero);
+            scene.Run();
+            Assert.Equal(expected, watcher.Seen);
+            if (watcher.Seen == "ball") seen++;
+        }
+
+        Assert.True(seen > 0, "the ball crossed the point");
+        Assert.Equal(40, watcher.Calls);
+    }
+
+    [Fact]
+    public void AnInactiveWatcherMissesCallsAndCatchesUpOnceBackWhileAnEndedOneHearsNoMore()
+    {
+        using var scene = new PhysicsScene();
+        var a = Cell(scene, "a", Vector2.Zero);
+        var back = Watch(scene, InA);
+        var ended = Watch(scene, InA);
+        scene.Run();
+
+        back.SceneObject.SetActive(false);
+        scene.World.EndWatch(ended.Watch!);
+        scene.World.EndWatch(ended.Watch!);
+        a.Destroy();
+        scene.Run(3);
+        Assert.Equal(("a", 1), (back.Seen, back.Calls));
+
+        back.SceneObject.SetActive(true);
+        scene.Run();
+
+        Assert.Equal((null, 2), (back.Seen, back.Calls));
+        Assert.Equal(("a", 1), (ended.Seen, ended.Calls));
+        Assert.False(ended.Watch!.IsWatching);
+        Assert.Equal(1, scene.World.WatchCount);
+    }
+
+    private static SceneObject Cell(PhysicsScene scene, string name, Vector2 at, BodyKind kind = BodyKind.Static)
+    {
+        var cell = scene.Cell(name, at, kind: kind);
+        cell.Layer = CellLayer;
+        return cell;
+    }
+
+    private static Watcher Watch(PhysicsScene scene, Vector2 point)
+    {
+        var watcher = scene.Engine.CreateObject("watcher").AddComponent(new Watcher());
+        watcher.Watch = scene.World.WatchPoint(watcher, point, Mask);
+        return watcher;
+    }
+
+    private sealed class Watcher : Component, IPointChangeHook, IActivationHook
+    {
+        public PointWatch? Watch { get; set; }
+
+        public int Calls { get; private set; }
+
+        public string? Seen { get; private set; }
+
+        public void OnPointChanged()
+        {
+            Calls++;
+            Seen = Engine.Physics.OverlapPoint(Watch!.Point, Watch.LayerMask)?.SceneObject.Name;
+        }
+
+        public void OnLiveChanged(bool live)
+        {
+            if (live) Engine.Physics.Recheck(Watch!);
+        }
+    }
+}
