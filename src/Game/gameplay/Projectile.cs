@@ -29,8 +29,10 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
     private readonly RigidBody2D _rigidBody;
     private readonly Renderer _renderer;
     private readonly int _targetMask;
-    // Room for a devastation strike's cells up front, so that a new ball's first strike does not grow the list.
-    private readonly List<Collider2D> _struck = new(64);
+    // One list for all balls of a thread: a strike finds hundreds of cells on a large level, and a list per ball
+    // would grow again for every new ball.
+    [ThreadStatic]
+    private static List<Collider2D>? _struckCells;
     private float _speed;
     private float _speedSqr;
     private float _minSpeedY;
@@ -128,16 +130,19 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
         var radius = (settings?.ProjectileDevastationEffectRange ?? 0f)
             + (settings?.ProjectileDevastationEffectRangeIncreaseByDamagePerk ?? 0f) * CacheManager.GetPerkLevel(PerkType.Damage);
         var position = Placement.Position;
-        _struck.Clear();
-        Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), radius, _targetMask, _struck);
-        if (_struck.Count == 0)
+        var found = _struckCells ??= new List<Collider2D>(256);
+        // Cells found by an outer strike stay below this one's, should damage ever lead to another strike.
+        var start = found.Count;
+        var count = Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), radius, _targetMask, found);
+        try
         {
-            struck.GetComponent<TargetParticle>()?.TakeDamage(damage);
-            return;
+            if (count == 0) struck.GetComponent<TargetParticle>()?.TakeDamage(damage);
+            for (var i = start; i < start + count; i++) found[i].SceneObject.GetComponent<TargetParticle>()?.TakeDamage(damage);
         }
-
-        for (var i = 0; i < _struck.Count; i++) _struck[i].SceneObject.GetComponent<TargetParticle>()?.TakeDamage(damage);
-        _struck.Clear();
+        finally
+        {
+            found.RemoveRange(start, count);
+        }
     }
 
     private void StartSpringEffect()
