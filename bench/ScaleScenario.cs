@@ -9,6 +9,7 @@ internal static class ScaleScenario
         {
             foreach (var balls in config.ScaleBalls)
             {
+                if (Environment.GetEnvironmentVariable("ONE") is { } one && one != $"{side}x{balls}") continue;
                 var result = PlayScenario.Measure(config, side, balls, config.ScaleFrames);
                 PlayScenario.Write("scale", result);
             }

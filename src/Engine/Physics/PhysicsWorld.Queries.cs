@@ -22,6 +22,24 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         if (TryRecall(point, layerMask, out var remembered)) return remembered;
+        var first = FirstAt(point, layerMask);
+        Remember(point, layerMask, first);
+        return first;
+    }
+
+    /// <summary>
+    /// What <see cref="OverlapPoint(Vector2, int)"/> says at the watched point, always asked afresh: the watch
+    /// already tells when to ask, so remembering the answer would only cost every later change its bookkeeping.
+    /// </summary>
+    public Collider2D? OverlapPoint(PointWatch watch)
+    {
+        ArgumentNullException.ThrowIfNull(watch);
+        Flush();
+        return FirstAt(watch.Point, watch.LayerMask);
+    }
+
+    private Collider2D? FirstAt(Vector2 point, int layerMask)
+    {
         var nativePoint = point.ToNative();
         QueryPoint(nativePoint);
         Collider2D? first = null;
@@ -34,7 +52,6 @@ public sealed partial class PhysicsWorld
         }
 
         _hits.Clear();
-        Remember(point, layerMask, first);
         return first;
     }
 

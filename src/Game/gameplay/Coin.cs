@@ -86,8 +86,7 @@ public sealed class Coin : Component, IFirstFrame, IPointChangeHook, IActivation
 
     private void UpdateTargetCoverage()
     {
-        var position = Placement.Position;
-        _canBeTaken = Engine.Physics.OverlapPoint(new Vector2(position.X, position.Y), _targetMask) is null;
+        _canBeTaken = _coverageWatch is null || Engine.Physics.OverlapPoint(_coverageWatch) is null;
         UpdateUI();
     }
 

@@ -135,7 +135,7 @@ public class PointWatchTests
         public void OnPointChanged()
         {
             Calls++;
-            Seen = Engine.Physics.OverlapPoint(Watch!.Point, Watch.LayerMask)?.SceneObject.Name;
+            Seen = Engine.Physics.OverlapPoint(Watch!)?.SceneObject.Name;
         }
 
         public void OnLiveChanged(bool live)
