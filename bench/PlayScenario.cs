@@ -6,10 +6,14 @@ namespace Tessera.Bench;
 
 /// <summary>
 /// Frames of play with a number of balls kept in flight: the full game frame against stepping a copy of the same
-/// bodies, taken from the game's own physics world just before, in a bare world for as many steps.
+/// bodies, taken from the game's own physics world just before, in a bare world for as many steps; a new copy
+/// every second of play, so that both sides see the same states.
 /// </summary>
 internal static class PlayScenario
 {
+    /// <summary>Frames played from one copy of the world before both sides start again from a new one.</summary>
+    private const int SegmentFrames = 60;
+
     /// <summary>Milliseconds per frame of the game and per step of the bare copy (medians), their ratio, and the balls and cells of the run.</summary>
     public readonly record struct Result(double EngineMs, double BaselineMs, double Ratio, double Balls, int Cells);
 
@@ -30,26 +34,36 @@ internal static class PlayScenario
         var engine = new List<double>();
         var baseline = new List<double>();
         long ballFrames = 0;
+        var segment = Math.Min(frames, SegmentFrames);
+        var segments = Math.Max(1, frames / segment);
         for (var rep = 0; rep < config.Repetitions; rep++)
         {
-            Stats.Settle();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
+            double engineMs = 0, baselineMs = 0;
+            for (var part = 0; part < segments; part++)
             {
-                run.Frame();
-                ballFrames += run.Balls;
+                // Both sides start from the same bodies and velocities, and part again soon: balls that leave
+                // play in the game are fired anew, while in the bare copy they would fly on.
+                var world = CopyAfterFrame(run);
+                Stats.Settle();
+                var watch = Stopwatch.StartNew();
+                for (var i = 0; i < segment; i++)
+                {
+                    run.Frame();
+                    ballFrames += run.Balls;
+                }
+
+                engineMs += watch.Elapsed.TotalMilliseconds;
+                Stats.Settle();
+                watch.Restart();
+                for (var i = 0; i < segment; i++) world.Step(GameRun.FrameTime);
+                baselineMs += watch.Elapsed.TotalMilliseconds;
             }
 
-            engine.Add(watch.Elapsed.TotalMilliseconds / frames);
-
-            var world = CopyAfterFrame(run);
-            Stats.Settle();
-            watch.Restart();
-            for (var i = 0; i < frames; i++) world.Step(GameRun.FrameTime);
-            baseline.Add(watch.Elapsed.TotalMilliseconds / frames);
+            engine.Add(engineMs / (segment * segments));
+            baseline.Add(baselineMs / (segment * segments));
         }
 
-        var result = new Result(Stats.Median(engine), Stats.Median(baseline), Stats.MedianRatio(engine, baseline), ballFrames / (double)(frames * config.Repetitions), run.Cells);
+        var result = new Result(Stats.Median(engine), Stats.Median(baseline), Stats.MedianRatio(engine, baseline), ballFrames / (double)(segment * segments * config.Repetitions), run.Cells);
         Checks.Require(result.Cells == side * side, $"play: a {side} × {side} level has {side * side} cells");
         Checks.Require(result.Balls > 0, "play: balls are in flight");
         return result;

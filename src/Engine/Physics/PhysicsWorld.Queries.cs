@@ -12,10 +12,9 @@ public sealed partial class PhysicsWorld
     // A point as a shape, for distances from a query point to a collider.
     private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
 
-    private static readonly Comparison<Collider2D> ByCreationOrder = static (x, y) => x.Id.CompareTo(y.Id);
-
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly List<Fixture> _hits = new();
+    private int[] _sortKeys = new int[64];
 
     /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null. Triggers count; unsimulated bodies do not.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
@@ -89,7 +88,7 @@ public sealed partial class PhysicsWorld
         {
             var fixture = _hits[i];
             if (!InMask(fixture, layerMask)) continue;
-            if (CoreDistance(fixture, nativeCenter) <= radius) results.Add((Collider2D)fixture.Tag);
+            if (Touches(fixture, nativeCenter, radius)) results.Add((Collider2D)fixture.Tag);
         }
 
         _hits.Clear();
@@ -152,6 +151,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Whether the circle touches or holds the fixture's shape, as <see cref="CoreDistance"/> says. A polygon
+    /// wholly inside or far outside the circle is told by its corners' reach from its centre alone: most cells
+    /// a wide strike finds are of the first kind.
+    /// </summary>
+    private static bool Touches(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 center, float radius)
+    {
+        if (fixture.Shape is not PolygonShape polygon) return CoreDistance(fixture, center) <= radius;
+        fixture.Body.GetTransform(out var transform);
+        var local = Complex.Divide(center - transform.p, ref transform.q).ToEngine();
+        // Any middle will do: the corners' disc around it holds the whole polygon.
+        var vertices = polygon.Vertices;
+        var middle = Vector2.Zero;
+        for (var i = 0; i < vertices.Count; i++) middle += vertices[i].ToEngine();
+        middle /= vertices.Count;
+        var reachSquared = 0f;
+        for (var i = 0; i < vertices.Count; i++) reachSquared = MathF.Max(reachSquared, Vector2.DistanceSquared(vertices[i].ToEngine(), middle));
+        var reach = MathF.Sqrt(reachSquared);
+        var apart = Vector2.Distance(local, middle);
+        if (apart + reach <= radius) return true;
+        if (apart - reach > radius) return false;
+        return PolygonDistance(polygon, local) <= radius;
+    }
+
     private static float PolygonDistance(PolygonShape polygon, Vector2 point)
     {
         var vertices = polygon.Vertices;
@@ -194,11 +217,17 @@ public sealed partial class PhysicsWorld
 
     private static bool InMask(Fixture fixture, int layerMask) => ((int)fixture.CollisionCategories & layerMask) != 0;
 
-    private static int SortFrom(List<Collider2D> results, int start)
+    private int SortFrom(List<Collider2D> results, int start)
     {
         var count = results.Count - start;
-        // A span sort with a cached comparison: sorting a list range through a comparer allocates a delegate per call.
-        if (count > 1) CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(ByCreationOrder);
+        if (count <= 1) return count;
+        // Sorted by their ids as plain keys: a strike on a large level finds hundreds of cells, and a comparison
+        // delegate per pair costs more than the query.
+        if (_sortKeys.Length < count) _sortKeys = new int[Math.Max(count, _sortKeys.Length * 2)];
+        var colliders = CollectionsMarshal.AsSpan(results).Slice(start, count);
+        var keys = _sortKeys.AsSpan(0, count);
+        for (var i = 0; i < count; i++) keys[i] = colliders[i].Id;
+        keys.Sort(colliders);
         return count;
     }
 }
