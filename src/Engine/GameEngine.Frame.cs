@@ -9,8 +9,8 @@ public sealed partial class GameEngine
     /// <summary>Physics steps one frame may run at most; a longer backlog is dropped rather than caught up.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startBatch = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _waitingStart = new();
     private readonly HookList<IFrameHook> _frameHooks = new();
     private readonly HookList<IPhysicsStepHook> _physicsStepHooks = new();
@@ -71,8 +71,8 @@ public sealed partial class GameEngine
         // Components spawned by a first-frame hook start in the same pass, before any per-frame hook.
         while (_pendingStart.Count > 0)
         {
-            _startBatch.AddRange(_pendingStart);
-            _pendingStart.Clear();
+            // Swapped, not copied: a level's first frame starts tens of thousands of components in one batch.
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
             for (var i = 0; i < _startBatch.Count; i++)
             {
                 var component = _startBatch[i];

@@ -58,7 +58,7 @@ public sealed partial class GameEngine
         SceneObject root;
         try
         {
-            root = CreateObject(template.Name, parent);
+            root = CreateObject(template.Name, parent, template.RootComponentCount);
             template.Build(root);
             if (position is { } p) root.Placement.Position = p;
             if (rotation is { } r) root.Placement.Rotation = r;

@@ -71,11 +71,13 @@ public sealed partial class GameEngine : IDisposable
     internal long CreatedObjectCount { get; private set; }
 
     /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
-    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => CreateObject(name, parent, 0);
+
+    private SceneObject CreateObject(string name, SceneObject? parent, int componentCapacity)
     {
         CreatedObjectCount++;
         var awake = _buildDepth == 0 && (parent is null || parent.IsAwake);
-        var created = new SceneObject(this, name, awake);
+        var created = new SceneObject(this, name, awake, componentCapacity);
         if (parent is null) _roots.Add(created);
         else created.Placement.SetParent(parent.Placement, keepWorldPlacement: false);
         if (!awake && parent is null or { IsAwake: true }) _toWake.Add(created);

@@ -64,4 +64,50 @@ public class EventListTests
         Assert.Equal(1, calls);
         Assert.Equal(0, list.Count);
     }
+
+    [Fact]
+    public void ListenerObjectsAndDelegatesRunTogetherInTheOrderAddedAndAreToldTheListRaised()
+    {
+        var calls = new List<string>();
+        var first = new EventList();
+        var second = new EventList();
+        var listener = new NamingListener(calls, first, second);
+        first.AddListener(listener);
+        first.AddListener(() => calls.Add("delegate"));
+        first.AddListener(listener);
+        second.AddListener(listener);
+
+        first.Invoke();
+        second.Invoke();
+        first.RemoveListener(listener);
+        first.Invoke();
+
+        Assert.Equal(new[] { "first", "delegate", "first", "second", "delegate", "first" }, calls);
+        Assert.Equal(2, first.Count);
+    }
+
+    [Fact]
+    public void ADelegateAndAListenerObjectNeverRemoveEachOther()
+    {
+        var calls = new List<string>();
+        var list = new EventList();
+        var listener = new NamingListener(calls, list, list);
+        Action action = () => calls.Add("delegate");
+        list.AddListener(listener);
+        list.AddListener(action);
+
+        list.RemoveListener(new NamingListener(calls, list, list));
+        list.RemoveListener(() => calls.Add("another"));
+        list.Invoke();
+        list.RemoveListener(action);
+        list.RemoveListener(listener);
+
+        Assert.Equal(new[] { "first", "delegate" }, calls);
+        Assert.Equal(0, list.Count);
+    }
+
+    private sealed class NamingListener(List<string> calls, EventList first, EventList second) : IEventListener
+    {
+        public void OnEvent(EventList raised) => calls.Add(ReferenceEquals(raised, first) ? "first" : ReferenceEquals(raised, second) ? "second" : "other");
+    }
 }

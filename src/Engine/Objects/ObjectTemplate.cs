@@ -16,7 +16,14 @@ public sealed class ObjectTemplate
 
     public string Name { get; }
 
-    internal void Build(SceneObject root) => _build(root);
+    /// <summary>The most components a build has given the root so far: the next root is made with room for them.</summary>
+    internal int RootComponentCount { get; private set; }
+
+    internal void Build(SceneObject root)
+    {
+        _build(root);
+        if (root.ComponentCount > RootComponentCount) RootComponentCount = root.ComponentCount;
+    }
 
     public override string ToString() => Name;
 }

@@ -7,13 +7,17 @@ namespace Tessera.Engine.Objects;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    // An array of its own rather than a list: one object less for each of a level's thousands of cells, and sized
+    // by the template that makes the object, which knows how many components its objects get.
+    private Component[] _components;
+    private int _componentCount;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private int _layer;
 
-    internal SceneObject(GameEngine engine, string name, bool awake)
+    internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
+        _components = componentCapacity > 0 ? new Component[componentCapacity] : [];
         Engine = engine;
         Name = name;
         IsAwake = awake;
@@ -56,7 +60,7 @@ public sealed class SceneObject
     /// <summary>False while a scene or template is still being built: components are attached but not yet created.</summary>
     internal bool IsAwake { get; private set; }
 
-    internal int ComponentCount => _components.Count;
+    internal int ComponentCount => _componentCount;
 
     internal Component ComponentAt(int index) => _components[index];
 
@@ -71,7 +75,8 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
         component.Attach(this);
-        _components.Add(component);
+        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
+        _components[_componentCount++] = component;
         if (IsAwake && _activeInHierarchy) Engine.CreateComponent(component);
         return component;
     }
@@ -79,7 +84,7 @@ public sealed class SceneObject
     /// <summary>The first component of that type (or implementing that interface), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match && !_components[i].IsDestroyed) return match;
         }
@@ -96,7 +101,7 @@ public sealed class SceneObject
     /// <summary>Appends every component of that type on this object to the list.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match && !_components[i].IsDestroyed) results.Add(match);
         }
@@ -165,10 +170,17 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        for (var i = 0; i < _components.Count; i++) _components[i].IsDestroyed = true;
+        for (var i = 0; i < _componentCount; i++) _components[i].IsDestroyed = true;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = Array.IndexOf(_components, component, 0, _componentCount);
+        if (index < 0) return;
+        _componentCount--;
+        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        _components[_componentCount] = null!;
+    }
 
     internal void Wake()
     {
@@ -200,7 +212,7 @@ public sealed class SceneObject
     private void NotifyLiveChanged(bool live)
     {
         // Index loop, and a stop once a hook flips the object back: the later components never saw the first flip.
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _componentCount; i++)
         {
             var component = _components[i];
             if (component.IsCreated && component.Enabled && !component.IsDestroyed) component.NotifyLiveChanged(live);
@@ -211,7 +223,7 @@ public sealed class SceneObject
     private void CreatePendingComponents()
     {
         // Index loop: a creation hook may add further components to this object.
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _componentCount; i++)
         {
             var component = _components[i];
             if (!component.IsCreated && !component.IsDestroyed) Engine.CreateComponent(component);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tessera.Engine.Physics;
@@ -10,6 +11,10 @@ public sealed class BoxCollider2D : Collider2D
 {
     // Shapes thinner than this would have no area for the solver to work with.
     private const float MinHalfExtent = 1e-4f;
+
+    // The corners handed to a new shape, which copies them: one list per thread instead of one per box made.
+    [ThreadStatic]
+    private static Vertices? t_corners;
 
     private Vector2 _size = Vector2.One;
 
@@ -29,7 +34,14 @@ public sealed class BoxCollider2D : Collider2D
     {
         var halfX = MathF.Max(MathF.Abs(_size.X * scale.X) * 0.5f, MinHalfExtent);
         var halfY = MathF.Max(MathF.Abs(_size.Y * scale.Y) * 0.5f, MinHalfExtent);
-        var vertices = PolygonTools.CreateRectangle(halfX, halfY, Place(Offset * scale, origin, angle).ToNative(), angle);
-        return new PolygonShape(vertices, Density);
+        // The library's rectangle, corner for corner and bit for bit, without its list.
+        var corners = t_corners ??= new Vertices(4);
+        corners.Clear();
+        var transform = new Transform(Place(Offset * scale, origin, angle).ToNative(), angle);
+        corners.Add(Transform.Multiply(new AetherVector(-halfX, -halfY), ref transform));
+        corners.Add(Transform.Multiply(new AetherVector(halfX, -halfY), ref transform));
+        corners.Add(Transform.Multiply(new AetherVector(halfX, halfY), ref transform));
+        corners.Add(Transform.Multiply(new AetherVector(-halfX, halfY), ref transform));
+        return new PolygonShape(corners, Density);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine.Assets;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
@@ -57,6 +58,7 @@ public sealed class TargetGenerator : Component, IFirstFrame
         int w = image.Width, h = image.Height;
         var c = 1f / settings.LogicTargetResolutionDefault;
         _targetParticles = new TargetParticle?[w, h];
+        _cells.EnsureCapacity(_cells.Count + CountOpaque(image));
 
         // One listener pair for all cells: a delegate per cell would cost every cell of a large level its own.
         Action? onDamage = manager is null ? null : manager.OnTargetDamage;
@@ -90,6 +92,21 @@ public sealed class TargetGenerator : Component, IFirstFrame
         if (settings.CoinGenerateCoveredCoins) PlaceCoveredCoins(settings, w, h, c);
         if (settings.CoinGenerateSpreadCoins) PlaceSpreadCoins(settings, c);
         manager?.OnTargetGenerated(count);
+    }
+
+    // Counted up front so that the cell list is made once at its size rather than regrown through the level.
+    private static int CountOpaque(Image image)
+    {
+        var count = 0;
+        for (var x = 0; x < image.Width; x++)
+        {
+            for (var y = 0; y < image.Height; y++)
+            {
+                if (image.GetAlpha(x, y) != 0) count++;
+            }
+        }
+
+        return count;
     }
 
     private void PlaceCoveredCoins(GameSettings settings, int w, int h, float c)

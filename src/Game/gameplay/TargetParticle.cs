@@ -13,7 +13,7 @@ namespace Tessera.Game.Gameplay;
 /// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
 /// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
 /// </summary>
-public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
+public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook, IEventListener
 {
     public const string ParticleKillerTag = "ParticleKiller";
 
@@ -26,7 +26,8 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     private readonly RigidBody2D _rigidBody;
     private readonly EventList _onDamaged = new();
     private readonly EventList _onDestroyed = new();
-    private readonly EventList _onLost = new();
+    // Only a power-up's cells are ever lost: the level's thousands of others do without the list.
+    private EventList? _onLost;
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
 
@@ -42,7 +43,7 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
 
     public EventList OnDestroyed => _onDestroyed;
 
-    public EventList OnLost => _onLost;
+    public EventList OnLost => _onLost ??= new();
 
     public Health Health => _health;
 
@@ -74,8 +75,9 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     public void OnFirstFrame()
     {
         ApplyGeometryNoise();
-        if (this.GameSettings() is { TargetChangeColorByDamage: true }) _health.OnHealthChanged.AddListener(DamageParticle);
-        _health.OnUnitKilled.AddListener(DestroyParticle);
+        // The cell itself listens, not delegates of it: every cell of a level would carry two of its own.
+        if (this.GameSettings() is { TargetChangeColorByDamage: true }) _health.OnHealthChanged.AddListener(this);
+        _health.OnUnitKilled.AddListener(this);
         _health.Setup(GetHp());
     }
 
@@ -98,12 +100,18 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
                     effect.Destroy(EffectLifetime);
                 }
 
-                _onLost.Invoke();
+                _onLost?.Invoke();
                 return;
             default:
                 Log.Error("Unexpected TargetParticleType!");
                 return;
         }
+    }
+
+    void IEventListener.OnEvent(EventList raised)
+    {
+        if (ReferenceEquals(raised, _health.OnUnitKilled)) DestroyParticle();
+        else if (ReferenceEquals(raised, _health.OnHealthChanged)) DamageParticle();
     }
 
     private float GetHp()

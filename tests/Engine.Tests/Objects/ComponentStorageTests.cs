@@ -1,0 +1,51 @@
+using Tessera.Engine.Objects;
+
+namespace Tessera.Engine.Tests.Objects;
+
+public class ComponentStorageTests
+{
+    [Theory]
+    // Components built per spawn, in spawn order: later spawns may outgrow the room the first ones left.
+    [InlineData(new[] { 1, 6 })]
+    [InlineData(new[] { 6, 1, 9 })]
+    [InlineData(new[] { 0, 4, 5 })]
+    public void SpawnedObjectsKeepEveryComponentInOrderWhateverTheEarlierSpawnsHad(int[] counts)
+    {
+        using var fixture = new EngineFixture();
+        var next = 0;
+        var template = new ObjectTemplate("t", o =>
+        {
+            for (var i = 0; i < counts[next]; i++) o.AddComponent(new HookSpy { Label = i.ToString() });
+            next++;
+        });
+
+        foreach (var count in counts)
+        {
+            var spawned = fixture.Engine.Spawn(template);
+            var found = new List<HookSpy>();
+            spawned.GetComponents(found);
+            Assert.Equal(Enumerable.Range(0, count).Select(i => i.ToString()), found.Select(s => s.Label));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void ADestroyedComponentLeavesTheOthersInOrderAndRoomForMore(int removed)
+    {
+        using var fixture = new EngineFixture();
+        var o = fixture.Engine.CreateObject("o");
+        var spies = Enumerable.Range(0, 5).Select(i => o.AddComponent(new HookSpy { Label = i.ToString() })).ToList();
+
+        spies[removed].DestroyComponent();
+        fixture.RunFrames();
+        o.AddComponent(new HookSpy { Label = "late" });
+
+        var found = new List<HookSpy>();
+        o.GetComponents(found);
+        var expected = spies.Where((_, i) => i != removed).Select(s => s.Label).Append("late");
+        Assert.Equal(expected, found.Select(s => s.Label));
+        Assert.Equal(5, o.ComponentCount);
+    }
+}
