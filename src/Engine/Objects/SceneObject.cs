@@ -72,6 +72,7 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
         component.Attach(this);
         _components.Add(component);
+        Engine.OnHierarchyChanged();
         if (IsAwake && _activeInHierarchy) Engine.CreateComponent(component);
         return component;
     }
@@ -186,6 +187,7 @@ public sealed class SceneObject
         var active = _activeSelf && (parent is null || parent._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
+        Engine.OnHierarchyChanged();
         if (IsAwake && !IsDestroyed)
         {
             // Components created before hear of the flip first; those never created get their creation hook after.
