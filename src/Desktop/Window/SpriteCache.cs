@@ -1,5 +1,4 @@
 using System.Numerics;
-using RayColor = Raylib_cs.Color;
 
 namespace Tessera.Desktop.Window;
 
@@ -18,5 +17,6 @@ internal struct SpriteCache
     public Vector2 BottomLeft;
     public Vector2 BottomRight;
     public Vector2 TopRight;
-    public RayColor Color;
+    /// <summary>The colour's bytes as the window library lays them out (red lowest), without its type, which only a window needs loaded.</summary>
+    public uint Rgba;
 }

@@ -124,7 +124,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         if (cache.Epoch == _epoch)
         {
-            if (cache.Drawn) _batch.Quad(_shapesTexture, cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, _shapesUv, cache.Color);
+            if (cache.Drawn) _batch.Quad(_shapesTexture, cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, _shapesUv, Unpack(cache.Rgba));
             return;
         }
 
@@ -168,7 +168,7 @@ internal sealed class WorldDrawer : IDisposable
             default:
                 Corners(centre, width, height, rotation, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
                 _batch.Quad(_shapesTexture, topLeft, bottomLeft, bottomRight, topRight, _shapesUv, tint);
-                if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Color = tint };
+                if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Rgba = Pack(tint) };
                 break;
         }
     }
@@ -295,6 +295,10 @@ internal sealed class WorldDrawer : IDisposable
                 _shapesUv, color);
         }
     }
+
+    private static uint Pack(RayColor color) => color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+
+    private static RayColor Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 
     private static RayColor Opaque(EngineColor color) => ToRay(color with { A = 1f });
 
