@@ -88,7 +88,7 @@ internal sealed class WorldDrawer : IDisposable
 
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
-        var shapesUv = new Vector2(rect.X / shapes.Width, rect.Y / shapes.Height);
+        var shapesUv = WhitePoint(shapes, rect);
         // Remembered corners hold only for the view, camera and white texture they were worked out for.
         if (_epoch == 0 || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
@@ -188,6 +188,10 @@ internal sealed class WorldDrawer : IDisposable
             _batch.Quad(_shapesTexture, topLeft, bottomLeft, bottomRight, topRight, _shapesUv, ToRay(color));
         }
     }
+
+    /// <summary>The middle of the white patch the library draws its shapes with: every flat-coloured quad samples there.</summary>
+    internal static Vector2 WhitePoint(Texture2D shapes, Rectangle patch) =>
+        new((patch.X + patch.Width / 2f) / shapes.Width, (patch.Y + patch.Height / 2f) / shapes.Height);
 
     /// <summary>
     /// The corners of a rectangle of that size turned about its centre by degrees clockwise on screen, worked
