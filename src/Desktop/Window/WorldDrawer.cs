@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
@@ -10,9 +9,11 @@ namespace Tessera.Desktop.Window;
 
 /// <summary>
 /// Draws the loaded scenes' renderers and particle bursts through the main camera into the view, in painter's
-/// order (<see cref="DrawOrder"/>). Squares, discs and particles all use the window library's built-in white
-/// texture, so thousands of cells go out in a handful of batched draw calls; only textured sprites switch
-/// textures. Nothing is allocated per frame once the lists have grown to the scene's size.
+/// order (<see cref="DrawOrder"/>). Every shape becomes quads in one <see cref="WorldBatch"/>, laid out corner for
+/// corner as the window library lays out its own rectangles, discs and textures; squares, discs and particles
+/// share the library's white texture, so thousands of cells go out in one draw call and only textured sprites
+/// start another. A plain square keeps its corners from frame to frame while its placement, its look and the
+/// view stay the same. Nothing is allocated per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed class WorldDrawer : IDisposable
 {
@@ -26,16 +27,28 @@ internal sealed class WorldDrawer : IDisposable
 
     private const int EllipseSegments = 24;
 
+    // A disc is cut as the library cuts its own: 36 slices, two to a quad.
+    private const int DiscSegments = 36;
+
+    private const float DegreesToRadians = MathF.PI / 180f;
+
     // The colour an untouched camera clears to, for a scene that has none yet.
     private static readonly EngineColor EmptyViewColor = new Camera().BackgroundColor;
     private static readonly float[] EllipseCos = new float[EllipseSegments + 1];
     private static readonly float[] EllipseSin = new float[EllipseSegments + 1];
+    private static readonly float[] DiscCos = new float[DiscSegments + 1];
+    private static readonly float[] DiscSin = new float[DiscSegments + 1];
 
     private readonly GameEngine _engine;
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<ParticleBurst> _bursts = new();
-    private readonly List<DrawItem> _items = new();
+    private readonly DrawList _list;
+    private readonly WorldBatch _batch = new();
     private readonly TextureCache _textures = new();
+    private ViewLayout _lastView;
+    private Vector2 _lastCentre;
+    private float _lastSize;
+    private uint _shapesTexture;
+    private Vector2 _shapesUv;
+    private int _epoch;
 
     static WorldDrawer()
     {
@@ -45,11 +58,19 @@ internal sealed class WorldDrawer : IDisposable
             EllipseCos[i] = MathF.Cos(angle);
             EllipseSin[i] = MathF.Sin(angle);
         }
+
+        for (var i = 0; i <= DiscSegments; i++)
+        {
+            var degrees = 360f / DiscSegments * i;
+            DiscCos[i] = MathF.Cos(DegreesToRadians * degrees);
+            DiscSin[i] = MathF.Sin(DegreesToRadians * degrees);
+        }
     }
 
     public WorldDrawer(GameEngine engine)
     {
         _engine = engine;
+        _list = new DrawList(engine);
     }
 
     /// <summary>Paints the view: the camera's background, then the world. Call between the window's begin and end of drawing.</summary>
@@ -61,70 +82,58 @@ internal sealed class WorldDrawer : IDisposable
         if (camera is null) return;
 
         var centre = camera.Placement.Position;
-        var projection = new ViewProjection(view, new Vector2(centre.X, centre.Y), camera.OrthographicSize);
+        var cameraCentre = new Vector2(centre.X, centre.Y);
+        var projection = new ViewProjection(view, cameraCentre, camera.OrthographicSize);
         if (projection.UnitsToWindow <= 0f) return;
 
-        Collect();
-        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
-        var items = CollectionsMarshal.AsSpan(_items);
-        for (var i = 0; i < items.Length; i++)
+        var shapes = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        var shapesUv = WhitePoint(shapes, rect);
+        // Remembered corners hold only for the view, camera and white texture they were worked out for.
+        if (_epoch == 0 || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
-            if (items[i].Target is Renderer renderer) DrawRenderer(renderer, projection, view);
-            else DrawBurst((ParticleBurst)items[i].Target, projection);
+            _epoch++;
+            _lastView = view;
+            _lastCentre = cameraCentre;
+            _lastSize = camera.OrthographicSize;
+            _shapesTexture = shapes.Id;
+            _shapesUv = shapesUv;
         }
 
+        _list.Update();
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        for (var i = 0; i < _list.Count; i++)
+        {
+            ref var entry = ref _list[i];
+            if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry.Cache, projection, view);
+            else AddBurst(entry.Burst!, projection);
+        }
+
+        _batch.Submit();
         Raylib.EndScissorMode();
         _textures.EndFrame();
     }
 
-    public void Dispose() => _textures.Dispose();
-
-    private void Collect()
+    public void Dispose()
     {
-        _items.Clear();
-        _renderers.Clear();
-        _bursts.Clear();
-        _engine.FindAll(_renderers);
-        _engine.FindAll(_bursts);
-        var sequence = 0;
-        for (var i = 0; i < _renderers.Count; i++)
-        {
-            var renderer = _renderers[i];
-            if (!renderer.IsVisible) continue;
-            var z = renderer.Placement.Position.Z;
-            _items.Add(new DrawItem(renderer, renderer.SortingOrder, float.IsFinite(z) ? z : 0f, sequence++));
-        }
-
-        for (var i = 0; i < _bursts.Count; i++)
-        {
-            var burst = _bursts[i];
-            if (burst.IsLive && burst.Particles.Length > 0) _items.Add(new DrawItem(burst, burst.SortingOrder, burst.Depth, sequence++));
-        }
-
-        // A scene found in the same order as last frame is usually in painter's order already; checking is far cheaper than sorting.
-        var items = CollectionsMarshal.AsSpan(_items);
-        if (!IsSorted(items)) items.Sort(DrawOrder.Comparison);
-        // The lists hold scene objects only between collecting and drawing.
-        _renderers.Clear();
-        _bursts.Clear();
+        _batch.Dispose();
+        _textures.Dispose();
     }
 
-    private static bool IsSorted(ReadOnlySpan<DrawItem> items)
+    private void AddRenderer(Renderer renderer, ref SpriteCache cache, ViewProjection projection, ViewLayout view)
     {
-        for (var i = 1; i < items.Length; i++)
+        if (cache.Epoch == _epoch)
         {
-            if (DrawOrder.Compare(items[i - 1], items[i]) > 0) return false;
+            if (cache.Drawn) _batch.Quad(_shapesTexture, cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, _shapesUv, Unpack(cache.Rgba));
+            return;
         }
 
-        return true;
-    }
-
-    private void DrawRenderer(Renderer renderer, ViewProjection projection, ViewLayout view)
-    {
         var quad = SpriteQuad.From(renderer.Placement, renderer.Size);
         var scale = projection.UnitsToWindow;
         var width = quad.Width * scale;
         var height = quad.Height * scale;
+        // A sprite that shows nothing keeps showing nothing until it changes.
+        cache = new SpriteCache { Epoch = _epoch };
         if (width <= 0f || height <= 0f) return;
         var centre = projection.ToWindow(quad.Centre.X, quad.Centre.Y);
         var glow = renderer.Material.GetColor(GlowAttribute);
@@ -132,7 +141,13 @@ internal sealed class WorldDrawer : IDisposable
         var reach = MathF.Max(width, height) * (glowing ? GlowReach : 0.75f);
         if (centre.X + reach < view.X || centre.X - reach > view.X + view.Width || centre.Y + reach < view.Y || centre.Y - reach > view.Y + view.Height) return;
 
-        if (glowing) DrawGlow(centre, reach, glow);
+        if (glowing)
+        {
+            // Glows, discs and textures are few: they are worked out afresh every frame.
+            cache.Epoch = 0;
+            AddGlow(centre, reach, glow);
+        }
+
         var color = renderer.Color;
         if (color.A <= 0f) return;
         var tint = ToRay(color);
@@ -141,22 +156,24 @@ internal sealed class WorldDrawer : IDisposable
         switch (renderer.Shape)
         {
             case SpriteShape.Circle:
-                DrawEllipse(centre, width / 2f, height / 2f, rotation, tint);
+                cache.Epoch = 0;
+                AddEllipse(centre, width / 2f, height / 2f, rotation, tint);
                 break;
             case SpriteShape.Texture when renderer.Texture is { } image:
-                var texture = _textures.Get(image);
-                var source = new Rectangle(0f, 0f, quad.FlipX ? -texture.Width : texture.Width, quad.FlipY ? -texture.Height : texture.Height);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, width, height), new Vector2(width / 2f, height / 2f), rotation, tint);
+                cache.Epoch = 0;
+                AddTexture(_textures.Get(image), quad.FlipX, quad.FlipY, centre, width, height, rotation, tint);
                 break;
             case SpriteShape.Texture:
                 break;
             default:
-                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, width, height), new Vector2(width / 2f, height / 2f), rotation, tint);
+                Corners(centre, width, height, rotation, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+                _batch.Quad(_shapesTexture, topLeft, bottomLeft, bottomRight, topRight, _shapesUv, tint);
+                if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Rgba = Pack(tint) };
                 break;
         }
     }
 
-    private static void DrawBurst(ParticleBurst burst, ViewProjection projection)
+    private void AddBurst(ParticleBurst burst, ViewProjection projection)
     {
         var particles = burst.Particles;
         var scale = projection.UnitsToWindow;
@@ -167,90 +184,125 @@ internal sealed class WorldDrawer : IDisposable
             if (color.A <= 0f) continue;
             var side = particle.Size * scale;
             var centre = projection.ToWindow(particle.Position.X, particle.Position.Y);
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, side, side), new Vector2(side / 2f, side / 2f), -particle.Angle, ToRay(color));
+            Corners(centre, side, side, -particle.Angle, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+            _batch.Quad(_shapesTexture, topLeft, bottomLeft, bottomRight, topRight, _shapesUv, ToRay(color));
         }
+    }
+
+    /// <summary>The middle of the white patch the library draws its shapes with: every flat-coloured quad samples there.</summary>
+    internal static Vector2 WhitePoint(Texture2D shapes, Rectangle patch) =>
+        new((patch.X + patch.Width / 2f) / shapes.Width, (patch.Y + patch.Height / 2f) / shapes.Height);
+
+    /// <summary>
+    /// The corners of a rectangle of that size turned about its centre by degrees clockwise on screen, worked
+    /// out step for step as the window library does for its own turned rectangles and textures.
+    /// </summary>
+    internal static void Corners(Vector2 centre, float width, float height, float rotationDegrees,
+        out Vector2 topLeft, out Vector2 bottomLeft, out Vector2 bottomRight, out Vector2 topRight)
+    {
+        var dx = -(width / 2f);
+        var dy = -(height / 2f);
+        if (rotationDegrees == 0f)
+        {
+            var x = centre.X + dx;
+            var y = centre.Y + dy;
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + width, y);
+            bottomLeft = new Vector2(x, y + height);
+            bottomRight = new Vector2(x + width, y + height);
+            return;
+        }
+
+        var sin = MathF.Sin(rotationDegrees * DegreesToRadians);
+        var cos = MathF.Cos(rotationDegrees * DegreesToRadians);
+        topLeft = new Vector2(centre.X + dx * cos - dy * sin, centre.Y + dx * sin + dy * cos);
+        topRight = new Vector2(centre.X + (dx + width) * cos - dy * sin, centre.Y + (dx + width) * sin + dy * cos);
+        bottomLeft = new Vector2(centre.X + dx * cos - (dy + height) * sin, centre.Y + dx * sin + (dy + height) * cos);
+        bottomRight = new Vector2(centre.X + (dx + width) * cos - (dy + height) * sin, centre.Y + (dx + width) * sin + (dy + height) * cos);
+    }
+
+    private void AddTexture(Texture2D texture, bool flipX, bool flipY, Vector2 centre, float width, float height, float rotation, RayColor tint)
+    {
+        if (texture.Id == 0) return;
+        Corners(centre, width, height, rotation, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+        var left = flipX ? 1f : 0f;
+        var top = flipY ? 1f : 0f;
+        _batch.Quad(texture.Id,
+            topLeft, new Vector2(left, top),
+            bottomLeft, new Vector2(left, 1f - top),
+            bottomRight, new Vector2(1f - left, 1f - top),
+            topRight, new Vector2(1f - left, top),
+            tint);
     }
 
     /// <summary>A black or clear glow is how the game switches the glow off.</summary>
     private static bool ShowsGlow(EngineColor glow) => glow.A > 0f && (glow.R > 0f || glow.G > 0f || glow.B > 0f);
 
-    private static void DrawGlow(Vector2 centre, float radius, EngineColor glow)
+    private void AddGlow(Vector2 centre, float radius, EngineColor glow)
     {
         // A radial fade from per-vertex colours: full strength at the middle, a knee part way out, clear at the rim.
-        // Quads on the built-in white texture keep the glow in the same batch as the squares.
         var middle = ToRay(glow with { A = glow.A * GlowStrength });
         var knee = ToRay(glow with { A = glow.A * GlowStrength * 0.45f });
         var rim = ToRay(glow with { A = 0f });
         var kneeRadius = radius * 0.6f;
-        var shapes = Raylib.GetShapesTexture();
-        var rect = Raylib.GetShapesTextureRectangle();
-        var u = rect.X / shapes.Width;
-        var v = rect.Y / shapes.Height;
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        var uv = _shapesUv;
+        var texture = _shapesTexture;
         for (var i = 0; i < EllipseSegments; i++)
         {
+            var kneeHere = new Vector2(centre.X + EllipseCos[i] * kneeRadius, centre.Y + EllipseSin[i] * kneeRadius);
+            var kneeNext = new Vector2(centre.X + EllipseCos[i + 1] * kneeRadius, centre.Y + EllipseSin[i + 1] * kneeRadius);
             // The inner part: a quad folded into a triangle fan segment, middle to knee.
-            Vertex(centre.X, centre.Y, middle, u, v);
-            Vertex(centre.X + EllipseCos[i + 1] * kneeRadius, centre.Y + EllipseSin[i + 1] * kneeRadius, knee, u, v);
-            Vertex(centre.X + EllipseCos[i] * kneeRadius, centre.Y + EllipseSin[i] * kneeRadius, knee, u, v);
-            Vertex(centre.X + EllipseCos[i] * kneeRadius, centre.Y + EllipseSin[i] * kneeRadius, knee, u, v);
+            _batch.Quad(texture, centre, uv, middle, kneeNext, uv, knee, kneeHere, uv, knee, kneeHere, uv, knee);
             // The outer ring, knee to rim.
-            Vertex(centre.X + EllipseCos[i] * kneeRadius, centre.Y + EllipseSin[i] * kneeRadius, knee, u, v);
-            Vertex(centre.X + EllipseCos[i + 1] * kneeRadius, centre.Y + EllipseSin[i + 1] * kneeRadius, knee, u, v);
-            Vertex(centre.X + EllipseCos[i + 1] * radius, centre.Y + EllipseSin[i + 1] * radius, rim, u, v);
-            Vertex(centre.X + EllipseCos[i] * radius, centre.Y + EllipseSin[i] * radius, rim, u, v);
+            var rimNext = new Vector2(centre.X + EllipseCos[i + 1] * radius, centre.Y + EllipseSin[i + 1] * radius);
+            var rimHere = new Vector2(centre.X + EllipseCos[i] * radius, centre.Y + EllipseSin[i] * radius);
+            _batch.Quad(texture, kneeHere, uv, knee, kneeNext, uv, knee, rimNext, uv, rim, rimHere, uv, rim);
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(float x, float y, RayColor color, float u, float v)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
-    }
-
-    private static void DrawEllipse(Vector2 centre, float radiusX, float radiusY, float rotationDegrees, RayColor color)
+    private void AddEllipse(Vector2 centre, float radiusX, float radiusY, float rotationDegrees, RayColor color)
     {
         if (MathF.Abs(radiusX - radiusY) < 0.25f)
         {
-            Raylib.DrawCircleV(centre, (radiusX + radiusY) / 2f, color);
+            AddDisc(centre, (radiusX + radiusY) / 2f, color);
             return;
         }
 
         var cos = MathF.Cos(rotationDegrees * MathF.PI / 180f);
         var sin = MathF.Sin(rotationDegrees * MathF.PI / 180f);
-        var shapes = Raylib.GetShapesTexture();
-        var rect = Raylib.GetShapesTextureRectangle();
-        var u = rect.X / shapes.Width;
-        var v = rect.Y / shapes.Height;
-        // Quads like the library's own discs, so an ellipse joins the batch of squares instead of starting one.
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < EllipseSegments; i += 2)
         {
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            EllipseVertex(centre, radiusX, radiusY, cos, sin, i + 2, u, v);
-            EllipseVertex(centre, radiusX, radiusY, cos, sin, i + 1, u, v);
-            EllipseVertex(centre, radiusX, radiusY, cos, sin, i, u, v);
+            _batch.Quad(_shapesTexture, centre,
+                EllipsePoint(centre, radiusX, radiusY, cos, sin, i + 2),
+                EllipsePoint(centre, radiusX, radiusY, cos, sin, i + 1),
+                EllipsePoint(centre, radiusX, radiusY, cos, sin, i),
+                _shapesUv, color);
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void EllipseVertex(Vector2 centre, float radiusX, float radiusY, float cos, float sin, int index, float u, float v)
+    private static Vector2 EllipsePoint(Vector2 centre, float radiusX, float radiusY, float cos, float sin, int index)
     {
         var x = EllipseCos[index] * radiusX;
         var y = EllipseSin[index] * radiusY;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(centre.X + cos * x - sin * y, centre.Y + sin * x + cos * y);
+        return new Vector2(centre.X + cos * x - sin * y, centre.Y + sin * x + cos * y);
     }
+
+    private void AddDisc(Vector2 centre, float radius, RayColor color)
+    {
+        if (radius <= 0f) radius = 0.1f;
+        for (var i = 0; i < DiscSegments; i += 2)
+        {
+            _batch.Quad(_shapesTexture, centre,
+                new Vector2(centre.X + DiscCos[i + 2] * radius, centre.Y + DiscSin[i + 2] * radius),
+                new Vector2(centre.X + DiscCos[i + 1] * radius, centre.Y + DiscSin[i + 1] * radius),
+                new Vector2(centre.X + DiscCos[i] * radius, centre.Y + DiscSin[i] * radius),
+                _shapesUv, color);
+        }
+    }
+
+    private static uint Pack(RayColor color) => color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+
+    private static RayColor Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 
     private static RayColor Opaque(EngineColor color) => ToRay(color with { A = 1f });
 

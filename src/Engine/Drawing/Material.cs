@@ -10,13 +10,34 @@ public sealed class Material
 
     // Made with the first named colour: most renderers (every cell of a level) have none.
     private Dictionary<string, Color>? _colors;
+    private Color _color = Color.White;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Grows by one whenever a colour, the main one or a named one, is set to a value it did not have.</summary>
+    public int Version { get; private set; }
 
     public void SetColor(string name, Color color)
     {
-        if (name == MainColorName) Color = color;
-        else (_colors ??= new(StringComparer.Ordinal))[name] = color;
+        if (name == MainColorName)
+        {
+            Color = color;
+            return;
+        }
+
+        _colors ??= new(StringComparer.Ordinal);
+        if (_colors.TryGetValue(name, out var old) && old == color) return;
+        _colors[name] = color;
+        Version++;
     }
 
     public Color GetColor(string name) =>

@@ -11,23 +11,52 @@ namespace Tessera.Engine.Drawing;
 /// </summary>
 public sealed class Renderer : Component
 {
+    private SpriteShape _shape = SpriteShape.Square;
+    private Image? _texture;
+    private Vector2 _size = Vector2.One;
+    private int _sortingOrder;
+    private int _version;
+
     public Material Material { get; } = new();
 
-    public SpriteShape Shape { get; set; } = SpriteShape.Square;
+    public SpriteShape Shape
+    {
+        get => _shape;
+        set { if (_shape != value) { _shape = value; _version++; } }
+    }
 
-    public Image? Texture { get; set; }
+    public Image? Texture
+    {
+        get => _texture;
+        set { if (!ReferenceEquals(_texture, value)) { _texture = value; _version++; } }
+    }
 
     /// <summary>Width and height in local units; the object's scale applies on top.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; _version++; } }
+    }
 
     /// <summary>Renderers with a higher order draw over lower ones; equal orders draw by depth, farther first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder != value) { _sortingOrder = value; _version++; } }
+    }
 
     public Color Color
     {
         get => Material.Color;
         set => Material.Color = value;
     }
+
+    /// <summary>
+    /// Changes whenever the shape, texture, size, sorting order or a material colour is set to a new value, so a
+    /// host may keep what it made of the renderer while this and the placement's world version stay the same.
+    /// The live state and the placement are not counted.
+    /// </summary>
+    public int Version => _version + Material.Version;
 
     public bool IsVisible => IsLive;
 }

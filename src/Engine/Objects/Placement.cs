@@ -130,6 +130,7 @@ public sealed class Placement
         }
 
         MarkDirty();
+        SceneObject.Engine.OnHierarchyChanged();
         SceneObject.OnParentChanged();
     }
 

@@ -77,6 +77,7 @@ public sealed class SceneObject
         component.Attach(this);
         if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
         _components[_componentCount++] = component;
+        Engine.OnHierarchyChanged();
         if (IsAwake && _activeInHierarchy) Engine.CreateComponent(component);
         return component;
     }
@@ -198,6 +199,7 @@ public sealed class SceneObject
         var active = _activeSelf && (parent is null || parent._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
+        Engine.OnHierarchyChanged();
         if (IsAwake && !IsDestroyed)
         {
             // Components created before hear of the flip first; those never created get their creation hook after.

@@ -1,0 +1,197 @@
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// The renderers and particle bursts of the loaded scenes to draw this frame, in painter's order
+/// (<see cref="DrawOrder"/>), kept from frame to frame. The scenes are searched again only when their hierarchy
+/// changed; the order is sorted again only when an item's sorting order or depth changed or an item came into
+/// view, and an item that left is simply dropped, since that keeps the rest in order. Each entry remembers the
+/// placement and look versions it was last seen with, so the drawer can keep what it made of an unchanged one.
+/// </summary>
+internal sealed class DrawList
+{
+    private const int Unseen = int.MinValue;
+
+    private readonly GameEngine _engine;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<ParticleBurst> _bursts = new();
+    private Entry[] _entries = [];
+    private Entry[] _spare = [];
+    private int _entryCount;
+    private int[] _order = [];
+    private UInt128[] _keys = [];
+    private int _count;
+    private int _foundVersion;
+    private bool _found;
+
+    public DrawList(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Items to draw this frame.</summary>
+    public int Count => _count;
+
+    /// <summary>Times the scenes were searched, for tests of when that is needed.</summary>
+    public int Searches { get; private set; }
+
+    /// <summary>Times the items were sorted.</summary>
+    public int Sorts { get; private set; }
+
+    /// <summary>The item drawn <paramref name="position"/>th this frame, from 0.</summary>
+    public ref Entry this[int position] => ref _entries[_order[position]];
+
+    /// <summary>Brings the list up to date with the scenes; call once a frame before drawing.</summary>
+    public void Update()
+    {
+        var resort = false;
+        if (!_found || _engine.HierarchyVersion != _foundVersion)
+        {
+            Search();
+            resort = true;
+        }
+
+        var dropped = false;
+        for (var i = 0; i < _entryCount; i++)
+        {
+            ref var entry = ref _entries[i];
+            bool visible;
+            if (entry.Renderer is { } renderer)
+            {
+                visible = renderer.IsVisible;
+                if (visible) resort |= Refresh(ref entry, renderer) && entry.Visible;
+            }
+            else
+            {
+                var burst = entry.Burst!;
+                visible = burst.IsLive && burst.Particles.Length > 0;
+                if (visible && (burst.SortingOrder != entry.SortingOrder || burst.Depth != entry.Depth))
+                {
+                    entry.SortingOrder = burst.SortingOrder;
+                    entry.Depth = burst.Depth;
+                    resort |= entry.Visible;
+                }
+            }
+
+            if (visible == entry.Visible) continue;
+            entry.Visible = visible;
+            if (visible) resort = true;
+            else dropped = true;
+        }
+
+        if (resort) Sort();
+        else if (dropped) DropHidden();
+    }
+
+    // Reads the keys again when the placement or the look changed; true when a key did.
+    private static bool Refresh(ref Entry entry, Renderer renderer)
+    {
+        var placement = renderer.Placement;
+        var placementVersion = placement.WorldVersion;
+        var rendererVersion = renderer.Version;
+        if (placementVersion == entry.PlacementVersion && rendererVersion == entry.RendererVersion) return false;
+        entry.PlacementVersion = placementVersion;
+        entry.RendererVersion = rendererVersion;
+        entry.Cache = default;
+        var z = placement.Position.Z;
+        var depth = float.IsFinite(z) ? z : 0f;
+        if (renderer.SortingOrder == entry.SortingOrder && depth == entry.Depth) return false;
+        entry.SortingOrder = renderer.SortingOrder;
+        entry.Depth = depth;
+        return true;
+    }
+
+    private void Search()
+    {
+        Searches++;
+        _found = true;
+        _foundVersion = _engine.HierarchyVersion;
+        _engine.FindAll(_renderers);
+        _engine.FindAll(_bursts);
+        var total = _renderers.Count + _bursts.Count;
+        if (_spare.Length < total) _spare = new Entry[Math.Max(total, _spare.Length * 2)];
+
+        // Searches mostly find what they found before, less the destroyed and plus the new, in the same order:
+        // walking both lists side by side keeps the entries (and what the drawer made of them) of the survivors.
+        var old = 0;
+        var count = 0;
+        for (var i = 0; i < _renderers.Count; i++) _spare[count++] = Carry(_renderers[i], ref old);
+        for (var i = 0; i < _bursts.Count; i++) _spare[count++] = Carry(_bursts[i], ref old);
+
+        Array.Clear(_entries, 0, _entryCount);
+        (_entries, _spare) = (_spare, _entries);
+        _entryCount = count;
+        _renderers.Clear();
+        _bursts.Clear();
+        if (_order.Length < count)
+        {
+            _order = new int[_entries.Length];
+            _keys = new UInt128[_entries.Length];
+        }
+    }
+
+    private Entry Carry(Component target, ref int old)
+    {
+        // An old entry that differs is either gone (destroyed or switched off with its object) or the new one comes before it.
+        while (old < _entryCount && !ReferenceEquals(_entries[old].Target, target) && IsGone(_entries[old].Target)) old++;
+        if (old < _entryCount && ReferenceEquals(_entries[old].Target, target)) return _entries[old++];
+        return new Entry(target);
+    }
+
+    private static bool IsGone(Component component) => component.IsDestroyed || !component.SceneObject.ActiveInHierarchy;
+
+    private void Sort()
+    {
+        Sorts++;
+        var count = 0;
+        for (var i = 0; i < _entryCount; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            if (entry.Visible) _keys[count++] = DrawOrder.Key(entry.SortingOrder, entry.Depth, i);
+        }
+
+        // Numbers sort far faster than items through a comparison; every key is distinct, so no order is left to chance.
+        _keys.AsSpan(0, count).Sort();
+        for (var i = 0; i < count; i++) _order[i] = DrawOrder.SequenceOf(_keys[i]);
+        _count = count;
+    }
+
+    private void DropHidden()
+    {
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_entries[_order[i]].Visible) _order[kept++] = _order[i];
+        }
+
+        _count = kept;
+    }
+
+    /// <summary>One renderer or burst the scenes hold, visible or not, with what is known of it.</summary>
+    public struct Entry
+    {
+        public readonly Component Target;
+        public readonly Renderer? Renderer;
+        public readonly ParticleBurst? Burst;
+        public int PlacementVersion;
+        public int RendererVersion;
+        public int SortingOrder;
+        public float Depth;
+        public bool Visible;
+
+        /// <summary>The drawer's own record of the item; cleared whenever the placement or the look changes.</summary>
+        public SpriteCache Cache;
+
+        public Entry(Component target)
+        {
+            Target = target;
+            Renderer = target as Renderer;
+            Burst = target as ParticleBurst;
+            PlacementVersion = Unseen;
+            RendererVersion = Unseen;
+        }
+    }
+}
