@@ -29,7 +29,9 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld()
     {
-        _world = new World(AetherVector.Zero);
+        var broadPhase = new DynamicPairsBroadPhase();
+        _world = new World(broadPhase) { Gravity = AetherVector.Zero };
+        broadPhase.World = _world;
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginContact = OnBeginContact;
         _collectHit = CollectHit;

@@ -1,0 +1,183 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// The library's broadphase (one tree of fat boxes, pairs found for the proxies that moved, sorted and sent once
+/// each), except that a proxy of a static or kinematic body looks only for proxies of dynamic bodies, which are
+/// the only ones it can collide with, while they are few. A level's thousands of new cells then cost no search
+/// among each other; the pairs that reach the contact manager, and their order, are the library's own.
+/// </summary>
+internal sealed class DynamicPairsBroadPhase : IBroadPhase
+{
+    private const int NullProxy = -1;
+
+    // Beyond this many dynamic proxies a tree search is cheaper than testing each of them.
+    internal const int MaxDirectTests = 64;
+
+    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly BroadPhaseQueryCallback _queryCallback;
+    private int[] _moveBuffer = new int[16];
+    private int _moveCount;
+    private long[] _pairBuffer = new long[16];
+    private int _pairCount;
+    private int[] _dynamicProxies = new int[16];
+    private int _dynamicCount;
+    private int _queryProxyId;
+    private int _proxyCount;
+
+    public DynamicPairsBroadPhase()
+    {
+        _queryCallback = QueryCallback;
+    }
+
+    /// <summary>The world whose dynamic bodies are looked up; set right after the world is made.</summary>
+    public World? World { get; set; }
+
+    public int ProxyCount => _proxyCount;
+
+    public int AddProxy(ref AABB aabb)
+    {
+        var proxyId = _tree.AddProxy(ref aabb);
+        _proxyCount++;
+        BufferMove(proxyId);
+        return proxyId;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        UnBufferMove(proxyId);
+        _proxyCount--;
+        _tree.RemoveProxy(proxyId);
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
+    {
+        if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+    }
+
+    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+
+    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
+
+    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+
+    public void ShiftOrigin(AetherVector newOrigin) => _tree.ShiftOrigin(newOrigin);
+
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        _pairCount = 0;
+        var dynamicKnown = false;
+        for (var j = 0; j < _moveCount; j++)
+        {
+            var proxyId = _moveBuffer[j];
+            if (proxyId == NullProxy) continue;
+            if (!MovesOnItsOwn(proxyId))
+            {
+                if (!dynamicKnown)
+                {
+                    FindDynamicProxies();
+                    dynamicKnown = true;
+                }
+
+                if (_dynamicCount <= MaxDirectTests)
+                {
+                    for (var k = 0; k < _dynamicCount; k++)
+                    {
+                        var other = _dynamicProxies[k];
+                        if (other != proxyId && _tree.TestFatAABBOverlap(proxyId, other)) AddPair(proxyId, other);
+                    }
+
+                    continue;
+                }
+            }
+
+            // Searched with the fat box, so that no pair that may touch later is missed.
+            _queryProxyId = proxyId;
+            _tree.GetFatAABB(proxyId, out var fatAABB);
+            _tree.Query(_queryCallback, ref fatAABB);
+        }
+
+        _moveCount = 0;
+        // Sorted, duplicates show side by side and the contact manager hears of pairs in a fixed order.
+        Array.Sort(_pairBuffer, 0, _pairCount);
+        var i = 0;
+        while (i < _pairCount)
+        {
+            var pair = _pairBuffer[i];
+            callback((int)(pair & 0xFFFFFFFF), (int)(pair >> 32));
+            i++;
+            while (i < _pairCount && _pairBuffer[i] == pair) i++;
+        }
+    }
+
+    /// <summary>Whether the proxy belongs to a dynamic body (or to no body the library knows, which is searched as the library would).</summary>
+    private bool MovesOnItsOwn(int proxyId) =>
+        _tree.GetUserData(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
+
+    private void FindDynamicProxies()
+    {
+        _dynamicCount = 0;
+        if (World is not { } world) return;
+        var bodies = world.BodyList;
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            if (body.BodyType != BodyType.Dynamic || !body.Enabled) continue;
+            var fixtures = body.FixtureList;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                var fixture = fixtures[f];
+                for (var p = 0; p < fixture.ProxyCount; p++)
+                {
+                    if (_dynamicCount == _dynamicProxies.Length) Array.Resize(ref _dynamicProxies, _dynamicProxies.Length * 2);
+                    _dynamicProxies[_dynamicCount++] = fixture.Proxies[p].ProxyId;
+                }
+            }
+
+            // More than can be tested one by one: the tree search takes over, and the rest need not be listed.
+            if (_dynamicCount > MaxDirectTests) return;
+        }
+    }
+
+    private bool QueryCallback(int proxyId)
+    {
+        // A proxy does not pair with itself.
+        if (proxyId == _queryProxyId) return true;
+        AddPair(proxyId, _queryProxyId);
+        return true;
+    }
+
+    private void AddPair(int a, int b)
+    {
+        if (_pairCount == _pairBuffer.Length) Array.Resize(ref _pairBuffer, _pairBuffer.Length * 2);
+        var low = Math.Min(a, b);
+        var high = Math.Max(a, b);
+        // The higher id first: the library orders its pairs by their second proxy, then their first.
+        _pairBuffer[_pairCount++] = ((long)high << 32) | (uint)low;
+    }
+
+    private void BufferMove(int proxyId)
+    {
+        if (_moveCount == _moveBuffer.Length) Array.Resize(ref _moveBuffer, _moveBuffer.Length * 2);
+        _moveBuffer[_moveCount++] = proxyId;
+    }
+
+    private void UnBufferMove(int proxyId)
+    {
+        for (var i = 0; i < _moveCount; i++)
+        {
+            if (_moveBuffer[i] == proxyId) _moveBuffer[i] = NullProxy;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using Tessera.Engine.Physics;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Tessera.Engine.Tests.Physics;
+
+/// <summary>
+/// The engine's broadphase must hand the contact manager the library's own pairs in the library's order, or the
+/// simulation would drift from what the library alone computes: checked proxy by proxy, and body by body.
+/// </summary>
+public class BroadPhaseTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ProxiesOfNoBodyPairAsInTheLibrary(int seed)
+    {
+        var random = new Random(seed);
+        var library = new DynamicTreeBroadPhase<FixtureProxy>();
+        var ours = new DynamicPairsBroadPhase();
+        var live = new List<int>();
+        for (var round = 0; round < 20; round++)
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var box = RandomBox(random, 10f);
+                var id = library.AddProxy(ref box);
+                Assert.Equal(id, ours.AddProxy(ref box));
+                live.Add(id);
+            }
+
+            for (var i = 0; i < 15 && live.Count > 0; i++)
+            {
+                var id = live[random.Next(live.Count)];
+                var box = RandomBox(random, 10f);
+                var displacement = new AetherVector((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f);
+                library.MoveProxy(id, ref box, displacement);
+                ours.MoveProxy(id, ref box, displacement);
+            }
+
+            for (var i = 0; i < 5 && live.Count > 0; i++)
+            {
+                var at = random.Next(live.Count);
+                library.RemoveProxy(live[at]);
+                ours.RemoveProxy(live[at]);
+                live.RemoveAt(at);
+            }
+
+            if (round % 3 == 0 && live.Count > 0)
+            {
+                library.TouchProxy(live[0]);
+                ours.TouchProxy(live[0]);
+            }
+
+            Assert.Equal(Pairs(library), Pairs(ours));
+            Assert.Equal(library.ProxyCount, ours.ProxyCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
+    public void AWorldOfCellsBallsAndAMovingBlockStepsAsTheLibraryAlone(int balls)
+    {
+        var library = Scene(new World(), balls);
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase);
+        broadPhase.World = world;
+        var ours = Scene(world, balls);
+
+        for (var step = 0; step < 240; step++)
+        {
+            foreach (var scene in new[] { library, ours })
+            {
+                if (step == 60) scene.Late(scene.World);
+                scene.Block.SetTransform(new AetherVector(-6f + step * 0.05f, 2f), 0f);
+                scene.World.Step(1f / 60f);
+            }
+        }
+
+        Assert.Equal(library.World.ContactCount, ours.World.ContactCount);
+        for (var i = 0; i < library.World.BodyList.Count; i++)
+        {
+            Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
+            Assert.Equal(library.World.BodyList[i].LinearVelocity, ours.World.BodyList[i].LinearVelocity);
+        }
+    }
+
+    /// <summary>A target of touching static cells, a ring of walls, bouncing balls and a kinematic block that sweeps through.</summary>
+    private static (World World, Body Block, Action<World> Late) Scene(World world, int balls)
+    {
+        world.Gravity = AetherVector.Zero;
+        var random = new Random(5);
+        for (var x = 0; x < 24; x++)
+        {
+            for (var y = 0; y < 12; y++)
+            {
+                var cell = world.CreateBody(new AetherVector(-6f + x * 0.5f, y * 0.5f), 0.05f * (x % 3), BodyType.Static);
+                cell.CreateRectangle(0.55f, 0.55f, 1f, AetherVector.Zero).Restitution = 1f;
+            }
+        }
+
+        foreach (var (x, y, w, h) in new[] { (0f, -6f, 20f, 1f), (0f, 12f, 20f, 1f), (-9f, 3f, 1f, 20f), (9f, 3f, 1f, 20f) })
+        {
+            world.CreateBody(new AetherVector(x, y), 0f, BodyType.Static).CreateRectangle(w, h, 1f, AetherVector.Zero);
+        }
+
+        for (var i = 0; i < balls; i++)
+        {
+            var ball = world.CreateBody(new AetherVector(-7f + (float)random.NextDouble() * 14f, -5f + (float)random.NextDouble() * 3f), 0f, BodyType.Dynamic);
+            ball.IsBullet = true;
+            var circle = ball.CreateCircle(0.15f, 1f);
+            circle.Restitution = 1f;
+            circle.Friction = 0f;
+            ball.LinearVelocity = new AetherVector((float)random.NextDouble() * 8f - 4f, 6f + (float)random.NextDouble() * 4f);
+        }
+
+        var block = world.CreateBody(new AetherVector(-6f, 2f), 0f, BodyType.Kinematic);
+        block.CreateRectangle(1f, 1f, 1f, AetherVector.Zero);
+        // Cells made while balls fly, some of them right where balls are.
+        return (world, block, late =>
+        {
+            for (var i = 0; i < 40; i++) late.CreateBody(new AetherVector(-7f + i * 0.35f, -3f), 0f, BodyType.Static).CreateRectangle(0.3f, 0.3f, 1f, AetherVector.Zero);
+        });
+    }
+
+    private static AABB RandomBox(Random random, float extent)
+    {
+        var x = (float)random.NextDouble() * extent;
+        var y = (float)random.NextDouble() * extent;
+        var w = 0.2f + (float)random.NextDouble();
+        var h = 0.2f + (float)random.NextDouble();
+        return new AABB(new AetherVector(x, y), new AetherVector(x + w, y + h));
+    }
+
+    private static List<(int, int)> Pairs(IBroadPhase<FixtureProxy> broadPhase)
+    {
+        var pairs = new List<(int, int)>();
+        broadPhase.UpdatePairs((a, b) => pairs.Add((a, b)));
+        return pairs;
+    }
+}
