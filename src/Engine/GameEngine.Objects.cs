@@ -7,10 +7,12 @@ namespace Tessera.Engine;
 
 public sealed partial class GameEngine
 {
-    private readonly List<SceneObject> _toWake = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new();
+    // Room for a busy frame's worth from the start: play would otherwise grow them now and then, each time more
+    // effects end together than ever before.
+    private readonly List<SceneObject> _toWake = new(256);
+    private readonly List<SceneObject> _destroyQueue = new(256);
+    private readonly List<Component> _componentDestroyQueue = new(64);
+    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new(256);
     private int _buildDepth;
 
     /// <summary>Spawns a copy of the template at the placement it gives itself.</summary>

@@ -19,11 +19,12 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
     private readonly BroadPhaseQueryCallback _queryCallback;
-    private int[] _moveBuffer = new int[16];
+    // Sized for a busy frame of play up front, so that play never grows them a little at a time.
+    private int[] _moveBuffer = new int[1024];
     private int _moveCount;
-    private long[] _pairBuffer = new long[16];
+    private long[] _pairBuffer = new long[4096];
     private int _pairCount;
-    private int[] _dynamicProxies = new int[16];
+    private int[] _dynamicProxies = new int[MaxDirectTests + 8];
     private int _dynamicCount;
     private int _queryProxyId;
     private int _proxyCount;

@@ -14,10 +14,11 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<PendingContact> DeliveryOrder = CompareDelivery;
 
     private readonly BeginContactDelegate _onBeginContact;
-    private readonly List<PendingContact> _contacts = new();
-    private readonly List<PhysicsBody> _scanQueue = new();
-    private readonly List<(Collider2D A, Collider2D B)> _unpairedOverlaps = new();
-    private readonly HashSet<long> _unpairedKeys = new();
+    // Sized for a busy step up front, so that play does not grow them a little at a time.
+    private readonly List<PendingContact> _contacts = new(256);
+    private readonly List<PhysicsBody> _scanQueue = new(256);
+    private readonly List<(Collider2D A, Collider2D B)> _unpairedOverlaps = new(64);
+    private readonly HashSet<long> _unpairedKeys = new(64);
 
     /// <summary>
     /// Called by the native world, locked inside its step, when two fixtures begin to touch. Only recorded here:

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
 
     private readonly QueryReportFixtureDelegate _collectHit;
-    private readonly List<Fixture> _hits = new();
+    private readonly List<Fixture> _hits = new(256);
     private int[] _sortKeys = new int[64];
 
     /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null. Triggers count; unsimulated bodies do not.</summary>

@@ -417,6 +417,8 @@ public sealed partial class PhysicsWorld
         native.Add(fixture);
         ApplyFilter(fixture, collider.SceneObject.Layer);
         collider.Fixture = fixture;
+        // The trigger scan tests these shapes during play; their proxies are made now rather than in some step.
+        if (collider.IsTrigger || body.Kind == BodyKind.Kinematic) collider.GetProxy(fixture.Shape);
     }
 
     private void SyncMovedBodies()
