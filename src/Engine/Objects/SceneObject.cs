@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera.Engine.Objects;
 
 /// <summary>
@@ -85,6 +87,18 @@ public sealed class SceneObject
     /// <summary>The first component of that type (or implementing that interface), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (ExactType<T>.Suffices)
+        {
+            // A sealed class is matched by its type alone, which is far cheaper than a general cast.
+            for (var i = 0; i < _componentCount; i++)
+            {
+                var component = _components[i];
+                if (component.GetType() == typeof(T) && !component.IsDestroyed) return Unsafe.As<T>(component);
+            }
+
+            return null;
+        }
+
         for (var i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match && !_components[i].IsDestroyed) return match;

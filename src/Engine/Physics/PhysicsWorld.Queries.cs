@@ -159,6 +159,20 @@ public sealed partial class PhysicsWorld
     private static bool Touches(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 center, float radius)
     {
         if (fixture.Shape is not PolygonShape polygon) return CoreDistance(fixture, center) <= radius;
+        if (fixture.Body.BodyType == BodyType.Static && fixture.ProxyCount > 0)
+        {
+            // A static shape's box in the broadphase is where it stands, skin included: a box wholly inside or
+            // clear of the circle answers for the shape within it.
+            ref readonly var box = ref fixture.Proxies[0].AABB;
+            var nearX = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0f);
+            var nearY = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0f);
+            var radiusSquared = radius * radius;
+            if (nearX * nearX + nearY * nearY > radiusSquared) return false;
+            var farX = MathF.Max(center.X - box.LowerBound.X, box.UpperBound.X - center.X);
+            var farY = MathF.Max(center.Y - box.LowerBound.Y, box.UpperBound.Y - center.Y);
+            if (farX * farX + farY * farY <= radiusSquared) return true;
+        }
+
         fixture.Body.GetTransform(out var transform);
         var local = Complex.Divide(center - transform.p, ref transform.q).ToEngine();
         // Any middle will do: the corners' disc around it holds the whole polygon.

@@ -48,4 +48,23 @@ public class ComponentStorageTests
         Assert.Equal(expected, found.Select(s => s.Label));
         Assert.Equal(5, o.ComponentCount);
     }
+
+    [Fact]
+    public void GetComponentFindsTheFirstLiveOneByExactTypeBaseClassOrInterface()
+    {
+        using var fixture = new EngineFixture();
+        var o = fixture.Engine.CreateObject("o");
+        var firstBox = o.AddComponent(new Tessera.Engine.Physics.BoxCollider2D());
+        var secondBox = o.AddComponent(new Tessera.Engine.Physics.BoxCollider2D());
+        var spy = o.AddComponent(new HookSpy());
+
+        Assert.Same(firstBox, o.GetComponent<Tessera.Engine.Physics.BoxCollider2D>());
+        Assert.Same(firstBox, o.GetComponent<Tessera.Engine.Physics.Collider2D>());
+        Assert.Same(spy, o.GetComponent<Tessera.Engine.Hooks.IFrameHook>());
+        Assert.Null(o.GetComponent<Tessera.Engine.Physics.CircleCollider2D>());
+
+        firstBox.DestroyComponent();
+        Assert.Same(secondBox, o.GetComponent<Tessera.Engine.Physics.BoxCollider2D>());
+        Assert.Same(secondBox, o.GetComponent<Tessera.Engine.Physics.Collider2D>());
+    }
 }
