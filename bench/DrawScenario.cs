@@ -22,6 +22,7 @@ internal static class DrawScenario
             return;
         }
 
+        NativeHeap.KeepFreedBlocks();
         WindowLibraryLog.Install();
         WindowLibraryLog.BeginOpening();
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Tessera bench");

@@ -84,6 +84,7 @@ public sealed class WindowHost : IDisposable
 
         try
         {
+            NativeHeap.KeepFreedBlocks();
             WindowLibraryLog.Install();
             WindowLibraryLog.BeginOpening();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
