@@ -93,6 +93,11 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
     /// <summary>Queued in the world's list of colliders whose host is to be settled.</summary>
     internal bool Placing { get; set; }
 
+    /// <summary>The layer of the trigger list this collider is in, or −1; and where in it.</summary>
+    internal int ListedLayer { get; set; } = -1;
+
+    internal int ListedIndex { get; set; }
+
     /// <summary>The nearest point of the collider to <paramref name="point"/>, in world space: the point itself when it lies inside.</summary>
     public Vector2 ClosestPoint(Vector2 point) => Engine.Physics.ClosestPoint(this, point);
 

@@ -198,6 +198,12 @@ public sealed partial class PhysicsWorld
     private void ScanCollider(Collider2D collider)
     {
         var fixture = collider.Fixture!;
+        if (!fixture.IsSensor && FewTriggersMeet(fixture))
+        {
+            ScanListedTriggers(collider);
+            return;
+        }
+
         var native = fixture.Body;
         // From the shape: the fixture's own copy of its bounds is not refreshed when a body is placed by hand.
         native.GetTransform(out var transform);
@@ -208,16 +214,22 @@ public sealed partial class PhysicsWorld
             var hit = _hits[i];
             if (hit.Body.BodyType == BodyType.Dynamic) continue;
             if (!fixture.IsSensor && !hit.IsSensor) continue;
-            // Hosts, not native bodies: the colliders of many static bodies share one native body.
-            if (hit.Tag is not Collider2D other || ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) continue;
-            var key = PairKey(collider, other);
-            if (_unpairedKeys.Contains(key) || !Overlaps(collider, other)) continue;
-            _unpairedKeys.Add(key);
-            _unpairedOverlaps.Add((collider, other));
-            AddTriggerContact(collider, other);
+            if (hit.Tag is Collider2D other) TryPairUnpaired(collider, fixture, other, hit);
         }
 
         _hits.Clear();
+    }
+
+    /// <summary>Reports a new overlap of the scanned collider with another non-dynamic one, once until it ends.</summary>
+    private void TryPairUnpaired(Collider2D collider, Fixture fixture, Collider2D other, Fixture hit)
+    {
+        // Hosts, not native bodies: the colliders of many static bodies share one native body.
+        if (ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) return;
+        var key = PairKey(collider, other);
+        if (_unpairedKeys.Contains(key) || !Overlaps(collider, other)) return;
+        _unpairedKeys.Add(key);
+        _unpairedOverlaps.Add((collider, other));
+        AddTriggerContact(collider, other);
     }
 
     private static bool LayersCollide(Fixture a, Fixture b) =>

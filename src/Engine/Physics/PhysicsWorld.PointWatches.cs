@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private readonly List<PointWatch> _everyStepWatches = new();
     private int _watchCount;
     private int _tileWatchCount;
+
+    // The tiles the watched points lie in, as one box: most changes happen well away from all of them.
+    private int _watchFromX = int.MaxValue, _watchToX = int.MinValue, _watchFromY = int.MaxValue, _watchToY = int.MinValue;
     private uint _watchedLayers;
 
     /// <summary>Watches made and not ended.</summary>
@@ -36,7 +39,8 @@ public sealed partial class PhysicsWorld
     public PointWatch WatchPoint<T>(T owner, Vector2 point, int layerMask) where T : Component, IPointChangeHook
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var key = TileKey(0, Tile(point.X), Tile(point.Y));
+        int tileX = Tile(point.X), tileY = Tile(point.Y);
+        var key = TileKey(0, tileX, tileY);
         var watch = new PointWatch(owner, owner, point, layerMask, key);
         _watchCount++;
         _watchedLayers |= (uint)layerMask;
@@ -47,6 +51,10 @@ public sealed partial class PhysicsWorld
         }
 
         _tileWatchCount++;
+        _watchFromX = Math.Min(_watchFromX, tileX);
+        _watchToX = Math.Max(_watchToX, tileX);
+        _watchFromY = Math.Min(_watchFromY, tileY);
+        _watchToY = Math.Max(_watchToY, tileY);
         if (_watchTiles.TryGetValue(key, out var head)) watch.Next = head;
         _watchTiles[key] = watch;
         Queue(watch);
@@ -137,6 +145,10 @@ public sealed partial class PhysicsWorld
     private void QueueWatches(int layer, int fromX, int toX, int fromY, int toY)
     {
         if (_queuedWatches.Count >= _tileWatchCount || (_watchedLayers & (1u << layer)) == 0) return;
+        fromX = Math.Max(fromX, _watchFromX);
+        toX = Math.Min(toX, _watchToX);
+        fromY = Math.Max(fromY, _watchFromY);
+        toY = Math.Min(toY, _watchToY);
         for (var x = fromX; x <= toX; x++)
         {
             for (var y = fromY; y <= toY; y++)

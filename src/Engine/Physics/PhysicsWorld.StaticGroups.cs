@@ -74,7 +74,11 @@ public sealed partial class PhysicsWorld
         {
             MarkChanged(body);
             _world.Remove(native);
-            for (var i = 0; i < body.ColliderCount; i++) body.ColliderAt(i).Fixture = null;
+            for (var i = 0; i < body.ColliderCount; i++)
+            {
+                UnlistTrigger(body.ColliderAt(i));
+                body.ColliderAt(i).Fixture = null;
+            }
         }
 
         body.Native = null;
@@ -91,6 +95,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFixture(Collider2D collider, Fixture fixture)
     {
+        UnlistTrigger(collider);
         MarkChanged(fixture);
         fixture.Body?.Remove(fixture);
         collider.Fixture = null;

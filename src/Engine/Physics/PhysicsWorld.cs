@@ -155,11 +155,12 @@ public sealed partial class PhysicsWorld
         _dynamicLayersStale = true;
         for (var i = 0; i < owner.ComponentCount; i++)
         {
-            if (owner.ComponentAt(i) is not Collider2D { Fixture: { } fixture }) continue;
+            if (owner.ComponentAt(i) is not Collider2D { Fixture: { } fixture } collider) continue;
             // Leaves its old layer's tiles and joins the new one's.
             MarkChanged(fixture);
             ApplyFilter(fixture, owner.Layer);
             MarkChanged(fixture);
+            if (collider.ListedLayer >= 0) ListTrigger(collider, owner.Layer);
         }
     }
 
@@ -419,6 +420,7 @@ public sealed partial class PhysicsWorld
         collider.Fixture = fixture;
         // The trigger scan tests these shapes during play; their proxies are made now rather than in some step.
         if (collider.IsTrigger || body.Kind == BodyKind.Kinematic) collider.GetProxy(fixture.Shape);
+        if (collider.IsTrigger) ListTrigger(collider, collider.SceneObject.Layer);
     }
 
     private void SyncMovedBodies()

@@ -41,6 +41,47 @@ public class TriggerTests
         Assert.Empty(cellLog.Contacts);
     }
 
+    [Theory]
+    // Few triggers are tested one by one, many are searched for in the broadphase: the meetings must not differ.
+    [InlineData(4)]
+    [InlineData(40)]
+    public void AMovingCellMeetsTheTriggersInItsWayOnceEachWhateverTheirNumber(int triggers)
+    {
+        const int CellLayer = 5;
+        const int SensorLayer = 6;
+        const int DeafLayer = 7;
+        using var scene = new PhysicsScene();
+        scene.World.SetLayerCollision(CellLayer, DeafLayer, false);
+        var sensors = new List<Tessera.Engine.Objects.SceneObject>();
+        for (var i = 0; i < triggers; i++)
+        {
+            var sensor = scene.Wall($"sensor {i}", new Vector2(-4f + 8f * i / triggers, 0f), new Vector2(0.1f, 0.1f));
+            sensor.Layer = i == 3 ? DeafLayer : SensorLayer;
+            sensor.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+            sensors.Add(sensor);
+        }
+
+        // One that moved to a layer the cell does not meet, and one whose collider is off: neither is met; one
+        // that moved the other way is.
+        scene.Run();
+        sensors[1].Layer = DeafLayer;
+        sensors[3].Layer = SensorLayer;
+        sensors[2].GetComponent<BoxCollider2D>()!.Enabled = false;
+        var cell = scene.Cell("cell", new Vector2(-5f, 0f), kind: BodyKind.Kinematic);
+        cell.Layer = CellLayer;
+        var log = scene.Log(cell);
+
+        for (var frame = 0; frame < 100; frame++)
+        {
+            cell.Placement.Position += new Vector3(0.1f, 0f, 0f);
+            scene.Run();
+        }
+
+        var met = log.Triggers.ConvertAll(c => c.SceneObject.Name);
+        var expected = Enumerable.Range(0, triggers).Where(i => i is not (1 or 2)).Select(i => $"sensor {i}");
+        Assert.Equal(expected.Order(), met.Order());
+    }
+
     [Fact]
     public void AnOverlapLeavingTheSimulationEndsAndComesBackWithIt()
     {
