@@ -9,6 +9,9 @@ namespace Tessera.Engine.Physics;
 /// each), except that a proxy of a static or kinematic body looks only for proxies of dynamic bodies, which are
 /// the only ones it can collide with, while they are few. A level's thousands of new cells then cost no search
 /// among each other; the pairs that reach the contact manager, and their order, are the library's own.
+/// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
+/// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
+/// searched around again every step.
 /// </summary>
 internal sealed class DynamicPairsBroadPhase : IBroadPhase
 {
@@ -26,6 +29,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
     private int _dynamicCount;
+    private AetherVector[] _lastCentres = new AetherVector[1024];
     private int _queryProxyId;
     private int _proxyCount;
 
@@ -42,6 +46,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     public int AddProxy(ref AABB aabb)
     {
         var proxyId = _tree.AddProxy(ref aabb);
+        if (proxyId >= _lastCentres.Length) Array.Resize(ref _lastCentres, Math.Max(proxyId + 1, _lastCentres.Length * 2));
+        _lastCentres[proxyId] = aabb.Center;
         _proxyCount++;
         BufferMove(proxyId);
         return proxyId;
@@ -56,6 +62,10 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
     {
+        var centre = aabb.Center;
+        // The library passes no displacement for a body set down somewhere: the last move stands in for it.
+        if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = centre - _lastCentres[proxyId];
+        _lastCentres[proxyId] = centre;
         if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
     }
 
@@ -125,6 +135,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     /// <summary>Whether the proxy belongs to a dynamic body (or to no body the library knows, which is searched as the library would).</summary>
     private bool MovesOnItsOwn(int proxyId) =>
         _tree.GetUserData(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
+
+    private bool IsKinematic(int proxyId) => _tree.GetUserData(proxyId).Fixture?.Body?.BodyType == BodyType.Kinematic;
 
     private void FindDynamicProxies()
     {

@@ -75,7 +75,6 @@ public class BroadPhaseTests
             foreach (var scene in new[] { library, ours })
             {
                 if (step == 60) scene.Late(scene.World);
-                scene.Block.SetTransform(new AetherVector(-6f + step * 0.05f, 2f), 0f);
                 scene.World.Step(1f / 60f);
             }
         }
@@ -86,6 +85,38 @@ public class BroadPhaseTests
             Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
             Assert.Equal(library.World.BodyList[i].LinearVelocity, ours.World.BodyList[i].LinearVelocity);
         }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
+    public void AKinematicBlockSetDownStepByStepPushesEveryBallInItsWay(int balls)
+    {
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase) { Gravity = AetherVector.Zero };
+        broadPhase.World = world;
+        var resting = new List<Body>();
+        for (var i = 0; i < balls; i++)
+        {
+            // A row the block sweeps along, and the rest well out of its way.
+            var inTheWay = i < 5;
+            var ball = world.CreateBody(new AetherVector(inTheWay ? 1f + i * 1.5f : -20f - i, inTheWay ? 0f : 10f), 0f, BodyType.Dynamic);
+            ball.CreateCircle(0.2f, 1f);
+            ball.SleepingAllowed = false;
+            if (inTheWay) resting.Add(ball);
+        }
+
+        var block = world.CreateBody(new AetherVector(-2f, 0f), 0f, BodyType.Kinematic);
+        block.CreateRectangle(0.6f, 0.6f, 1f, AetherVector.Zero);
+        for (var step = 0; step < 300; step++)
+        {
+            // Faster than the broadphase's margin a step, as a falling power-up moves.
+            var at = new AetherVector(-2f + step * 0.2f, 0f);
+            block.SetTransformIgnoreContacts(ref at, 0f);
+            world.Step(1f / 60f);
+        }
+
+        Assert.All(resting, ball => Assert.True(ball.Position.X > block.Position.X, $"a ball at {ball.Position} was left behind the block at {block.Position}"));
     }
 
     /// <summary>A target of touching static cells, a ring of walls, bouncing balls and a kinematic block that sweeps through.</summary>
@@ -119,6 +150,7 @@ public class BroadPhaseTests
 
         var block = world.CreateBody(new AetherVector(-6f, 2f), 0f, BodyType.Kinematic);
         block.CreateRectangle(1f, 1f, 1f, AetherVector.Zero);
+        block.LinearVelocity = new AetherVector(3f, 0f);
         // Cells made while balls fly, some of them right where balls are.
         return (world, block, late =>
         {
