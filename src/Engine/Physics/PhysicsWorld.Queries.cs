@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
 
     private readonly QueryReportFixtureDelegate _collectHit;
+    private readonly BroadPhaseQueryCallback _collectInCircle;
+    private CircleQuery _circle;
     private readonly List<Fixture> _hits = new(256);
     private int[] _sortKeys = new int[64];
 
@@ -81,18 +83,40 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         Flush();
         var bounds = new AABB(new Vector2(center.X - radius, center.Y - radius).ToNative(), new Vector2(center.X + radius, center.Y + radius).ToNative());
-        QueryBroadphase(ref bounds);
         var start = results.Count;
-        var nativeCenter = center.ToNative();
-        for (var i = 0; i < _hits.Count; i++)
+        _circle = new CircleQuery(center.ToNative(), radius, layerMask, results);
+        try
         {
-            var fixture = _hits[i];
-            if (!InMask(fixture, layerMask)) continue;
-            if (Touches(fixture, nativeCenter, radius)) results.Add((Collider2D)fixture.Tag);
+            _broadPhase.Query(_collectInCircle, ref bounds);
+        }
+        finally
+        {
+            _circle = default;
         }
 
-        _hits.Clear();
         return SortFrom(results, start);
+    }
+
+    /// <summary>
+    /// One proxy met by a circle query. Its fat box, read from the tree alone, settles most of them: a box clear of
+    /// the circle holds nothing it touches, a box wholly inside holds a shape it touches. Only the rest need the
+    /// shape itself.
+    /// </summary>
+    private bool CollectInCircle(int proxyId)
+    {
+        _broadPhase.GetFatAABB(proxyId, out var box);
+        ref readonly var query = ref _circle;
+        var center = query.Center;
+        var nearX = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0f);
+        var nearY = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0f);
+        var radiusSquared = query.Radius * query.Radius;
+        if (nearX * nearX + nearY * nearY > radiusSquared) return true;
+        var fixture = _broadPhase.GetProxy(proxyId).Fixture;
+        if (fixture?.Tag is not Collider2D collider || !InMask(fixture, query.LayerMask)) return true;
+        var farX = MathF.Max(center.X - box.LowerBound.X, box.UpperBound.X - center.X);
+        var farY = MathF.Max(center.Y - box.LowerBound.Y, box.UpperBound.Y - center.Y);
+        if (farX * farX + farY * farY <= radiusSquared || Touches(fixture, center, query.Radius)) query.Results!.Add(collider);
+        return true;
     }
 
     internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
@@ -244,4 +268,6 @@ public sealed partial class PhysicsWorld
         keys.Sort(colliders);
         return count;
     }
+
+    private readonly record struct CircleQuery(nkast.Aether.Physics2D.Common.Vector2 Center, float Radius, int LayerMask, List<Collider2D>? Results);
 }

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = -1;
 
     private readonly World _world;
+    private readonly DynamicPairsBroadPhase _broadPhase;
     private readonly uint[] _layerMasks = new uint[32];
     private readonly List<PhysicsBody> _dirtyBodies = new();
     private readonly List<PhysicsBody> _movedBodies = new();
@@ -29,12 +30,13 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld()
     {
-        var broadPhase = new DynamicPairsBroadPhase();
-        _world = new World(broadPhase) { Gravity = AetherVector.Zero };
-        broadPhase.World = _world;
+        _broadPhase = new DynamicPairsBroadPhase();
+        _world = new World(_broadPhase) { Gravity = AetherVector.Zero };
+        _broadPhase.World = _world;
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginContact = OnBeginContact;
         _collectHit = CollectHit;
+        _collectInCircle = CollectInCircle;
         _world.ContactManager.BeginContact = _onBeginContact;
     }
 
