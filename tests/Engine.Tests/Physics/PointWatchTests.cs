@@ -13,16 +13,7 @@ namespace Tessera.Engine.Tests.Physics;
 public class PointWatchTests
 {
     [Theory]
-    [InlineData("destroy", "a", null)]
-    [InlineData("move away", "a", null)]
-    [InlineData("move b in", null, "b")]
-    [InlineData("unsimulate", "a", null)]
-    [InlineData("disable collider", "a", null)]
-    [InlineData("change layer", "a", null)]
-    [InlineData("shrink", "a", null)]
-    [InlineData("spawn", null, "new")]
-    [InlineData("turn dynamic and push", "a", null)]
-    [InlineData("change an unrelated layer", "a", "a")]
+    [MemberData(nameof(Changes), MemberType = typeof(RememberedPointTests))]
     public void TheWatcherHearsOfEveryChangeAtTheNextStep(string change, string? before, string? after)
     {
         using var scene = new PhysicsScene();

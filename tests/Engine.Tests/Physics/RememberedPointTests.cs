@@ -17,17 +17,23 @@ public class RememberedPointTests
     internal static readonly Vector2 InA = new(0.1f, 0.1f);
     internal static readonly Vector2 Empty = new(1.5f, 0f);
 
+    /// <summary>Each change the point's answer must follow: its name, and who holds the point before and after.</summary>
+    public static readonly TheoryData<string, string?, string?> Changes = new()
+    {
+        { "destroy", "a", null },
+        { "move away", "a", null },
+        { "move b in", null, "b" },
+        { "unsimulate", "a", null },
+        { "disable collider", "a", null },
+        { "change layer", "a", null },
+        { "shrink", "a", null },
+        { "spawn", null, "new" },
+        { "turn dynamic and push", "a", null },
+        { "change an unrelated layer", "a", "a" },
+    };
+
     [Theory]
-    [InlineData("destroy", "a", null)]
-    [InlineData("move away", "a", null)]
-    [InlineData("move b in", null, "b")]
-    [InlineData("unsimulate", "a", null)]
-    [InlineData("disable collider", "a", null)]
-    [InlineData("change layer", "a", null)]
-    [InlineData("shrink", "a", null)]
-    [InlineData("spawn", null, "new")]
-    [InlineData("turn dynamic and push", "a", null)]
-    [InlineData("change an unrelated layer", "a", "a")]
+    [MemberData(nameof(Changes))]
     public void AChangeShowsInTheNextAnswer(string change, string? before, string? after)
     {
         using var scene = new PhysicsScene();
