@@ -53,6 +53,61 @@ public class QueryTests
         for (var i = 2; i < found.Count; i++) Assert.True(found[i - 1].Id < found[i].Id, "results in creation order");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void CircleQueriesFindWhatTheShapesThemselvesSayAfterCellsComeGoAndMove(int seed)
+    {
+        var random = new Random(seed);
+        using var scene = new PhysicsScene();
+        var cells = new List<Tessera.Engine.Objects.SceneObject>();
+        for (var i = 0; i < 300; i++)
+        {
+            var cell = scene.Cell($"cell {i}", new Vector2(Next(random, -6f, 6f), Next(random, -6f, 6f)), side: Next(random, 0.05f, 0.6f));
+            cell.Placement.LocalEulerAngles = new Vector3(0f, 0f, Next(random, -10f, 10f));
+            cell.Layer = CellLayer;
+            cells.Add(cell);
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            scene.Cell($"mover {i}", new Vector2(Next(random, -6f, 6f), 8f), kind: BodyKind.Kinematic).Layer = CellLayer;
+            scene.Ball($"ball {i}", new Vector2(Next(random, -6f, 6f), Next(random, -6f, 6f)), new Vector2(Next(random, -3f, 3f), Next(random, -3f, 3f))).Layer = CellLayer;
+        }
+
+        scene.Run();
+        for (var i = 0; i < 30; i++) cells[i].Destroy();
+        for (var i = 30; i < 40; i++) cells[i].GetComponent<RigidBody2D>()!.Simulated = false;
+        for (var i = 40; i < 50; i++) cells[i].Placement.Position += new Vector3(Next(random, -2f, 2f), Next(random, -2f, 2f), 0f);
+        for (var i = 0; i < 20; i++) scene.Cell($"late {i}", new Vector2(Next(random, -6f, 6f), Next(random, -6f, 6f))).Layer = CellLayer;
+        scene.Run(3);
+
+        var colliders = new List<Collider2D>();
+        scene.Engine.FindAll(colliders);
+        var found = new List<Collider2D>();
+        for (var query = 0; query < 60; query++)
+        {
+            // Mostly strikes a few cells wide, now and then one wider than the whole field.
+            var center = new Vector2(Next(random, -7f, 7f), Next(random, -7f, 7f));
+            var radius = query % 15 == 14 ? 30f : Next(random, 0.05f, 2f);
+            found.Clear();
+            scene.World.OverlapCircleAll(center, radius, 1 << CellLayer, found);
+
+            foreach (var collider in colliders)
+            {
+                if (collider.IsDestroyed || collider.SceneObject.GetComponent<RigidBody2D>() is { Simulated: false }) continue;
+                var reach = Vector2.Distance(collider.ClosestPoint(center), center);
+                if (MathF.Abs(reach - radius) < 1e-3f) continue;
+                Assert.True(found.Contains(collider) == reach < radius, $"{collider.SceneObject.Name} at {reach} from a circle of {radius}");
+            }
+
+            Assert.All(found, collider => Assert.False(collider.SceneObject.GetComponent<RigidBody2D>() is { Simulated: false }));
+            for (var i = 1; i < found.Count; i++) Assert.True(found[i - 1].Id < found[i].Id, "results in creation order");
+        }
+    }
+
+    private static float Next(Random random, float from, float to) => from + (float)random.NextDouble() * (to - from);
+
     [Fact]
     public void PointQueriesFindTriggersAndHonourTheMask()
     {
