@@ -142,6 +142,26 @@ public sealed class Placement
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 
+    /// <summary>
+    /// Moves the object to <paramref name="position"/> (world space) as setting <see cref="Position"/> would, and
+    /// brings a top-level object's world matrix up to date at once: only its translation changes, which is what the
+    /// physics write-back does to every moving body every step.
+    /// </summary>
+    internal void MoveTo(Vector3 position)
+    {
+        if (_parent is not null || _dirty)
+        {
+            Position = position;
+            Refresh();
+            return;
+        }
+
+        _localPosition = position;
+        MarkDirty();
+        _localToWorld.Translation = position;
+        _dirty = false;
+    }
+
     private void MarkDirty()
     {
         if (_dirty) return;

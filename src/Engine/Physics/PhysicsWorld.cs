@@ -478,14 +478,18 @@ public sealed partial class PhysicsWorld
 
             var placement = body.Owner.Placement;
             _writingBack = body;
-            placement.Position = new Vector3(position, placement.Position.Z);
             if (angle != body.Angle)
             {
+                placement.Position = new Vector3(position, placement.Position.Z);
                 placement.Rotation = Quaternion.Concatenate(placement.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - body.Angle));
+                // Read back so that the next change made from code is reported again.
+                _ = placement.LocalToWorld;
             }
-
-            // Read back so that the next change made from code is reported again.
-            _ = placement.LocalToWorld;
+            else
+            {
+                // Left up to date, so that the next change made from code is reported again.
+                placement.MoveTo(new Vector3(position, placement.Position.Z));
+            }
             _writingBack = null;
             body.SyncedVersion = placement.WorldVersion;
             body.Position = position;

@@ -63,4 +63,38 @@ public class PlacementTests
         var child = fixture.Engine.CreateObject("child", parent);
         Assert.Throws<InvalidOperationException>(() => parent.Placement.SetParent(child.Placement));
     }
+
+    [Theory]
+    // A clean top-level object takes the short way; a child, or one with changes not yet worked out, the long one.
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void MovingToAPointGivesTheSameWorldPlacementAsSettingThePosition(bool child, bool pendingChange)
+    {
+        using var fixture = new EngineFixture();
+        Placement Make(string name)
+        {
+            var parent = fixture.Engine.CreateObject(name + " parent");
+            parent.Placement.Position = new Vector3(1.5f, -2f, 0f);
+            parent.Placement.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+            var target = fixture.Engine.CreateObject(name, child ? parent : null);
+            target.Placement.LocalScale = new Vector3(0.3f, 0.7f, 1f);
+            target.Placement.LocalEulerAngles = new Vector3(0f, 0f, 12f);
+            fixture.Engine.CreateObject(name + " child", target).Placement.LocalPosition = new Vector3(1f, 0f, 0f);
+            _ = target.Placement.LocalToWorld;
+            if (pendingChange) target.Placement.LocalScale = new Vector3(0.4f, 0.7f, 1f);
+            return target.Placement;
+        }
+
+        var moved = Make("moved");
+        var set = Make("set");
+        var point = new Vector3(3.25f, 7.5f, -1f);
+
+        moved.MoveTo(point);
+        set.Position = point;
+
+        Assert.Equal(set.LocalToWorld, moved.LocalToWorld);
+        Assert.Equal(set.GetChild(0).Position, moved.GetChild(0).Position);
+        Assert.Equal(set.WorldVersion, moved.WorldVersion);
+    }
 }
