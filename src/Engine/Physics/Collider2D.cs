@@ -40,7 +40,9 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
         set
         {
             _isTrigger = value;
-            if (Fixture is { } fixture) fixture.IsSensor = value;
+            if (Fixture is not { } fixture) return;
+            fixture.IsSensor = value;
+            Engine.Physics.OnTriggerChanged(this);
         }
     }
 

@@ -13,6 +13,20 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider2D>?[] _triggersByLayer = new List<Collider2D>?[32];
 
+    /// <summary>A collider in the world became a trigger or stopped being one.</summary>
+    internal void OnTriggerChanged(Collider2D collider)
+    {
+        if (collider.Fixture is not { } fixture) return;
+        if (!collider.IsTrigger)
+        {
+            UnlistTrigger(collider);
+            return;
+        }
+
+        collider.GetProxy(fixture.Shape);
+        ListTrigger(collider, collider.SceneObject.Layer);
+    }
+
     private void ListTrigger(Collider2D collider, int layer)
     {
         if (collider.ListedLayer >= 0) UnlistTrigger(collider);

@@ -43,7 +43,7 @@ public class TriggerTests
 
     [Theory]
     // Few triggers are tested one by one, many are searched for in the broadphase: the meetings must not differ.
-    [InlineData(4)]
+    [InlineData(6)]
     [InlineData(40)]
     public void AMovingCellMeetsTheTriggersInItsWayOnceEachWhateverTheirNumber(int triggers)
     {
@@ -57,15 +57,17 @@ public class TriggerTests
         {
             var sensor = scene.Wall($"sensor {i}", new Vector2(-4f + 8f * i / triggers, 0f), new Vector2(0.1f, 0.1f));
             sensor.Layer = i == 3 ? DeafLayer : SensorLayer;
-            sensor.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+            sensor.GetComponent<BoxCollider2D>()!.IsTrigger = i != 4;
             sensors.Add(sensor);
         }
 
-        // One that moved to a layer the cell does not meet, and one whose collider is off: neither is met; one
-        // that moved the other way is.
+        // One that moved to a layer the cell does not meet, one whose collider is off and one that stopped being a
+        // trigger: none is met; one that moved the other way, and one that became a trigger, are.
         scene.Run();
         sensors[1].Layer = DeafLayer;
         sensors[3].Layer = SensorLayer;
+        sensors[4].GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        sensors[5].GetComponent<BoxCollider2D>()!.IsTrigger = false;
         sensors[2].GetComponent<BoxCollider2D>()!.Enabled = false;
         var cell = scene.Cell("cell", new Vector2(-5f, 0f), kind: BodyKind.Kinematic);
         cell.Layer = CellLayer;
@@ -78,7 +80,7 @@ public class TriggerTests
         }
 
         var met = log.Triggers.ConvertAll(c => c.SceneObject.Name);
-        var expected = Enumerable.Range(0, triggers).Where(i => i is not (1 or 2)).Select(i => $"sensor {i}");
+        var expected = Enumerable.Range(0, triggers).Where(i => i is not (1 or 2 or 5)).Select(i => $"sensor {i}");
         Assert.Equal(expected.Order(), met.Order());
     }
 
