@@ -106,17 +106,24 @@ public sealed partial class PhysicsWorld
     {
         _broadPhase.GetFatAABB(proxyId, out var box);
         ref readonly var query = ref _circle;
-        var center = query.Center;
-        var nearX = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0f);
-        var nearY = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0f);
-        var radiusSquared = query.Radius * query.Radius;
-        if (nearX * nearX + nearY * nearY > radiusSquared) return true;
+        var reach = Reach(box, query.Center, query.Radius);
+        if (reach == BoxReach.Clear) return true;
         var fixture = _broadPhase.GetProxy(proxyId).Fixture;
         if (fixture?.Tag is not Collider2D collider || !InMask(fixture, query.LayerMask)) return true;
+        if (reach == BoxReach.Within || Touches(fixture, query.Center, query.Radius)) query.Results!.Add(collider);
+        return true;
+    }
+
+    /// <summary>Where a box lies against a circle: clear of it, wholly within it, or across its rim.</summary>
+    private static BoxReach Reach(in AABB box, nkast.Aether.Physics2D.Common.Vector2 center, float radius)
+    {
+        var radiusSquared = radius * radius;
+        var nearX = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0f);
+        var nearY = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0f);
+        if (nearX * nearX + nearY * nearY > radiusSquared) return BoxReach.Clear;
         var farX = MathF.Max(center.X - box.LowerBound.X, box.UpperBound.X - center.X);
         var farY = MathF.Max(center.Y - box.LowerBound.Y, box.UpperBound.Y - center.Y);
-        if (farX * farX + farY * farY <= radiusSquared || Touches(fixture, center, query.Radius)) query.Results!.Add(collider);
-        return true;
+        return farX * farX + farY * farY <= radiusSquared ? BoxReach.Within : BoxReach.Across;
     }
 
     internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
@@ -187,14 +194,8 @@ public sealed partial class PhysicsWorld
         {
             // A static shape's box in the broadphase is where it stands, skin included: a box wholly inside or
             // clear of the circle answers for the shape within it.
-            ref readonly var box = ref fixture.Proxies[0].AABB;
-            var nearX = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0f);
-            var nearY = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0f);
-            var radiusSquared = radius * radius;
-            if (nearX * nearX + nearY * nearY > radiusSquared) return false;
-            var farX = MathF.Max(center.X - box.LowerBound.X, box.UpperBound.X - center.X);
-            var farY = MathF.Max(center.Y - box.LowerBound.Y, box.UpperBound.Y - center.Y);
-            if (farX * farX + farY * farY <= radiusSquared) return true;
+            var boxReach = Reach(fixture.Proxies[0].AABB, center, radius);
+            if (boxReach != BoxReach.Across) return boxReach == BoxReach.Within;
         }
 
         fixture.Body.GetTransform(out var transform);
@@ -270,4 +271,11 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct CircleQuery(nkast.Aether.Physics2D.Common.Vector2 Center, float Radius, int LayerMask, List<Collider2D>? Results);
+
+    private enum BoxReach
+    {
+        Clear,
+        Within,
+        Across,
+    }
 }
