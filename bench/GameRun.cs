@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Assets;
 using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
 using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
@@ -29,6 +30,8 @@ internal sealed class GameRun : IDisposable
 
     private readonly int _wantedBalls;
     private int _shot;
+    // The finger stands in for the host's pointer: it finds the camera once, as the game's own input does.
+    private Camera? _camera;
 
     public GameRun(Image level, int wantedBalls, bool toughCells = true)
     {
@@ -112,7 +115,8 @@ internal sealed class GameRun : IDisposable
 
     private void Feed(bool pressed)
     {
-        var camera = Camera.Main(Engine);
+        if (!Component.Exists(_camera)) _camera = Camera.Main(Engine);
+        var camera = _camera;
         if (camera is null)
         {
             Engine.Pointer.Feed(Vector2.Zero, pressed: false);

@@ -9,6 +9,9 @@ namespace Tessera.Engine.Physics;
 /// each), except that a proxy of a static or kinematic body looks only for proxies of dynamic bodies, which are
 /// the only ones it can collide with, while they are few. A level's thousands of new cells then cost no search
 /// among each other; the pairs that reach the contact manager, and their order, are the library's own.
+/// Proxies the engine adds for static bodies keep their shape's own box rather than a fat one (they never move),
+/// so a ball pairs only with the cells it can reach: on a level of small cells that is half the contacts the
+/// library would keep, each of them narrowphase and time-of-impact work every step. Those that touch are the same.
 /// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
 /// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
 /// searched around again every step.
@@ -29,7 +32,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
     private int _dynamicCount;
-    private AetherVector[] _lastCentres = new AetherVector[1024];
+    // What queries ask of every proxy, kept side by side so that they need not visit fixtures scattered in memory.
+    private ProxyFacts[] _facts = new ProxyFacts[1024];
     private int _queryProxyId;
     private int _proxyCount;
 
@@ -43,11 +47,29 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     public int ProxyCount => _proxyCount;
 
+    /// <summary>Set while the engine adds the proxies of static bodies: see <see cref="AddProxy"/>.</summary>
+    internal bool AddingStatic { get; set; }
+
     public int AddProxy(ref AABB aabb)
     {
-        var proxyId = _tree.AddProxy(ref aabb);
-        if (proxyId >= _lastCentres.Length) Array.Resize(ref _lastCentres, Math.Max(proxyId + 1, _lastCentres.Length * 2));
-        _lastCentres[proxyId] = aabb.Center;
+        int proxyId;
+        if (AddingStatic)
+        {
+            // A static shape never moves, so it needs none of the margin the tree adds to every box: given the box
+            // less that margin, the tree keeps it at the shape's own box (and a hair more, against rounding), and
+            // balls pair only with the cells they can reach rather than with every cell a margin away.
+            var margin = new AetherVector(nkast.Aether.Physics2D.Settings.AABBExtension * 0.999f);
+            var tight = new AABB(aabb.LowerBound + margin, aabb.UpperBound - margin);
+            proxyId = _tree.AddProxy(ref tight);
+        }
+        else
+        {
+            proxyId = _tree.AddProxy(ref aabb);
+        }
+
+        // Grown by half: proxy ids count the tree's inner nodes too, so a large level leaves many entries unused.
+        if (proxyId >= _facts.Length) Array.Resize(ref _facts, Math.Max(proxyId + 1, _facts.Length * 3 / 2));
+        _facts[proxyId] = new ProxyFacts { Box = aabb };
         _proxyCount++;
         BufferMove(proxyId);
         return proxyId;
@@ -57,21 +79,38 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     {
         UnBufferMove(proxyId);
         _proxyCount--;
+        _facts[proxyId] = default;
         _tree.RemoveProxy(proxyId);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
     {
-        var centre = aabb.Center;
+        ref var facts = ref _facts[proxyId];
         // The library passes no displacement for a body set down somewhere: the last move stands in for it.
-        if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = centre - _lastCentres[proxyId];
-        _lastCentres[proxyId] = centre;
+        if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = aabb.Center - facts.Box.Center;
+        facts.Box = aabb;
         if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        _tree.SetUserData(proxyId, proxy);
+        ref var facts = ref _facts[proxyId];
+        facts.Collider = proxy.Fixture?.Tag as Collider2D;
+        facts.ColliderId = facts.Collider?.Id ?? 0;
+        facts.Categories = proxy.Fixture is { } fixture ? (int)fixture.CollisionCategories : 0;
+    }
+
+    /// <summary>What is known of a proxy without its fixture: see <see cref="ProxyFacts"/>.</summary>
+    internal ref readonly ProxyFacts Facts(int proxyId) => ref _facts[proxyId];
+
+    /// <summary>Takes note of a fixture's new layer; the engine calls it whenever it sets one.</summary>
+    internal void RefreshCategories(Fixture fixture)
+    {
+        for (var i = 0; i < fixture.ProxyCount; i++) _facts[fixture.Proxies[i].ProxyId].Categories = (int)fixture.CollisionCategories;
+    }
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 

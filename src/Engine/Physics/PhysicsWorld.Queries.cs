@@ -15,8 +15,9 @@ public sealed partial class PhysicsWorld
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly BroadPhaseQueryCallback _collectInCircle;
     private CircleQuery _circle;
+    private int _circleFound;
     private readonly List<Fixture> _hits = new(256);
-    private int[] _sortKeys = new int[64];
+    private int[] _sortKeys = new int[256];
 
     /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null. Triggers count; unsimulated bodies do not.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld
         var bounds = new AABB(new Vector2(center.X - radius, center.Y - radius).ToNative(), new Vector2(center.X + radius, center.Y + radius).ToNative());
         var start = results.Count;
         _circle = new CircleQuery(center.ToNative(), radius, layerMask, results);
+        _circleFound = 0;
         try
         {
             _broadPhase.Query(_collectInCircle, ref bounds);
@@ -94,23 +96,27 @@ public sealed partial class PhysicsWorld
             _circle = default;
         }
 
-        return SortFrom(results, start);
+        return SortCollected(results, start, _circleFound);
     }
 
     /// <summary>
-    /// One proxy met by a circle query. Its fat box, read from the tree alone, settles most of them: a box clear of
-    /// the circle holds nothing it touches, a box wholly inside holds a shape it touches. Only the rest need the
-    /// shape itself.
+    /// One proxy met by a circle query. Boxes settle most of them: a box clear of the circle holds nothing it
+    /// touches, a box wholly inside holds a shape it touches. The fat box comes with the tree, the shape's own box,
+    /// collider and layer from the broadphase's notes; only shapes across the rim are read themselves.
     /// </summary>
     private bool CollectInCircle(int proxyId)
     {
-        _broadPhase.GetFatAABB(proxyId, out var box);
+        _broadPhase.GetFatAABB(proxyId, out var fat);
         ref readonly var query = ref _circle;
-        var reach = Reach(box, query.Center, query.Radius);
+        if (Reach(fat, query.Center, query.Radius) == BoxReach.Clear) return true;
+        ref readonly var facts = ref _broadPhase.Facts(proxyId);
+        if (facts.Collider is not { } collider || (facts.Categories & query.LayerMask) == 0) return true;
+        var reach = Reach(facts.Box, query.Center, query.Radius);
         if (reach == BoxReach.Clear) return true;
-        var fixture = _broadPhase.GetProxy(proxyId).Fixture;
-        if (fixture?.Tag is not Collider2D collider || !InMask(fixture, query.LayerMask)) return true;
-        if (reach == BoxReach.Within || Touches(fixture, query.Center, query.Radius)) query.Results!.Add(collider);
+        if (reach == BoxReach.Across && !Touches(_broadPhase.GetProxy(proxyId).Fixture, query.Center, query.Radius)) return true;
+        query.Results!.Add(collider);
+        if (_sortKeys.Length == _circleFound) Array.Resize(ref _sortKeys, _sortKeys.Length * 2);
+        _sortKeys[_circleFound++] = facts.ColliderId;
         return true;
     }
 
@@ -184,20 +190,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether the circle touches or holds the fixture's shape, as <see cref="CoreDistance"/> says. A polygon
-    /// wholly inside or far outside the circle is told by its corners' reach from its centre alone: most cells
-    /// a wide strike finds are of the first kind.
+    /// wholly inside or far outside the circle is told by its corners' reach from its centre alone.
     /// </summary>
     private static bool Touches(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 center, float radius)
     {
         if (fixture.Shape is not PolygonShape polygon) return CoreDistance(fixture, center) <= radius;
-        if (fixture.Body.BodyType == BodyType.Static && fixture.ProxyCount > 0)
-        {
-            // A static shape's box in the broadphase is where it stands, skin included: a box wholly inside or
-            // clear of the circle answers for the shape within it.
-            var boxReach = Reach(fixture.Proxies[0].AABB, center, radius);
-            if (boxReach != BoxReach.Across) return boxReach == BoxReach.Within;
-        }
-
         fixture.Body.GetTransform(out var transform);
         var local = Complex.Divide(center - transform.p, ref transform.q).ToEngine();
         // Any middle will do: the corners' disc around it holds the whole polygon.
@@ -260,13 +257,20 @@ public sealed partial class PhysicsWorld
     {
         var count = results.Count - start;
         if (count <= 1) return count;
-        // Sorted by their ids as plain keys: a strike on a large level finds hundreds of cells, and a comparison
-        // delegate per pair costs more than the query.
         if (_sortKeys.Length < count) _sortKeys = new int[Math.Max(count, _sortKeys.Length * 2)];
         var colliders = CollectionsMarshal.AsSpan(results).Slice(start, count);
-        var keys = _sortKeys.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = colliders[i].Id;
-        keys.Sort(colliders);
+        for (var i = 0; i < count; i++) _sortKeys[i] = colliders[i].Id;
+        return SortCollected(results, start, count);
+    }
+
+    /// <summary>
+    /// Sorts the colliders appended from <paramref name="start"/> by the ids standing in the sort keys, as plain
+    /// keys: a strike on a large level finds hundreds of cells, and a comparison delegate per pair costs more than
+    /// the query.
+    /// </summary>
+    private int SortCollected(List<Collider2D> results, int start, int count)
+    {
+        if (count > 1) _sortKeys.AsSpan(0, count).Sort(CollectionsMarshal.AsSpan(results).Slice(start, count));
         return count;
     }
 

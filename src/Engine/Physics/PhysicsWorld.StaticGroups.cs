@@ -48,7 +48,16 @@ public sealed partial class PhysicsWorld
     private void EnableGroup(StaticGroup group)
     {
         if (group.Members == 0 || group.Native.Enabled) return;
-        group.Native.Enabled = true;
+        _broadPhase.AddingStatic = true;
+        try
+        {
+            group.Native.Enabled = true;
+        }
+        finally
+        {
+            _broadPhase.AddingStatic = false;
+        }
+
         if (!TracksChanges) return;
         var fixtures = group.Native.FixtureList;
         for (var i = 0; i < fixtures.Count; i++) MarkChanged(fixtures[i]);

@@ -417,7 +417,16 @@ public sealed partial class PhysicsWorld
             Friction = collider.Friction,
             Restitution = collider.Restitution,
         };
-        native.Add(fixture);
+        _broadPhase.AddingStatic = native.BodyType == BodyType.Static;
+        try
+        {
+            native.Add(fixture);
+        }
+        finally
+        {
+            _broadPhase.AddingStatic = false;
+        }
+
         ApplyFilter(fixture, collider.SceneObject.Layer);
         collider.Fixture = fixture;
         // The trigger scan tests these shapes during play; their proxies are made now rather than in some step.
@@ -521,7 +530,12 @@ public sealed partial class PhysicsWorld
     {
         var category = (Category)(1 << layer);
         var collidesWith = (Category)(int)_layerMasks[layer];
-        if (fixture.CollisionCategories != category) fixture.CollisionCategories = category;
+        if (fixture.CollisionCategories != category)
+        {
+            fixture.CollisionCategories = category;
+            _broadPhase.RefreshCategories(fixture);
+        }
+
         if (fixture.CollidesWith != collidesWith) fixture.CollidesWith = collidesWith;
     }
 

@@ -88,6 +88,63 @@ public class BroadPhaseTests
     }
 
     [Theory]
+    [InlineData(10)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
+    public void StaticCellsWithTheirOwnBoxesKeepFewerContactsAndStepAsTheLibraryAlone(int balls)
+    {
+        var library = Scene(new World(), balls);
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase);
+        broadPhase.World = world;
+        broadPhase.AddingStatic = true;
+        var ours = Scene(world, balls);
+        broadPhase.AddingStatic = false;
+
+        long ourContacts = 0, libraryContacts = 0;
+        for (var step = 0; step < 240; step++)
+        {
+            foreach (var scene in new[] { library, ours })
+            {
+                if (step == 60) scene.Late(scene.World);
+                scene.World.Step(1f / 60f);
+            }
+
+            Assert.Equal(TouchingPairs(library.World), TouchingPairs(ours.World));
+            ourContacts += ours.World.ContactCount;
+            libraryContacts += library.World.ContactCount;
+        }
+
+        Assert.True(ourContacts < libraryContacts * 0.93, $"{ourContacts} contacts over the steps against the library's {libraryContacts}");
+        for (var i = 0; i < library.World.BodyList.Count; i++)
+        {
+            Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
+            Assert.Equal(library.World.BodyList[i].LinearVelocity, ours.World.BodyList[i].LinearVelocity);
+        }
+    }
+
+    [Fact]
+    public void AStaticBlockWithItsOwnBoxMovedIntoABallsWayStopsIt()
+    {
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase) { Gravity = AetherVector.Zero };
+        broadPhase.World = world;
+        broadPhase.AddingStatic = true;
+        var block = world.CreateBody(new AetherVector(0f, 5f), 0f, BodyType.Static);
+        block.CreateRectangle(0.2f, 2f, 1f, AetherVector.Zero).Restitution = 1f;
+        broadPhase.AddingStatic = false;
+        var ball = world.CreateBody(new AetherVector(-2f, 0f), 0f, BodyType.Dynamic);
+        ball.CreateCircle(0.1f, 1f).Restitution = 1f;
+        ball.LinearVelocity = new AetherVector(6f, 0f);
+
+        world.Step(1f / 60f);
+        var at = new AetherVector(1f, 0f);
+        block.SetTransformIgnoreContacts(ref at, 0f);
+        for (var step = 0; step < 60; step++) world.Step(1f / 60f);
+
+        Assert.True(ball.Position.X < 0.9f && ball.LinearVelocity.X < 0f, $"the ball is at {ball.Position} going {ball.LinearVelocity}");
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
     public void AKinematicBlockSetDownStepByStepPushesEveryBallInItsWay(int balls)
@@ -156,6 +213,22 @@ public class BroadPhaseTests
         {
             for (var i = 0; i < 40; i++) late.CreateBody(new AetherVector(-7f + i * 0.35f, -3f), 0f, BodyType.Static).CreateRectangle(0.3f, 0.3f, 1f, AetherVector.Zero);
         });
+    }
+
+    /// <summary>The pairs of bodies (by their places in the body list) whose shapes touch, in a fixed order.</summary>
+    private static List<(int, int)> TouchingPairs(World world)
+    {
+        var pairs = new List<(int, int)>();
+        foreach (var contact in world.ContactList)
+        {
+            if (!contact.IsTouching) continue;
+            var a = world.BodyList.IndexOf(contact.FixtureA.Body);
+            var b = world.BodyList.IndexOf(contact.FixtureB.Body);
+            pairs.Add((Math.Min(a, b), Math.Max(a, b)));
+        }
+
+        pairs.Sort();
+        return pairs;
     }
 
     private static AABB RandomBox(Random random, float extent)

@@ -80,6 +80,10 @@ public class QueryTests
         for (var i = 30; i < 40; i++) cells[i].GetComponent<RigidBody2D>()!.Simulated = false;
         for (var i = 40; i < 50; i++) cells[i].Placement.Position += new Vector3(Next(random, -2f, 2f), Next(random, -2f, 2f), 0f);
         for (var i = 0; i < 20; i++) scene.Cell($"late {i}", new Vector2(Next(random, -6f, 6f), Next(random, -6f, 6f))).Layer = CellLayer;
+        // Cells that change layer while in play: off the queried layer, and a few that went off and came back.
+        for (var i = 50; i < 70; i++) cells[i].Layer = CoinLayer;
+        scene.Run();
+        for (var i = 60; i < 70; i++) cells[i].Layer = CellLayer;
         scene.Run(3);
 
         var colliders = new List<Collider2D>();
@@ -96,6 +100,12 @@ public class QueryTests
             foreach (var collider in colliders)
             {
                 if (collider.IsDestroyed || collider.SceneObject.GetComponent<RigidBody2D>() is { Simulated: false }) continue;
+                if (collider.SceneObject.Layer != CellLayer)
+                {
+                    Assert.DoesNotContain(collider, found);
+                    continue;
+                }
+
                 var reach = Vector2.Distance(collider.ClosestPoint(center), center);
                 if (MathF.Abs(reach - radius) < 1e-3f) continue;
                 Assert.True(found.Contains(collider) == reach < radius, $"{collider.SceneObject.Name} at {reach} from a circle of {radius}");
