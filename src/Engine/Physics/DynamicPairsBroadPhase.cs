@@ -10,8 +10,9 @@ namespace Tessera.Engine.Physics;
 /// the only ones it can collide with, while they are few. A level's thousands of new cells then cost no search
 /// among each other; the pairs that reach the contact manager, and their order, are the library's own.
 /// Proxies the engine adds for static bodies keep their shape's own box rather than a fat one (they never move),
-/// so a ball pairs only with the cells it can reach: on a level of small cells that is half the contacts the
-/// library would keep, each of them narrowphase and time-of-impact work every step. Those that touch are the same.
+/// so a ball pairs only with the cells it can reach rather than with every cell a margin away: on a level of small
+/// cells far fewer contacts, each of which costs narrowphase and time-of-impact work every step. Those that touch
+/// are the same.
 /// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
 /// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
 /// searched around again every step.
@@ -55,9 +56,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
         int proxyId;
         if (AddingStatic)
         {
-            // A static shape never moves, so it needs none of the margin the tree adds to every box: given the box
-            // less that margin, the tree keeps it at the shape's own box (and a hair more, against rounding), and
-            // balls pair only with the cells they can reach rather than with every cell a margin away.
+            // Given the box less the margin the tree adds to every box, the tree keeps the shape's own box (and a
+            // hair more, against rounding). Should the body move after all, the tree fattens its box as for any other.
             var margin = new AetherVector(nkast.Aether.Physics2D.Settings.AABBExtension * 0.999f);
             var tight = new AABB(aabb.LowerBound + margin, aabb.UpperBound - margin);
             proxyId = _tree.AddProxy(ref tight);

@@ -59,44 +59,22 @@ public class BroadPhaseTests
         }
     }
 
+    /// <summary>
+    /// With the library's fat boxes for the static cells the contacts are the library's own; with the cells' own
+    /// boxes there are fewer, but those that touch, and so every body's path, are the same.
+    /// </summary>
     [Theory]
-    [InlineData(10)]
-    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
-    public void AWorldOfCellsBallsAndAMovingBlockStepsAsTheLibraryAlone(int balls)
+    [InlineData(10, false)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20, false)]
+    [InlineData(10, true)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20, true)]
+    public void AWorldOfCellsBallsAndAMovingBlockStepsAsTheLibraryAlone(int balls, bool cellsKeepTheirOwnBoxes)
     {
         var library = Scene(new World(), balls);
         var broadPhase = new DynamicPairsBroadPhase();
         var world = new World(broadPhase);
         broadPhase.World = world;
-        var ours = Scene(world, balls);
-
-        for (var step = 0; step < 240; step++)
-        {
-            foreach (var scene in new[] { library, ours })
-            {
-                if (step == 60) scene.Late(scene.World);
-                scene.World.Step(1f / 60f);
-            }
-        }
-
-        Assert.Equal(library.World.ContactCount, ours.World.ContactCount);
-        for (var i = 0; i < library.World.BodyList.Count; i++)
-        {
-            Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
-            Assert.Equal(library.World.BodyList[i].LinearVelocity, ours.World.BodyList[i].LinearVelocity);
-        }
-    }
-
-    [Theory]
-    [InlineData(10)]
-    [InlineData(DynamicPairsBroadPhase.MaxDirectTests + 20)]
-    public void StaticCellsWithTheirOwnBoxesKeepFewerContactsAndStepAsTheLibraryAlone(int balls)
-    {
-        var library = Scene(new World(), balls);
-        var broadPhase = new DynamicPairsBroadPhase();
-        var world = new World(broadPhase);
-        broadPhase.World = world;
-        broadPhase.AddingStatic = true;
+        broadPhase.AddingStatic = cellsKeepTheirOwnBoxes;
         var ours = Scene(world, balls);
         broadPhase.AddingStatic = false;
 
@@ -114,7 +92,8 @@ public class BroadPhaseTests
             libraryContacts += library.World.ContactCount;
         }
 
-        Assert.True(ourContacts < libraryContacts * 0.93, $"{ourContacts} contacts over the steps against the library's {libraryContacts}");
+        if (cellsKeepTheirOwnBoxes) Assert.True(ourContacts < libraryContacts * 0.93, $"{ourContacts} contacts over the steps against the library's {libraryContacts}");
+        else Assert.Equal(libraryContacts, ourContacts);
         for (var i = 0; i < library.World.BodyList.Count; i++)
         {
             Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
