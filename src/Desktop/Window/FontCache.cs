@@ -14,13 +14,9 @@ internal sealed unsafe class FontCache : IDisposable
     public const int MinPixelSize = 6;
     public const int MaxPixelSize = 320;
 
-    private const int UnusedFramesBeforeRelease = 600;
-
     private readonly byte[] _regular;
     private readonly byte[] _bold;
-    private readonly Dictionary<int, Entry> _fonts = new();
-    private readonly List<int> _released = new();
-    private long _frame;
+    private readonly IdleReleasingCache<int, GlyphFont> _fonts = new(static font => font.Unload());
 
     /// <summary>Reads both typefaces from the folder; a missing or unreadable one is a <see cref="StartupException"/> naming it.</summary>
     public FontCache(string folder)
@@ -36,41 +32,16 @@ internal sealed unsafe class FontCache : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         var key = pixelSize * 2 + (bold ? 1 : 0);
-        if (_fonts.TryGetValue(key, out var entry))
-        {
-            if (entry.LastFrame != _frame) _fonts[key] = entry with { LastFrame = _frame };
-            return entry.Font;
-        }
-
-        var font = Load(bold ? _bold : _regular, pixelSize);
-        _fonts.Add(key, new Entry(font, _frame));
+        if (_fonts.TryGet(key, out var font)) return font;
+        font = Load(bold ? _bold : _regular, pixelSize);
+        _fonts.Add(key, font);
         return font;
     }
 
     /// <summary>Ends a drawn frame; every so often it lets go of the sizes no text has used lately.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % UnusedFramesBeforeRelease != 0) return;
-        foreach (var (key, entry) in _fonts)
-        {
-            if (_frame - entry.LastFrame >= UnusedFramesBeforeRelease) _released.Add(key);
-        }
+    public void EndFrame() => _fonts.EndFrame();
 
-        for (var i = 0; i < _released.Count; i++)
-        {
-            _fonts[_released[i]].Font.Unload();
-            _fonts.Remove(_released[i]);
-        }
-
-        _released.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _fonts.Values) entry.Font.Unload();
-        _fonts.Clear();
-    }
+    public void Dispose() => _fonts.Dispose();
 
     private static byte[] ReadTypeface(string path)
     {
@@ -101,6 +72,4 @@ internal sealed unsafe class FontCache : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphFont(font, pixelSize);
     }
-
-    private readonly record struct Entry(GlyphFont Font, long LastFrame);
 }

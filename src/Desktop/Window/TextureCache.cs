@@ -10,51 +10,22 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int UnusedFramesBeforeRelease = 600;
+    private readonly IdleReleasingCache<EngineImage, Texture2D> _textures = new(static texture => Raylib.UnloadTexture(texture), ReferenceEqualityComparer.Instance);
 
-    private readonly Dictionary<EngineImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineImage> _released = new();
-    private long _frame;
-
-    public int Count => _entries.Count;
+    public int Count => _textures.Count;
 
     public Texture2D Get(EngineImage image)
     {
-        if (_entries.TryGetValue(image, out var entry))
-        {
-            if (entry.LastFrame != _frame) _entries[image] = entry with { LastFrame = _frame };
-            return entry.Texture;
-        }
-
-        var texture = Upload(image);
-        _entries.Add(image, new Entry(texture, _frame));
+        if (_textures.TryGet(image, out var texture)) return texture;
+        texture = Upload(image);
+        _textures.Add(image, texture);
         return texture;
     }
 
     /// <summary>Ends a drawn frame; every so often it releases the textures no renderer has shown lately.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % UnusedFramesBeforeRelease != 0) return;
-        foreach (var (image, entry) in _entries)
-        {
-            if (_frame - entry.LastFrame >= UnusedFramesBeforeRelease) _released.Add(image);
-        }
+    public void EndFrame() => _textures.EndFrame();
 
-        for (var i = 0; i < _released.Count; i++)
-        {
-            Raylib.UnloadTexture(_entries[_released[i]].Texture);
-            _entries.Remove(_released[i]);
-        }
-
-        _released.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Texture);
-        _entries.Clear();
-    }
+    public void Dispose() => _textures.Dispose();
 
     private static unsafe Texture2D Upload(EngineImage image)
     {
@@ -80,6 +51,4 @@ internal sealed class TextureCache : IDisposable
             return texture;
         }
     }
-
-    private readonly record struct Entry(Texture2D Texture, long LastFrame);
 }
