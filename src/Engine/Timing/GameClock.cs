@@ -6,6 +6,7 @@ namespace Tessera.Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
+    private readonly List<object> _freezeHolders = new();
     private float _timeScale = 1f;
 
     /// <summary>The longest frame time taken at face value; longer stalls are cut to it so physics cannot spiral.</summary>
@@ -46,6 +47,22 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>True while any holder keeps game time frozen, whatever <see cref="TimeScale"/> says.</summary>
+    public bool IsFrozen => _freezeHolders.Count > 0;
+
+    /// <summary>
+    /// Stops game time until every holder has let go: a pause screen, a pop-up and a full-screen ad can each hold
+    /// it, and time runs again only when none of them is up. Holding twice is holding once.
+    /// </summary>
+    public void HoldFreeze(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_freezeHolders.Contains(holder)) _freezeHolders.Add(holder);
+    }
+
+    /// <summary>Lets go of a freeze taken with <see cref="HoldFreeze"/>; an unknown holder changes nothing.</summary>
+    public void ReleaseFreeze(object holder) => _freezeHolders.Remove(holder);
+
     internal float FrameDeltaTime { get; private set; }
 
     internal void BeginFrame(float unscaledDeltaTime)
@@ -55,7 +72,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = unscaledDeltaTime;
         UnscaledTimeAsDouble += unscaledDeltaTime;
-        FrameDeltaTime = unscaledDeltaTime * _timeScale;
+        FrameDeltaTime = IsFrozen ? 0f : unscaledDeltaTime * _timeScale;
         DeltaTime = FrameDeltaTime;
         TimeAsDouble += FrameDeltaTime;
     }
