@@ -134,6 +134,7 @@ public sealed class WindowHost : IDisposable
         for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (engine.App.IsDebugBuild && Raylib.IsKeyPressed(KeyboardKey.F9)) ToggleSimulatedConnectionLoss(engine.App);
             UpdateLayout();
             ApplyScreen(engine.App);
             ApplyFrameRate(engine.App);
@@ -154,6 +155,13 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (last) break;
         }
+    }
+
+    // A developer's switch for trying the game's offline handling without pulling a cable.
+    private static void ToggleSimulatedConnectionLoss(AppFacts app)
+    {
+        app.SimulatedConnectionLoss = !app.SimulatedConnectionLoss;
+        Log.Info(app.SimulatedConnectionLoss ? "Debug: simulated connection loss on (F9)" : "Debug: simulated connection loss off (F9)");
     }
 
     private void Stop(PosixSignalContext context)

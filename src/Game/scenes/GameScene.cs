@@ -1,6 +1,8 @@
 using System.Numerics;
+using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
+using TamvikGameKit.Offline;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
@@ -32,6 +34,8 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
+        engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
 
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
