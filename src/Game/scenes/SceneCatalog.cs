@@ -13,6 +13,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> Entries { get; } =
     [
         new(GameSceneName, GameScene.BuildIndex, "the game (the default)", GameScene.Create),
+        new(LeaderboardScene.Name, LeaderboardScene.BuildIndex, "the simulated leaderboard with its two show buttons", LeaderboardScene.Create),
     ];
 
     /// <summary>The entry of that name, compared exactly; null when there is none.</summary>

@@ -1,0 +1,68 @@
+using Tessera.Engine;
+using Tessera.Engine.UI;
+
+namespace Tessera.Desktop.AutoPlay;
+
+/// <summary>
+/// The built-in player of a screen of buttons: it presses the named buttons once each, in order, as a finger
+/// would (down on one frame, up on the next), after a moment to look at the screen before each press.
+/// </summary>
+public sealed class ButtonPressPlayer : IAutoPlayer
+{
+    private const int ThinkFrames = 30;
+
+    private readonly string[] _buttonNames;
+    private readonly List<Button> _buttons = new();
+    private int _next;
+    private int _waited;
+    private bool _down;
+
+    public ButtonPressPlayer(params string[] buttonNames)
+    {
+        _buttonNames = buttonNames;
+    }
+
+    /// <summary>The buttons pressed so far, by name, in order.</summary>
+    public List<string> Pressed { get; } = new();
+
+    // The screen stays up after the last press: the run ends by its frame budget.
+    public bool IsDone => false;
+
+    public void BeforeFrame(GameEngine engine)
+    {
+        if (_next >= _buttonNames.Length || _waited++ < ThinkFrames || Find(engine, _buttonNames[_next]) is not { } button)
+        {
+            engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+            return;
+        }
+
+        var rect = button.GetComponent<RectPlacement>();
+        var canvas = rect?.Canvas;
+        if (rect is null || canvas is null) return;
+        var at = rect.Rect.Center * canvas.ScaleFactor;
+        if (!_down)
+        {
+            engine.Pointer.Feed(at, pressed: true);
+            _down = true;
+            return;
+        }
+
+        engine.Pointer.Feed(at, pressed: false);
+        _down = false;
+        Pressed.Add(_buttonNames[_next]);
+        _next++;
+        _waited = 0;
+    }
+
+    private Button? Find(GameEngine engine, string name)
+    {
+        _buttons.Clear();
+        engine.FindAll(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.SceneObject.Name == name && button.IsInteractable) return button;
+        }
+
+        return null;
+    }
+}
