@@ -11,6 +11,7 @@ public static class AutoPlayers
         return options.Scene switch
         {
             SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels),
+            AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };

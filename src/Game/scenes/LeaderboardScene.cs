@@ -72,6 +72,6 @@ public static class LeaderboardScene
         var position = Label(row, "Position", At(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 70f)), "", 50f, textColor, TextAlignment.Left, bold: true);
         var nameText = Label(row, "Name", At(new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(480f, 70f)), name ?? "", 46f, textColor, TextAlignment.Left);
         var points = Label(row, "Points", At(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(180f, 70f)), "", 50f, textColor, TextAlignment.Right, bold: true);
-        return row.AddComponent(new LeaderboardItem(position, name is null ? nameText : null, points));
+        return row.AddComponent(new LeaderboardItem(position, nameText, points));
     }
 }
