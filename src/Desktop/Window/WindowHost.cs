@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
+    private Action<ViewLayout>? _drawBackdrops;
     private IAutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
@@ -122,6 +123,7 @@ public sealed class WindowHost : IDisposable
         });
         _drawer = new WorldDrawer(_session.Engine);
         _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+        _drawBackdrops = _canvasDrawer.DrawBehindWorld;
         _player = AutoPlayers.For(_options, _session.Engine.Random.Seed);
     }
 
@@ -149,7 +151,7 @@ public sealed class WindowHost : IDisposable
             var last = frames is { } budget && frame >= budget;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _drawer!.Draw(_layout);
+            _drawer!.Draw(_layout, _drawBackdrops);
             _canvasDrawer!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
