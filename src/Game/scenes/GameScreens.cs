@@ -66,6 +66,9 @@ public static class GameScreens
         var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
         var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
 
+        // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
+        foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
+
         engine.CreateObject("UI").AddComponent(new UI
         {
             Loading = loading,
