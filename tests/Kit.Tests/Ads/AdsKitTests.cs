@@ -103,6 +103,7 @@ public class AdsKitTests
 
         Assert.Null(kit.BannerAd);
         Assert.Null(kit.InterstitialAd);
+        Assert.Equal(new[] { "initialize" }, ads.Sdk.Calls);
         Assert.Contains(ads.Game.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("AdsKitSettings.json"));
     }
 }
