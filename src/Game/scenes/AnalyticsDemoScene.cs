@@ -3,7 +3,7 @@ using TamvikGameKit.Firebase;
 using Tessera.Engine;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
-using static Tessera.Game.Scenes.UiPieces;
+using static Tessera.Game.Scenes.ServiceScreenPieces;
 
 namespace Tessera.Game.Scenes;
 

@@ -4,7 +4,7 @@ using Tessera.Engine;
 using Tessera.Engine.Animation;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
-using static Tessera.Game.Scenes.UiPieces;
+using static Tessera.Game.Scenes.ServiceScreenPieces;
 
 namespace Tessera.Game.Scenes;
 

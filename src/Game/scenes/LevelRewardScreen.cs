@@ -6,7 +6,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Screens;
-using static Tessera.Game.Scenes.UiPieces;
+using static Tessera.Game.Scenes.ServiceScreenPieces;
 
 namespace Tessera.Game.Scenes;
 

@@ -6,7 +6,7 @@ using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
-using static Tessera.Game.Scenes.UiPieces;
+using static Tessera.Game.Scenes.ServiceScreenPieces;
 
 namespace Tessera.Game.Scenes;
 

@@ -6,7 +6,7 @@ using Tessera.Engine.UI;
 namespace Tessera.Game.Scenes;
 
 /// <summary>Small builders for the pieces of the screens outside the game's flow, on the 1080 × 1920 reference screen.</summary>
-internal static class UiPieces
+internal static class ServiceScreenPieces
 {
     public static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 1f);
     public static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 0.97f);
