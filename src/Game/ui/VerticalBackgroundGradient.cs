@@ -12,8 +12,8 @@ namespace Tessera.Game.Screens;
 /// </summary>
 public sealed class VerticalBackgroundGradient : Component, IFirstFrame
 {
-    public Color _colorTop = new(0.2f, 0.16f, 0.36f, 1f);
-    public Color _colorBottom = new(0.04f, 0.05f, 0.1f, 1f);
+    public Color _colorTop = new(0.07f, 0.14f, 0.27f, 1f);
+    public Color _colorBottom = new(0.03f, 0.04f, 0.09f, 1f);
 
     private RawImage? _rawImage;
     private Image? _backgroundTexture;
