@@ -3,6 +3,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Engine.UI;
+using Tessera.Game.Ads;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Screens;
@@ -24,6 +25,9 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     public required Canvas LevelFailed { get; init; }
 
     public required Button StartButton { get; init; }
+    /// <summary>The placement the next-level and retry buttons name when they ask for an interstitial.</summary>
+    public const string InterstitialPlacement = "temporized_interstitial";
+
     public required Button NextLevelButton { get; init; }
     public required Button RetryLevelButton { get; init; }
     public required ProgressUI ProgressUI { get; init; }
@@ -50,16 +54,21 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
         RetryLevelButton.OnClick.AddListener(() =>
         {
             RetryLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.RetryLevel();
         });
         NextLevelButton.OnClick.AddListener(() =>
         {
             NextLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.NextLevel();
         });
 
         if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(BindGameState);
     }
+
+    // The ad is asked for and the level changes at once, without waiting: the interstitial shows over the reload.
+    private static void ShowInterstitialBetweenLevels() => AdsManager.Instance?.ShowInterstitial(InterstitialPlacement, false);
 
     public void OnDestroyed()
     {
