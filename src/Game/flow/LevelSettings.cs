@@ -11,10 +11,11 @@ public sealed class LevelSettings
     /// <summary>
     /// The index into <see cref="Levels"/> to play. Past the last level the pick is seeded by the stored level,
     /// so a retry shows the same image, and the shared generator is re-seeded from the clock afterwards.
+    /// A negative stored level (a damaged or hand-edited store) plays the first level.
     /// </summary>
     public int GetCurrentLevel()
     {
-        var level = CacheManager.GetLevel();
+        var level = Math.Max(CacheManager.GetLevel(), 0);
         var count = Levels.Length;
         if (level < count) return level;
 
@@ -27,10 +28,10 @@ public sealed class LevelSettings
 
     public LevelData GetCurrentLevelData()
     {
-        if (Levels.Length == 0) throw new InvalidOperationException("LevelSettings holds no levels, so no level can be chosen.");
         var engine = GameEngine.RequireCurrent();
         var debug = Services.Instance?.DebugSettings;
         if (engine.App.IsDebugBuild && debug is { UseDebugLevel: true, DebugLevelData: { } debugLevel }) return debugLevel;
+        if (Levels.Length == 0) throw new InvalidOperationException("LevelSettings holds no levels, so no level can be chosen.");
         return Levels[GetCurrentLevel()];
     }
 }

@@ -14,9 +14,6 @@ public static class EffectTemplates
     /// <summary>Drawn over the cells and balls, whose sorting orders stay below this.</summary>
     public const int EffectSortingOrder = 100;
 
-    /// <summary>The longest any particle of the short-lived effects lives, in seconds.</summary>
-    public const float LongestShortEffect = 1.2f;
-
     public static readonly Color Gold = new(1f, 0.82f, 0.22f, 1f);
 
     /// <summary>The victory confetti's colours.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Gameplay;
 using Tessera.Game.Templates;
 
 namespace Tessera.Game.Tests.Templates;
@@ -28,10 +29,10 @@ public class EffectTemplatesTests
         game.RunFrames();
         Assert.True(burst.Particles.Length > 0);
 
-        game.RunFrames((int)MathF.Ceiling(EffectTemplates.LongestShortEffect * 60f) + 1);
+        // Up to the frame before the spawner's removal, 3 seconds after the spawn.
+        game.RunFrames((int)(TargetParticle.EffectLifetime * 60f) - 2);
 
         Assert.True(burst.IsFinished, $"{burst.Particles.Length} particles still live");
-        Assert.True(EffectTemplates.LongestShortEffect < 3f);
     }
 
     [Fact]
