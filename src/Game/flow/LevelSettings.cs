@@ -11,11 +11,10 @@ public sealed class LevelSettings
     /// <summary>
     /// The index into <see cref="Levels"/> to play. Past the last level the pick is seeded by the stored level,
     /// so a retry shows the same image, and the shared generator is re-seeded from the clock afterwards.
-    /// A negative stored level (a damaged or hand-edited store) plays the first level.
     /// </summary>
     public int GetCurrentLevel()
     {
-        var level = Math.Max(CacheManager.GetLevel(), 0);
+        var level = CacheManager.GetLevel();
         var count = Levels.Length;
         if (level < count) return level;
 

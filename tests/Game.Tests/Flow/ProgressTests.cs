@@ -126,6 +126,8 @@ public class ProgressTests
         for (var i = 0; i < 8; i++) settings.Levels[i] = new LevelData();
         CacheManager.SaveLevel(stored);
 
+        // Shown, reported and advanced from as the first level too.
+        Assert.Equal(Math.Max(stored, 0), CacheManager.GetLevel());
         Assert.InRange(settings.GetCurrentLevel(), low, high);
         Assert.Same(settings.Levels[settings.GetCurrentLevel()], settings.GetCurrentLevelData());
     }
