@@ -36,9 +36,11 @@ public static class GameScreens
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
         var coins = NewCanvas(engine, "CoinsCanvas", 35);
-        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(360f, 110f)), Panel, 40f);
         Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
-        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        // Six digits at full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(220f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        coinText.ShrinkToFit = true;
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
         var progress = NewCanvas(engine, "ProgressCanvas", 10);
