@@ -9,8 +9,8 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Runs until <paramref name="frames"/> frames, the built-in player's level count, or a stop signal.</summary>
-    public static void Run(GameEngine engine, long? frames, AutoPlayer? player = null, int? levels = null)
+    /// <summary>Runs until <paramref name="frames"/> frames, the built-in player is done, or a stop signal.</summary>
+    public static void Run(GameEngine engine, long? frames, IAutoPlayer? player = null)
     {
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
@@ -19,7 +19,7 @@ public static class HeadlessHost
         {
             if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             else player.BeforeFrame(engine);
-            if (levels is { } wanted && player is not null && player.FinishedLevels >= wanted) break;
+            if (player is { IsDone: true }) break;
             engine.RunFrame(FrameTime);
         }
     }

@@ -15,7 +15,7 @@ namespace Tessera.Desktop.AutoPlay;
 /// cheapest affordable perk levels and starts the level; in play it holds the pointer on a live cell (or a
 /// power-up, or a free coin); when the level ends it reports it and goes on to the next level or retries.
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IAutoPlayer
 {
     // A person takes a moment before pressing a button, and a few frames between two presses.
     private const int ThinkFrames = 20;
@@ -35,6 +35,7 @@ public sealed class AutoPlayer
 
     private readonly Random _random;
     private readonly Action<LevelReport> _report;
+    private readonly int? _levels;
     private readonly List<PerkUpgradeUI> _rows = new();
     private GameManager? _manager;
     private UI? _screens;
@@ -51,13 +52,17 @@ public sealed class AutoPlayer
     private int _tunnelFrames;
     private int _side = 1;
 
-    public AutoPlayer(int seed, Action<LevelReport> report)
+    /// <param name="levels">How many finished levels make the player done; without it the player goes on for good.</param>
+    public AutoPlayer(int seed, Action<LevelReport> report, int? levels = null)
     {
         _random = new Random(seed);
         _report = report;
+        _levels = levels;
     }
 
     public int FinishedLevels { get; private set; }
+
+    public bool IsDone => _levels is { } wanted && FinishedLevels >= wanted;
 
     /// <summary>Decides this frame's pointer and presses the buttons it means to press.</summary>
     public void BeforeFrame(GameEngine engine)

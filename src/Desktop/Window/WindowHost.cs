@@ -32,7 +32,7 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
-    private AutoPlayer? _player;
+    private IAutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
@@ -122,7 +122,7 @@ public sealed class WindowHost : IDisposable
         });
         _drawer = new WorldDrawer(_session.Engine);
         _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
-        if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
+        _player = AutoPlayers.For(_options, _session.Engine.Random.Seed);
     }
 
     private void Loop()
@@ -141,7 +141,7 @@ public sealed class WindowHost : IDisposable
             _gamepads.Poll();
             if (_player is null) FeedPointer(engine);
             else _player.BeforeFrame(engine);
-            if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
+            if (_player is { IsDone: true }) break;
 
             engine.RunFrame(Raylib.GetFrameTime());
 
