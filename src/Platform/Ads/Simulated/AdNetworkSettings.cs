@@ -25,8 +25,8 @@ public sealed partial record AdNetworkSettings
     /// <summary>The time from the start call to its completion.</summary>
     public double StartupSeconds { get; init; } = 0.2;
 
-    /// <summary>The time from a full-screen ad's show call until it is on screen and has opened.</summary>
-    public double PresentSeconds { get; init; } = 0.2;
+    /// <summary>The time from a full-screen ad's show call until it is on screen and has opened; 0 opens it at the next pump.</summary>
+    public double PresentSeconds { get; init; }
 
     /// <summary>How long a full-screen ad stays up when full-screen ads close by themselves.</summary>
     public double ViewingSeconds { get; init; } = 5.0;
