@@ -72,14 +72,14 @@ public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrame
         var sdk = _sdk!;
         var time = AdsRuntime.Time(Engine);
 
-        // Built aside and published together, so a failure part-way (a broken settings asset) leaves every
-        // property absent rather than some of them set.
+        // A missing or broken settings asset throws here, before any ad object exists; the objects are then
+        // built aside and published together, so nobody sees a partly built set.
+        var settings = AdsKitSettings.Instance;
         var banner = new BannerAd(sdk);
         var interstitial = new InterstitialAd(sdk);
         var interstitialSecondary = new InterstitialAd(sdk);
-        var settings = AdsKitSettings.Instance;
         var rewarded = new Dictionary<string, RewardedAd>();
-        foreach (var unit in settings.RewardedVideoUnits)
+        foreach (var unit in settings.RewardedVideoUnits ?? [])
         {
             rewarded[unit.Id ?? ""] = new RewardedAd(settings.AdMobRewardedVideoAdUnitId(unit.Id ?? ""), sdk, time);
         }

@@ -110,7 +110,7 @@ public sealed class AdsKitSettings
     {
         var platform = RunningPlatform;
         if (platform is not (RuntimePlatform.IPhone or RuntimePlatform.Android)) return RewardedVideoTestAdUnit;
-        foreach (var unit in RewardedVideoUnits)
+        foreach (var unit in RewardedVideoUnits ?? [])
         {
             if (string.Equals(unit.Id, id, StringComparison.Ordinal))
                 return platform == RuntimePlatform.IPhone ? unit.IOSAdUnitId : unit.AndroidAdUnitId;

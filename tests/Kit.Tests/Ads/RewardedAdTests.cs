@@ -83,6 +83,26 @@ public class RewardedAdTests : IDisposable
     }
 
     [Fact]
+    public void ARewardRacingTheCloseIsNeverLost()
+    {
+        var rewarded = new RewardedAd("unit-1");
+        for (var round = 0; round < 100; round++)
+        {
+            var ad = _ads.Sdk.Rewarded[^1];
+            ad.RaiseLoaded();
+            _ads.Frame();
+            var show = new StatusLog<RewardedAdStatus>(rewarded.ShowRewardedVideo());
+
+            // The clock stands still, so the wait can only end through the reward.
+            ad.RaiseClosedAndRewardAtOnce("coins", round);
+            _ads.FrameUntil(() => show.Completed);
+
+            var reward = Assert.IsType<RewardedAdClosedStatus.ClosedWithReward>(((RewardedAdStatus.AdClosed)show.Last!).Status);
+            Assert.Equal(round, reward.Amount);
+        }
+    }
+
+    [Fact]
     public void ARewardThatComesTooLateIsLostAndDoesNotRewardTheNextShow()
     {
         var (rewarded, first) = Loaded();

@@ -119,6 +119,24 @@ internal sealed class ScriptedRewarded(string unitId) : ISdkRewardedAd
     public void RaiseImpression() => Worker.Run(() => ImpressionRecorded?.Invoke());
     public void RaiseReward(string type, double amount) => Worker.Run(() => UserEarnedReward?.Invoke(new SdkReward(type, amount)));
     public void RaisePaid(SdkAdValue value) => Worker.Run(() => Paid?.Invoke(value));
+
+    /// <summary>The close and the reward raised at the same moment on two threads.</summary>
+    public void RaiseClosedAndRewardAtOnce(string type, double amount)
+    {
+        using var start = new Barrier(2);
+        var reward = new Thread(() =>
+        {
+            start.SignalAndWait();
+            UserEarnedReward?.Invoke(new SdkReward(type, amount));
+        });
+        reward.Start();
+        Worker.Run(() =>
+        {
+            start.SignalAndWait();
+            Closed?.Invoke();
+        });
+        reward.Join();
+    }
 }
 
 internal sealed class ScriptedRewardedInterstitial : ISdkRewardedInterstitialAd
