@@ -18,7 +18,8 @@ public static class AdsDemoScene
     public const string Name = "ads-demo";
     public const int BuildIndex = 1;
 
-    private const float LogLineHeight = 40f;
+    // Lines of text are as tall as their font size, so the log's content grows by exactly this per entry.
+    private const float LogLineHeight = 32f;
 
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 1f);
@@ -57,8 +58,8 @@ public static class AdsDemoScene
         // The log: a clipped viewport whose content grows with every entry and is kept scrolled to the bottom.
         var viewport = Box(root, "LogViewport", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(1000f, 1000f)), Panel, 24f);
         var scroll = viewport.AddComponent(new ScrollContent());
-        var contentRect = Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, 0f), new Vector2(952f, LogLineHeight));
-        var log = Piece(viewport, "Log", contentRect).AddComponent(new Text { FontSize = LogLineHeight * 0.75f, Color = Soft, Alignment = TextAlignment.TopLeft });
+        var contentRect = Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -12f), new Vector2(952f, LogLineHeight));
+        var log = Piece(viewport, "Log", contentRect).AddComponent(new Text { FontSize = LogLineHeight, Color = Soft, Alignment = TextAlignment.TopLeft });
         scroll.Content = contentRect;
         example.Log = log;
         example.EntryAppended += _ =>
