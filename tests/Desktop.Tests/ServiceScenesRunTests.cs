@@ -33,7 +33,7 @@ public class ServiceScenesRunTests : IDisposable
         var options = LaunchOptions.Parse(["--scene", "leaderboard", "--headless", "--autoplay", "--frames", "120"]);
         using var settings = DataFolder.OpenSettings(DataFolder.Prepare(data));
         using var session = GameSession.Start(options, data, settings);
-        HeadlessHost.Run(session.Engine, options.Frames, AutoPlayers.For(options, 1));
+        HeadlessHost.Run(session, options.Frames, AutoPlayers.For(options, session));
 
         var board = session.Engine.FindFirst<Leaderboard>();
         Assert.NotNull(board);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TamvikGameKit.AppTrackingTransparency;
+using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
 using TamvikGameKit.Offline;
@@ -7,6 +8,7 @@ using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Ads;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
@@ -36,6 +38,8 @@ public static class GameScene
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
         engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
         engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
+        engine.CreateObject("AdsKit").AddComponent<AdsKit>();
+        engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));

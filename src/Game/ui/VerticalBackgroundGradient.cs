@@ -12,8 +12,8 @@ namespace Tessera.Game.Screens;
 /// </summary>
 public sealed class VerticalBackgroundGradient : Component, IFirstFrame
 {
-    public Color _colorTop = new(0.07f, 0.14f, 0.27f, 1f);
-    public Color _colorBottom = new(0.03f, 0.04f, 0.09f, 1f);
+    public Color _colorTop = new(0.08f, 0.1f, 0.17f, 1f);
+    public Color _colorBottom = new(0.02f, 0.03f, 0.07f, 1f);
 
     private RawImage? _rawImage;
     private Image? _backgroundTexture;

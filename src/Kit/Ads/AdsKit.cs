@@ -49,7 +49,9 @@ public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrame
         _sdk = sdk;
         // The completion may come on any thread: it only keeps the status and hands the rest to the main thread.
         sdk.Initialize(status => sdk.RunOnMainThread(() => OnInitialized(status)));
+        // Set on every start without asking the user; the log says so, since it is a decision made for them.
         sdk.SecondNetwork.SetGdprConsent(true);
+        Log.Info("Ads: the second ad network's GDPR consent flag is set to true");
     }
 
     private void OnInitialized(SdkInitializationStatus status)

@@ -17,6 +17,7 @@ public class AdsKitTests
 
         Assert.Equal(new[] { "initialize" }, ads.Sdk.Calls);
         Assert.Equal(new[] { true }, ads.Sdk.Network.Consents);
+        Assert.True(ads.Game.LogSink.Contains(Tessera.Engine.Logging.LogLevel.Information, "Ads: the second ad network's GDPR consent flag is set to true"));
         ads.Frame(3);
         Assert.Null(kit.InterstitialAd);
 

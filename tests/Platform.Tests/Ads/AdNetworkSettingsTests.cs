@@ -49,7 +49,8 @@ public sealed class AdNetworkSettingsTests
         AdNetworkSettings asset = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path), options)!;
 
         Assert.Null(asset.FindProblem());
-        Assert.Equal(new AdNetworkSettings() with { Units = asset.Units }, asset);
+        // The shipped network takes a moment to present a full-screen ad; the tests' default presents at the next pump.
+        Assert.Equal(new AdNetworkSettings() with { Units = asset.Units, PresentSeconds = 0.2 }, asset);
         Assert.Equal(AdNetworkSettings.DefaultUnits, asset.Units);
     }
 

@@ -198,4 +198,24 @@ public sealed class FullScreenTests
 
         Assert.Equal(2, harness.Events.Count(e => e == "closed"));
     }
+
+    [Fact]
+    public void AnAdTakesItsPresentingTimeToComeOnScreenAndTheScreenIsTakenFromTheShowCall()
+    {
+        using var harness = new AdsHarness(new AdNetworkSettings { PresentSeconds = 0.2 });
+        var first = harness.LoadedInterstitial();
+        var second = harness.LoadedInterstitial();
+        int before = harness.Events.Count;
+
+        first.Show();
+        harness.RunFor(0.15);
+        Assert.Null(harness.Sdk.FullScreenAd);
+        Assert.Empty(harness.Events.Skip(before));
+        second.Show();
+        harness.RunFor(0.1);
+
+        Assert.Equal(SdkAdFormat.Interstitial, harness.Sdk.FullScreenAd?.Format);
+        Assert.Contains("opened", harness.Events.Skip(before));
+        Assert.Single(harness.Sdk.Records, r => r.Op == "failed_to_show");
+    }
 }

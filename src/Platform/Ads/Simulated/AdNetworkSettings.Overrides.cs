@@ -5,11 +5,11 @@ namespace Tessera.Platform.Ads;
 public sealed partial record AdNetworkSettings
 {
     /// <summary>The keys <see cref="WithOverrides"/> takes, each with the field it sets.</summary>
-    public static IReadOnlyList<string> OverrideKeys { get; } = ["fill", "latency", "jitter", "startup", "view", "reward"];
+    public static IReadOnlyList<string> OverrideKeys { get; } = ["fill", "latency", "jitter", "startup", "present", "view", "reward"];
 
     /// <summary>
     /// These settings with a one-run override applied, written as comma-separated <c>key=value</c> pairs such as
-    /// <c>fill=0.9,latency=0.4</c>. Keys: fill (<see cref="FillRate"/>), latency, jitter, startup, view
+    /// <c>fill=0.9,latency=0.4</c>. Keys: fill (<see cref="FillRate"/>), latency, jitter, startup, present, view
     /// (<see cref="ViewingSeconds"/>) and reward (<see cref="RewardSeconds"/>); values are plain numbers.
     /// </summary>
     /// <exception cref="FormatException">The text cannot be read, or the settings it leads to cannot be used; the message says why.</exception>
@@ -41,6 +41,7 @@ public sealed partial record AdNetworkSettings
                 "latency" => result with { LatencySeconds = value },
                 "jitter" => result with { LatencyJitterSeconds = value },
                 "startup" => result with { StartupSeconds = value },
+                "present" => result with { PresentSeconds = value },
                 "view" => result with { ViewingSeconds = value },
                 _ => result with { RewardSeconds = value },
             };

@@ -25,6 +25,9 @@ public sealed partial record AdNetworkSettings
     /// <summary>The time from the start call to its completion.</summary>
     public double StartupSeconds { get; init; } = 0.2;
 
+    /// <summary>The time from a full-screen ad's show call until it is on screen and has opened; 0 opens it at the next pump.</summary>
+    public double PresentSeconds { get; init; }
+
     /// <summary>How long a full-screen ad stays up when full-screen ads close by themselves.</summary>
     public double ViewingSeconds { get; init; } = 5.0;
 
@@ -71,6 +74,8 @@ public sealed partial record AdNetworkSettings
             return $"LatencyJitterSeconds must be 0 or more, not {LatencyJitterSeconds}.";
         if (NotADuration(StartupSeconds))
             return $"StartupSeconds must be 0 or more, not {StartupSeconds}.";
+        if (NotADuration(PresentSeconds))
+            return $"PresentSeconds must be 0 or more, not {PresentSeconds}.";
         if (NotADuration(ViewingSeconds))
             return $"ViewingSeconds must be 0 or more, not {ViewingSeconds}.";
         if (NotADuration(RewardSeconds))

@@ -32,9 +32,11 @@ public sealed partial class SimulatedMobileAds
             ad.WasShown = true;
             var presentation = new FullScreenPresentation(ad, rewardCallback);
             _screen = presentation;
-            _schedule.Add(now, () => AnswerOpened(presentation));
-            _schedule.Add(now, () => AnswerImpression(presentation));
-            _schedule.Add(now, () => AnswerPaid(presentation));
+            // A real network takes a moment to put the ad up: until then the screen is still the game's.
+            double opensAt = now + _settings.PresentSeconds;
+            _schedule.Add(opensAt, () => AnswerOpened(presentation));
+            _schedule.Add(opensAt, () => AnswerImpression(presentation));
+            _schedule.Add(opensAt, () => AnswerPaid(presentation));
         }
     }
 
