@@ -44,4 +44,22 @@ public class ServiceScenesRunTests : IDisposable
         Assert.Equal(2, rows.Count(r => r.Position == "#81"));
         Assert.Contains(rows, r => r.Position == "#81" && r.Name == "YOU" && r.Points == "20");
     }
+
+    [Fact]
+    public void TheBuiltInPlayerTakesTheAdsLargerRewardEverySecondCompletedLevelAndReportsWhatWasGranted()
+    {
+        var data = Path.Combine(_work.FullName, "reward");
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", data);
+
+        Assert.Equal(0, run.Exit);
+        var completed = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(level => level.GetProperty("result").GetString() == "LevelCompleted")
+            .ToList();
+        Assert.True(completed.Count >= 2, run.Out);
+        var rewards = completed.Select(level => level.GetProperty("reward_coins").GetInt32()).ToList();
+        Assert.Equal(50, rewards[0]);
+        Assert.True(rewards[1] > 50, $"the second completed level took the larger reward: {string.Join(", ", rewards)}");
+        Assert.Contains($"Reward coins amount: {rewards[1]}, multiplier: {rewards[1] / 50}", File.ReadAllText(Path.Combine(data, "tessera.log")));
+    }
 }
