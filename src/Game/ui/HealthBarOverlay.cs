@@ -10,13 +10,11 @@ namespace Tessera.Game.Screens;
 
 /// <summary>
 /// Hit-point bars over the cells that have been damaged but not destroyed, on a canvas of their own: each bar
-/// follows its cell's place on screen. Bars are lent from a pool and given back when their cell goes, so a
-/// frame with hundreds of damaged cells makes nothing new once the pool has grown to them.
+/// follows its cell's place on screen. Bars are made when first needed, lent from a pool and given back when
+/// their cell goes, so a frame with hundreds of damaged cells makes nothing new once the pool has grown to them.
 /// </summary>
-public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>, IFirstFrame, IFrameHook
+public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>, IFrameHook
 {
-    public const int PrewarmedBars = 32;
-
     /// <summary>How far above its cell's centre a bar sits, in world units.</summary>
     public const float BarLift = 0.45f;
 
@@ -39,11 +37,6 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
     public static void Show(TargetParticle cell)
     {
         if (Instance is { } overlay && Exists(overlay) && overlay.IsLive) overlay.Track(cell);
-    }
-
-    public void OnFirstFrame()
-    {
-        for (var i = _pool.Count; i < PrewarmedBars; i++) _pool.Push(MakeBar());
     }
 
     public void Track(TargetParticle cell)

@@ -20,6 +20,7 @@ public sealed class Leaderboard : Component, ICreated, IFirstFrame
     public const int DefaultPoints = 20;
 
     private static readonly int ScrollTrigger = Animator.StringToHash("scroll");
+    private static int _loads;
 
     private readonly SceneObject? _content;
     private readonly RectPlacement? _scrollContent;
@@ -103,7 +104,8 @@ public sealed class Leaderboard : Component, ICreated, IFirstFrame
     public List<string> LoadLeaderboardNamesJson()
     {
         var names = FromJsonArray<string>(Engine.Assets.LoadText(NamesResource));
-        var random = new Random(unchecked((int)DateTime.UtcNow.Ticks));
+        // The clock seeds it, with a count of loads beside it so that two loads in one tick still differ.
+        var random = new Random(HashCode.Combine(DateTime.UtcNow.Ticks, Interlocked.Increment(ref _loads)));
         var keyed = new (int Key, string Name)[names.Length];
         for (var i = 0; i < names.Length; i++) keyed[i] = (random.Next(), names[i]);
         // Ordering by the key alone keeps equal keys in their first order: a stable sort, as the shuffle wants.
