@@ -5,7 +5,7 @@ namespace Tessera.Desktop.AutoPlay;
 
 /// <summary>
 /// The built-in player of a screen of buttons: it presses the named buttons once each, in order, as a finger
-/// would (down on one frame, up on the next), after a moment to look at the screen before each press.
+/// would, after a moment to look at the screen before each press.
 /// </summary>
 public sealed class ButtonPressPlayer : IAutoPlayer
 {
@@ -13,9 +13,9 @@ public sealed class ButtonPressPlayer : IAutoPlayer
 
     private readonly string[] _buttonNames;
     private readonly List<Button> _buttons = new();
+    private readonly ButtonPresser _presser = new(0);
     private int _next;
     private int _waited;
-    private bool _down;
 
     public ButtonPressPlayer(params string[] buttonNames)
     {
@@ -30,25 +30,19 @@ public sealed class ButtonPressPlayer : IAutoPlayer
 
     public void BeforeFrame(GameEngine engine)
     {
+        if (_presser.IsBusy)
+        {
+            _presser.Continue(engine);
+            return;
+        }
+
         if (_next >= _buttonNames.Length || _waited++ < ThinkFrames || Find(engine, _buttonNames[_next]) is not { } button)
         {
             engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             return;
         }
 
-        var rect = button.GetComponent<RectPlacement>();
-        var canvas = rect?.Canvas;
-        if (rect is null || canvas is null) return;
-        var at = rect.Rect.Center * canvas.ScaleFactor;
-        if (!_down)
-        {
-            engine.Pointer.Feed(at, pressed: true);
-            _down = true;
-            return;
-        }
-
-        engine.Pointer.Feed(at, pressed: false);
-        _down = false;
+        _presser.Press(engine, button);
         Pressed.Add(_buttonNames[_next]);
         _next++;
         _waited = 0;
