@@ -92,7 +92,7 @@ internal static class AllocScenario
     }
 
     /// <summary>Managed memory held after the generator's frame less that held before it, per cell; and the bare world's per box.</summary>
-    private static double BytesPerCell(int side, out double baselinePerCell)
+    internal static double BytesPerCell(int side, out double baselinePerCell)
     {
         double perCell;
         using (var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0))

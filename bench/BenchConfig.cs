@@ -13,7 +13,9 @@ internal sealed record BenchConfig(
     int ScaleFrames,
     int AllocFrames,
     int AllocBalls,
-    int DrawFrames)
+    int DrawFrames,
+    int BigSide,
+    int BigRepetitions)
 {
     public static readonly BenchConfig Full = new(
         Quick: false,
@@ -27,7 +29,9 @@ internal sealed record BenchConfig(
         ScaleFrames: 300,
         AllocFrames: 1800,
         AllocBalls: 50,
-        DrawFrames: 300);
+        DrawFrames: 300,
+        BigSide: 512,
+        BigRepetitions: 3);
 
     public static readonly BenchConfig QuickCheck = new(
         Quick: true,
@@ -41,7 +45,9 @@ internal sealed record BenchConfig(
         ScaleFrames: 30,
         AllocFrames: 60,
         AllocBalls: 10,
-        DrawFrames: 30);
+        DrawFrames: 30,
+        BigSide: 64,
+        BigRepetitions: 1);
 
     /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>
     public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);

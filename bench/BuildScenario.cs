@@ -47,7 +47,7 @@ internal static class BuildScenario
     // A collection of any generation counts here too.
     private static int Collections() => GC.CollectionCount(0);
 
-    private static double BuildEngine(Tessera.Engine.Assets.Image image, out int cells, out int collections)
+    internal static double BuildEngine(Tessera.Engine.Assets.Image image, out int cells, out int collections)
     {
         using var run = new GameRun(image, wantedBalls: 0);
         Stats.Settle();
@@ -60,7 +60,7 @@ internal static class BuildScenario
         return elapsed;
     }
 
-    private static double BuildBare(int side, float cell, out int collections)
+    internal static double BuildBare(int side, float cell, out int collections)
     {
         Stats.Settle();
         collections = Collections();

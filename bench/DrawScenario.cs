@@ -9,7 +9,8 @@ namespace Tessera.Bench;
 
 /// <summary>
 /// Frames per second of the window host's loop (a frame of the game, then the world drawer painting it) on a
-/// fully opaque level, against the same loop over a scene with nothing but its camera. Without a display the
+/// fully opaque level of the build's size and one of the big picture's, each against the same loop over a scene
+/// with nothing but its camera. Without a display the
 /// scenario says so on standard error and writes no line.
 /// </summary>
 internal static class DrawScenario
@@ -37,28 +38,34 @@ internal static class DrawScenario
 
             // As fast as the machine draws: the host's own frame-rate cap would hide the difference.
             Raylib.SetTargetFPS(0);
-            var side = config.BuildSide;
-            double level;
-            int cells;
-            using (var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0))
-            {
-                run.BuildTarget();
-                cells = run.Cells;
-                level = FramesPerSecond(run.Engine, config.DrawFrames);
-            }
-
             double empty;
             using (var engine = EmptyScene())
             {
                 empty = FramesPerSecond(engine, config.DrawFrames);
             }
 
-            new JsonLine("draw")
-                .Add("fps", level, 1)
-                .Add("baseline_fps", empty, 1)
-                .Add("cells", cells)
-                .Write();
-            Checks.Require(level > 0 && empty > 0, "draw: both scenes were drawn");
+            var smallest = double.PositiveInfinity;
+            foreach (var side in new[] { config.BuildSide, config.BigSide })
+            {
+                double level;
+                int cells;
+                using (var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0))
+                {
+                    run.BuildTarget();
+                    cells = run.Cells;
+                    level = FramesPerSecond(run.Engine, config.DrawFrames);
+                }
+
+                smallest = Math.Min(smallest, level);
+                new JsonLine("draw")
+                    .Add("fps", level, 1)
+                    .Add("baseline_fps", empty, 1)
+                    .Add("ratio", level / empty)
+                    .Add("cells", cells)
+                    .Write();
+            }
+
+            Checks.Require(smallest > 0 && empty > 0, "draw: both scenes were drawn");
         }
         finally
         {

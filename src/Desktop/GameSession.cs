@@ -77,7 +77,7 @@ public sealed class GameSession : IDisposable
             content = GameContent.Load(assets);
             if (options.ImagePath is { } imagePath)
             {
-                var image = LoadPlayerImage(imagePath);
+                var image = LoadPlayerImage(imagePath, options.Fit);
                 content = content.WithSingleLevel(new LevelData { Texture = image });
                 FitToPlayfield(content.GameSettings, image);
             }
@@ -136,10 +136,14 @@ public sealed class GameSession : IDisposable
         settings.LogicTargetResolutionDefault = Math.Max(settings.LogicTargetResolutionDefault, needed);
     }
 
-    /// <summary>A picture of the player's own; one without any opaque pixel could never be completed, so it is refused.</summary>
-    private static Tessera.Engine.Assets.Image LoadPlayerImage(string path)
+    /// <summary>
+    /// A picture of the player's own, shrunk to at most <paramref name="fit"/> cells a side when given; one
+    /// without any opaque pixel (after shrinking) could never be completed, so it is refused.
+    /// </summary>
+    private static Tessera.Engine.Assets.Image LoadPlayerImage(string path, int? fit)
     {
         var image = Tessera.Engine.Assets.Image.LoadPngFile(Path.GetFullPath(path));
+        if (fit is { } side) image = ImageFit.Within(image, side);
         for (var x = 0; x < image.Width; x++)
         {
             for (var y = 0; y < image.Height; y++)

@@ -18,7 +18,8 @@ public sealed class LaunchOptions
           --debug             run as a debug build (debug settings take effect)
           --autoplay          let the built-in player play, printing a JSON line per finished level
           --levels N          with --autoplay: stop after N finished levels
-          --image PATH        play one PNG picture of your own as the level
+          --image PATH        play one PNG picture of your own as the level, a cell per opaque pixel
+          --fit N             with --image: first shrink the picture to at most N cells across and up
           --dump-settings     print the stored settings as one JSON object and exit
           --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
           --scene NAME        load the named scene instead of the game (see the list below)
@@ -59,6 +60,9 @@ public sealed class LaunchOptions
 
     public string? ImagePath { get; private set; }
 
+    /// <summary>The most cells across and up that <see cref="ImagePath"/>'s picture is shrunk to; null plays it a cell per pixel.</summary>
+    public int? Fit { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
@@ -83,6 +87,7 @@ public sealed class LaunchOptions
                 case "--autoplay": options.AutoPlay = true; break;
                 case "--levels": options.Levels = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
                 case "--image": options.ImagePath = Value(args, ref i); break;
+                case "--fit": options.Fit = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = ParseInt(arg, Value(args, ref i)); break;
@@ -119,6 +124,7 @@ public sealed class LaunchOptions
         }
 
         if (options.Levels is not null && !options.AutoPlay) throw new UsageException("--levels goes with --autoplay");
+        if (options.Fit is not null && options.ImagePath is null) throw new UsageException("--fit goes with --image");
         if (options.Screenshot is not null)
         {
             if (options.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");

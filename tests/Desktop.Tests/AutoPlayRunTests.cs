@@ -48,6 +48,21 @@ public class AutoPlayRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(200, 100, 20, 200)]
+    [InlineData(30, 30, 64, 900)]
+    public void FitShrinksAPlayersPictureToAtMostThatManyCellsASide(int width, int height, int fit, int cells)
+    {
+        var path = Fresh("photo.png");
+        File.WriteAllBytes(path, Png(width, height, Enumerable.Repeat((byte)255, width * height * 4).ToArray()));
+
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, "--fit", fit.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Fresh("f"));
+
+        Assert.Equal(0, run.Exit);
+        using var report = JsonDocument.Parse(run.Out.Trim());
+        Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
+    }
+
+    [Theory]
     [InlineData("transparent", "has no opaque pixels")]
     [InlineData("oversized", "at most 1024 × 1024")]
     [InlineData("truncated", "truncated or damaged")]

@@ -52,6 +52,8 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--ads", "fill=2")]
     [InlineData("--ads", "speed=3")]
     [InlineData("--scene")]
+    [InlineData("--fit", "64")]
+    [InlineData("--image", "x.png", "--fit", "0")]
     public void AMistakenCommandLineIsExitCodeTwoWithAReason(params string[] args)
     {
         var run = ProgramRun.Run(args);
