@@ -42,6 +42,7 @@ internal sealed class GameRun : IDisposable
             FixedDeltaTime = FrameTime,
             Settings = new MemoryStoredSettings(),
             Assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets")),
+            Probe = Probe,
         });
         Engine.Random.IsRepeatable = true;
         Engine.Facilities.Provide<IAnalyticsSdk>(new RecordingAnalyticsSdk(DependencyStatus.Available));
@@ -55,6 +56,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>What the engine tells the benchmark of its work.</summary>
+    public BenchProbe Probe { get; } = new();
 
     public GameManager? Manager => Services.Instance?.GameManager;
 

@@ -19,4 +19,7 @@ public sealed class EngineSetup
 
     /// <summary>The asset folder; the assets beside the program when not given.</summary>
     public AssetStore? Assets { get; init; }
+
+    /// <summary>The benchmark's probe; none in the game.</summary>
+    internal IEngineProbe? Probe { get; init; }
 }

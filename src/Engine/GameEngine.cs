@@ -18,6 +18,7 @@ namespace Tessera.Engine;
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly IEngineProbe? _probe;
 
     public GameEngine(EngineSetup? setup = null)
     {
@@ -25,11 +26,12 @@ public sealed partial class GameEngine : IDisposable
         App = setup.App ?? new AppFacts();
         Random = new SharedRandom(setup.Seed);
         Clock = new GameClock { FixedDeltaTime = setup.FixedDeltaTime };
-        Routines = new TimedRoutines(Clock);
+        _probe = setup.Probe;
+        Routines = new TimedRoutines(Clock, _probe);
         MainThread = new MainThreadScheduler();
         Settings = setup.Settings ?? new MemoryStoredSettings();
         Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(_probe);
         UserInterface = new UserInterfaceInput(this);
         Current = this;
     }
@@ -67,15 +69,12 @@ public sealed partial class GameEngine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Scene objects made since the engine began, for the benchmark's count of frames that made new ones.</summary>
-    internal long CreatedObjectCount { get; private set; }
-
     /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => CreateObject(name, parent, 0);
 
     private SceneObject CreateObject(string name, SceneObject? parent, int componentCapacity)
     {
-        CreatedObjectCount++;
+        _probe?.OnObjectCreated();
         var awake = _buildDepth == 0 && (parent is null || parent.IsAwake);
         var created = new SceneObject(this, name, awake, componentCapacity);
         if (parent is null) _roots.Add(created);

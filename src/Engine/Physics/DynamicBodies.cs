@@ -1,0 +1,53 @@
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// The bodies the library moves itself, whose placements are written back after every step, and the layers they
+/// are on: points on those layers may change every step.
+/// </summary>
+internal sealed class DynamicBodies
+{
+    private readonly List<BodyRecord> _bodies = new();
+    private readonly Dictionary<BodyRecord, int> _indexes = new(ReferenceEqualityComparer.Instance);
+    private uint _layers;
+    private bool _layersStale;
+
+    public int Count => _bodies.Count;
+
+    public BodyRecord this[int index] => _bodies[index];
+
+    public void Add(BodyRecord body)
+    {
+        if (!_indexes.TryAdd(body, _bodies.Count)) return;
+        _layersStale = true;
+        _bodies.Add(body);
+    }
+
+    public void Remove(BodyRecord body)
+    {
+        if (!_indexes.Remove(body, out var index)) return;
+        _layersStale = true;
+        var last = _bodies[^1];
+        _bodies[index] = last;
+        if (!ReferenceEquals(last, body)) _indexes[last] = index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+    }
+
+    /// <summary>An object changed its layer: the layers are worked out again when next asked.</summary>
+    public void OnLayerChanged() => _layersStale = true;
+
+    /// <summary>The layers that hold a dynamic body, and those that gained or lost one since last asked.</summary>
+    public uint Layers(out uint changed)
+    {
+        changed = 0;
+        if (!_layersStale) return _layers;
+        _layersStale = false;
+        var layers = 0u;
+        for (var i = 0; i < _bodies.Count; i++) layers |= 1u << _bodies[i].Owner.Layer;
+        changed = layers ^ _layers;
+        _layers = layers;
+        return layers;
+    }
+
+    /// <summary>The layers as last worked out, without looking again.</summary>
+    public uint KnownLayers => _layers;
+}
