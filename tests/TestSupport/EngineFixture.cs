@@ -1,13 +1,21 @@
-namespace Tessera.Engine.Tests;
+using Tessera.Engine;
+using Tessera.Engine.Assets;
+using Tessera.Engine.Settings;
+using Tessera.Engine.Timing;
 
-/// <summary>A headless engine stepped by hand at 60 frames per second, with one physics step per frame.</summary>
+namespace Tessera.TestSupport;
+
+/// <summary>
+/// The headless engine of every test project: stepped by hand at 60 frames per second, one physics step each,
+/// settings in memory unless given. It touches no process-wide state, so tests that use it alone may run side by side.
+/// </summary>
 public sealed class EngineFixture : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameClock.DefaultFixedDeltaTime;
 
-    public EngineFixture(int seed = 1)
+    public EngineFixture(int seed = 1, IStoredSettings? settings = null, AssetStore? assets = null)
     {
-        Engine = new GameEngine(new EngineSetup { Seed = seed, FixedDeltaTime = FrameTime });
+        Engine = new GameEngine(new EngineSetup { Seed = seed, FixedDeltaTime = FrameTime, Settings = settings, Assets = assets });
     }
 
     public GameEngine Engine { get; }

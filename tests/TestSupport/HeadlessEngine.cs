@@ -9,27 +9,21 @@ using Tessera.Platform.Haptics;
 namespace Tessera.TestSupport;
 
 /// <summary>
-/// A headless engine for the kit's and the game's tests: 60 frames per second with one physics step each,
-/// settings in memory, recording SDK stand-ins and a capture of the log. The game's services are static, so
-/// tests that use this run one at a time.
+/// The <see cref="EngineFixture"/> as the kit's and the game's tests need it: recording SDK stand-ins, a capture
+/// of the log and the test's thread as the main thread.
+/// Why those test projects run one test at a time: the log's sinks, <see cref="GameEngine.Current"/> and the kit's
+/// and the game's services (singletons) are process-wide statics, which two engines alive at once would share.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     private readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
+    private readonly EngineFixture _fixture;
 
     public HeadlessEngine(IStoredSettings? settings = null, DependencyStatus analyticsStatus = DependencyStatus.Available, string? assetFolder = null)
     {
         Log.AddSink(LogSink);
         Settings = settings ?? new MemoryStoredSettings();
-        Engine = new GameEngine(new EngineSetup
-        {
-            Seed = 1,
-            FixedDeltaTime = FrameTime,
-            Settings = Settings,
-            Assets = assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
-        });
+        _fixture = new EngineFixture(seed: 1, Settings, assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder));
         Analytics = new RecordingAnalyticsSdk(analyticsStatus);
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
@@ -37,7 +31,7 @@ public sealed class HeadlessEngine : IDisposable
         BecomeMainThread();
     }
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => _fixture.Engine;
 
     public IStoredSettings Settings { get; }
 
@@ -52,7 +46,7 @@ public sealed class HeadlessEngine : IDisposable
     public void RunFrames(int count = 1)
     {
         BecomeMainThread();
-        for (var i = 0; i < count; i++) Engine.RunFrame(FrameTime);
+        _fixture.RunFrames(count);
     }
 
     /// <summary>Registers the scene as build index 0 and loads it.</summary>
@@ -71,7 +65,7 @@ public sealed class HeadlessEngine : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        _fixture.Dispose();
         Log.RemoveSink(LogSink);
         SynchronizationContext.SetSynchronizationContext(_testContext);
     }
