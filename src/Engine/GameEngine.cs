@@ -15,6 +15,23 @@ namespace Tessera.Engine;
 /// the host asks.
 /// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
 /// </summary>
+/// <remarks>
+/// When a change takes effect, in one place:
+/// <list type="bullet">
+/// <item>A component added to a live object is created at once (its creation hook runs before the add returns);
+/// inside a scene or template build, once the whole build is done.</item>
+/// <item>Its first-frame hook runs at the start of the next frame, in one batch with every other component made
+/// since; components made by those hooks join the same batch. Only then does it get per-frame and physics-step
+/// hooks.</item>
+/// <item>A destroy marks the object destroyed at once (no more hooks, found by no query); its destroyed hooks run
+/// and it leaves the hierarchy at the next point of change: after each stage of a frame and after each physics
+/// step (<see cref="ApplyChanges"/>).</item>
+/// <item>What the physics world's components change (bodies, colliders, placements, layers) reaches the native
+/// world at its next flush, before each physics step and each query, never inside a step; contact hooks run after
+/// the step. It is lazy rather than at the points of change so that a level's thousands of cells arrive in one
+/// batch, and so that watched points hear of a change once, at the next step.</item>
+/// </list>
+/// </remarks>
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
