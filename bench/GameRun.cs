@@ -26,7 +26,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>The target's width in world units whatever the picture's size, so that only the cell count changes between sizes.</summary>
     public const float TargetSide = 32f / 3f;
 
-    private static readonly float[] AimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
+    private static readonly float[] _aimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
 
     private readonly int _wantedBalls;
     private int _shot;
@@ -127,7 +127,7 @@ internal sealed class GameRun : IDisposable
             return;
         }
 
-        var degrees = AimDegrees[_shot++ % AimDegrees.Length] * MathF.PI / 180f;
+        var degrees = _aimDegrees[_shot++ % _aimDegrees.Length] * MathF.PI / 180f;
         var cannon = new Vector3(0f, GameScene.CannonY, 0f);
         var aim = cannon + new Vector3(-MathF.Sin(degrees), MathF.Cos(degrees), 0f) * 10f;
         Engine.Pointer.Feed(camera.WorldToScreenPoint(aim), pressed);
