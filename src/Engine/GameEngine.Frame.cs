@@ -94,7 +94,7 @@ public sealed partial class GameEngine
     private void Start(Component component)
     {
         component.HasStarted = true;
-        if (component is IFirstFrame firstFrame)
+        if (component is IFirstFrameHook firstFrame)
         {
             try
             {

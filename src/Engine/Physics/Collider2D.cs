@@ -11,7 +11,7 @@ namespace Tessera.Engine.Physics;
 /// <see cref="RigidBody2D"/>, or an implicit static body when the object has none, at the physics world's next
 /// flush after it is created; it takes part while it is live.
 /// </summary>
-public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationHook, ILayerChangeHook
+public abstract class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private Vector2 _offset;
     private bool _isTrigger;
@@ -83,11 +83,11 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
     /// <summary>The nearest point of the collider to <paramref name="point"/>, in world space: the point itself when it lies inside.</summary>
     public Vector2 ClosestPoint(Vector2 point) => Engine.Physics.ClosestPoint(this, point);
 
-    void ICreated.OnCreated() => Engine.Physics.Register(this);
+    void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 
-    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+    void IDestroyedHook.OnDestroyed() => Engine.Physics.Unregister(this);
 
-    void IActivationHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderChanged(this, shapeChanged: false);
+    void ILiveChangeHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderChanged(this, shapeChanged: false);
 
     void ILayerChangeHook.OnLayerChanged() => Engine.Physics.OnLayerChanged(this);
 

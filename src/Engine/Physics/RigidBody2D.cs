@@ -10,7 +10,7 @@ namespace Tessera.Engine.Physics;
 /// body moves by itself and writes its x, y and z-turn to the object's placement after every step; a kinematic or
 /// static body follows the placement. Writing the placement of a dynamic body from code teleports it.
 /// </summary>
-public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHook, ILayerChangeHook
+public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private BodyKind _kind = BodyKind.Dynamic;
     private Vector2 _velocity;
@@ -123,11 +123,11 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
     private Body? Native => Record is { Group: null } record ? record.Native : null;
 
-    void ICreated.OnCreated() => Engine.Physics.Register(this);
+    void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 
-    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+    void IDestroyedHook.OnDestroyed() => Engine.Physics.Unregister(this);
 
-    void IActivationHook.OnLiveChanged(bool live)
+    void ILiveChangeHook.OnLiveChanged(bool live)
     {
         if (Record is not null) Engine.Physics.OnBodyChanged(this);
     }

@@ -7,7 +7,7 @@ namespace TamvikGameKit.Core;
 /// Base of the app-lifetime services: the first copy created becomes the instance and survives every scene
 /// load; a copy brought by a later load destroys its own scene object before doing anything.
 /// </summary>
-public abstract class SingletonComponent<T> : Component, ICreated where T : SingletonComponent<T>
+public abstract class SingletonComponent<T> : Component, ICreatedHook where T : SingletonComponent<T>
 {
     /// <summary>The instance as stored, without any check: it may have been destroyed.</summary>
     public static T? Instance => SingletonSlot<T>.Instance;
@@ -15,7 +15,7 @@ public abstract class SingletonComponent<T> : Component, ICreated where T : Sing
     /// <summary>Completes with the instance once one exists, checking again once per frame until then.</summary>
     public static Task<T> AwaitInstance() => SingletonSlot<T>.AwaitInstance();
 
-    void ICreated.OnCreated()
+    void ICreatedHook.OnCreated()
     {
         if (!SingletonSlot<T>.TryClaim((T)this))
         {

@@ -115,7 +115,7 @@ public class PointWatchTests
         return watcher;
     }
 
-    private sealed class Watcher : Component, IPointChangeHook, IActivationHook
+    private sealed class Watcher : Component, IPointChangeHook, ILiveChangeHook
     {
         public PointWatch? Watch { get; set; }
 
