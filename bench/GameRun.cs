@@ -21,7 +21,7 @@ namespace Tessera.Bench;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = Tessera.Engine.Timing.GameClock.DefaultFixedDeltaTime;
 
     /// <summary>The target's width in world units whatever the picture's size, so that only the cell count changes between sizes.</summary>
     public const float TargetSide = 32f / 3f;
