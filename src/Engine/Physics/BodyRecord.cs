@@ -10,6 +10,13 @@ namespace Tessera.Engine.Physics;
 /// waits in is kept by the queues themselves; the record holds only what the native body and the placement were
 /// last known to be.
 /// </summary>
+/// <remarks>
+/// How its parts agree after each flush: <see cref="Native"/> is null before the body's first reconcile and once it
+/// is released; <see cref="Group"/> is set exactly when the body is static and <see cref="Native"/> is the group's
+/// shared body; <see cref="Suspended"/> only with a group, while none of the colliders has a fixture; every
+/// collider's fixture, when it has one, is on <see cref="Native"/>; a <see cref="Removed"/> body has neither
+/// native body nor colliders.
+/// </remarks>
 internal sealed class BodyRecord : IPlacementWatcher
 {
     private readonly PlacementSync _placements;

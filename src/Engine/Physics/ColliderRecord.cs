@@ -7,6 +7,7 @@ namespace Tessera.Engine.Physics;
 /// <summary>
 /// The physics world's record of one collider, made when the collider is created: its place in creation order,
 /// the body it stands on and its fixture there. The collider holds it as a handle; only the world changes it.
+/// A fixture is present only on a host, on the host's native body, tagged with this record.
 /// </summary>
 internal sealed class ColliderRecord
 {
