@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessera.Engine.Physics;
 
 /// <summary>
@@ -11,9 +13,8 @@ internal sealed class DynamicBodies
     private uint _layers;
     private bool _layersStale;
 
-    public int Count => _bodies.Count;
-
-    public BodyRecord this[int index] => _bodies[index];
+    /// <summary>The bodies as they stand, for walks that add and remove none.</summary>
+    public ReadOnlySpan<BodyRecord> AsSpan() => CollectionsMarshal.AsSpan(_bodies);
 
     public void Add(BodyRecord body)
     {

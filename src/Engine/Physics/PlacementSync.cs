@@ -78,9 +78,9 @@ internal sealed class PlacementSync
     /// <summary>Writes where the library moved each awake dynamic body to its placement.</summary>
     public void WriteBackDynamicBodies()
     {
-        for (var i = 0; i < _dynamic.Count; i++)
+        // Writing placements adds and removes no dynamic body.
+        foreach (var body in _dynamic.AsSpan())
         {
-            var body = _dynamic[i];
             var native = body.Native!;
             if (!native.Enabled || !native.Awake) continue;
             var position = native.Position.ToEngine();
