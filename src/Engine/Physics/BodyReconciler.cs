@@ -21,9 +21,9 @@ internal sealed class BodyReconciler
     private readonly UnpairedTriggerScan _scan;
     private readonly PointWatches _watches;
     private readonly PlacementSync _placements;
-    private readonly PendingSet<BodyRecord> _removed = new();
-    private readonly PendingSet<ColliderRecord> _placing = new();
-    private readonly PendingSet<BodyRecord> _dirty = new();
+    private readonly PendingQueue<BodyRecord> _removed = new(PendingMarks.Removed);
+    private readonly PendingQueue<ColliderRecord> _placing = new(PendingMarks.Placing);
+    private readonly PendingQueue<BodyRecord> _dirty = new(PendingMarks.Dirty);
 
     public BodyReconciler(World world, DynamicPairsBroadPhase broadPhase, LayerFilter layers, StaticGroups groups, DynamicBodies dynamic,
         TriggerLists triggers, UnpairedTriggerScan scan, PointWatches watches, PlacementSync placements)

@@ -6,9 +6,9 @@ namespace Tessera.Engine.Physics;
 
 /// <summary>
 /// The physics world's record of one body: a rigid body's, or the implicit static body that the colliders of an
-/// object without a rigid body share. The world makes its native body at its next flush. Which queues the record
-/// waits in is kept by the queues themselves; the record holds only what the native body and the placement were
-/// last known to be.
+/// object without a rigid body share. The world makes its native body at its next flush. The record holds what the
+/// native body and the placement were last known to be, and where the world's collaborators keep it: each of
+/// those marks and indexes is written by the one collaborator named on it.
 /// </summary>
 /// <remarks>
 /// How its parts agree after each flush: <see cref="Native"/> is null before the body's first reconcile and once it
@@ -17,7 +17,7 @@ namespace Tessera.Engine.Physics;
 /// collider's fixture, when it has one, is on <see cref="Native"/>; a <see cref="Removed"/> body has neither
 /// native body nor colliders.
 /// </remarks>
-internal sealed class BodyRecord : IPlacementWatcher
+internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
 {
     private readonly PlacementSync _placements;
 
@@ -36,6 +36,9 @@ internal sealed class BodyRecord : IPlacementWatcher
 
     /// <summary>Null for an implicit static body.</summary>
     public RigidBody2D? Rigid { get; }
+
+    /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
+    internal int DynamicIndex = -1;
 
     /// <summary>Set once the body has left the world for good; a removed record is never used again.</summary>
     public bool Removed { get; set; }

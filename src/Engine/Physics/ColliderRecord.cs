@@ -9,8 +9,13 @@ namespace Tessera.Engine.Physics;
 /// the body it stands on and its fixture there. The collider holds it as a handle; only the world changes it.
 /// A fixture is present only on a host, on the host's native body, tagged with this record.
 /// </summary>
-internal sealed class ColliderRecord
+internal sealed class ColliderRecord : PhysicsRecord
 {
+    /// <summary>The layer of the trigger list the collider is in, or −1, and where in it; written only by <see cref="TriggerLists"/>.</summary>
+    internal int TriggerLayer = -1;
+
+    internal int TriggerIndex;
+
     private DistanceProxy _proxy;
     private Shape? _proxyShape;
 

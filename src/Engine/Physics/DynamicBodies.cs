@@ -9,7 +9,6 @@ namespace Tessera.Engine.Physics;
 internal sealed class DynamicBodies
 {
     private readonly List<BodyRecord> _bodies = new();
-    private readonly Dictionary<BodyRecord, int> _indexes = new(ReferenceEqualityComparer.Instance);
     private uint _layers;
     private bool _layersStale;
 
@@ -18,19 +17,22 @@ internal sealed class DynamicBodies
 
     public void Add(BodyRecord body)
     {
-        if (!_indexes.TryAdd(body, _bodies.Count)) return;
+        if (body.DynamicIndex >= 0) return;
         _layersStale = true;
+        body.DynamicIndex = _bodies.Count;
         _bodies.Add(body);
     }
 
     public void Remove(BodyRecord body)
     {
-        if (!_indexes.Remove(body, out var index)) return;
+        var index = body.DynamicIndex;
+        if (index < 0) return;
         _layersStale = true;
         var last = _bodies[^1];
         _bodies[index] = last;
-        if (!ReferenceEquals(last, body)) _indexes[last] = index;
+        last.DynamicIndex = index;
         _bodies.RemoveAt(_bodies.Count - 1);
+        body.DynamicIndex = -1;
     }
 
     /// <summary>An object changed its layer: the layers are worked out again when next asked.</summary>

@@ -14,7 +14,7 @@ internal sealed class PlacementSync
     private readonly UnpairedTriggerScan _scan;
     private readonly PointWatches _watches;
     private readonly DynamicBodies _dynamic;
-    private readonly PendingSet<BodyRecord> _moved = new();
+    private readonly PendingQueue<BodyRecord> _moved = new(PendingMarks.Moved);
     private BodyRecord? _writingBack;
 
     public PlacementSync(UnpairedTriggerScan scan, PointWatches watches, DynamicBodies dynamic)

@@ -12,31 +12,32 @@ internal sealed class TriggerLists
     private const int MaxListedCandidates = 16;
 
     private readonly List<ColliderRecord>?[] _byLayer = new List<ColliderRecord>?[32];
-    private readonly Dictionary<ColliderRecord, (int Layer, int Index)> _slots = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Lists the collider under <paramref name="layer"/>, leaving any layer it was listed under.</summary>
     public void List(ColliderRecord collider, int layer)
     {
         Unlist(collider);
         var list = _byLayer[layer] ??= new List<ColliderRecord>();
-        _slots[collider] = (layer, list.Count);
+        collider.TriggerLayer = layer;
+        collider.TriggerIndex = list.Count;
         list.Add(collider);
     }
 
     /// <summary>Lists it again under its object's new layer, if it is listed.</summary>
     public void Relist(ColliderRecord collider, int layer)
     {
-        if (_slots.ContainsKey(collider)) List(collider, layer);
+        if (collider.TriggerLayer >= 0) List(collider, layer);
     }
 
     public void Unlist(ColliderRecord collider)
     {
-        if (!_slots.Remove(collider, out var slot)) return;
-        var list = _byLayer[slot.Layer]!;
+        if (collider.TriggerLayer < 0) return;
+        var list = _byLayer[collider.TriggerLayer]!;
         var last = list[^1];
-        list[slot.Index] = last;
-        if (!ReferenceEquals(last, collider)) _slots[last] = slot;
+        list[collider.TriggerIndex] = last;
+        last.TriggerIndex = collider.TriggerIndex;
         list.RemoveAt(list.Count - 1);
+        collider.TriggerLayer = -1;
     }
 
     /// <summary>Whether the triggers on the layers the fixture meets are few enough to be tested one by one.</summary>

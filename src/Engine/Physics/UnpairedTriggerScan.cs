@@ -14,7 +14,7 @@ internal sealed class UnpairedTriggerScan
     private readonly World _world;
     private readonly TriggerLists _triggers;
     private readonly ContactBuffer _contacts;
-    private readonly PendingSet<BodyRecord> _queue = new(256);
+    private readonly PendingQueue<BodyRecord> _queue = new(PendingMarks.Scan, 256);
     private readonly List<(ColliderRecord A, ColliderRecord B)> _overlaps = new(64);
     private readonly HashSet<long> _overlapKeys = new(64);
     private readonly List<Fixture> _hits = new(256);
