@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.App;
 using Tessera.Engine.Assets;
 using Tessera.Engine.Settings;
 using Tessera.Engine.Timing;
@@ -13,9 +14,9 @@ public sealed class EngineFixture : IDisposable
 {
     public const float FrameTime = GameClock.DefaultFixedDeltaTime;
 
-    public EngineFixture(int seed = 1, IStoredSettings? settings = null, AssetStore? assets = null)
+    public EngineFixture(int seed = 1, IStoredSettings? settings = null, AssetStore? assets = null, AppFacts? app = null)
     {
-        Engine = new GameEngine(new EngineSetup { Seed = seed, FixedDeltaTime = FrameTime, Settings = settings, Assets = assets });
+        Engine = new GameEngine(new EngineSetup { Seed = seed, FixedDeltaTime = FrameTime, Settings = settings, Assets = assets, App = app });
     }
 
     public GameEngine Engine { get; }

@@ -24,7 +24,12 @@ public sealed class HeadlessEngine : IDisposable
     {
         Log.AddSink(LogSink);
         Settings = settings ?? new MemoryStoredSettings();
-        _fixture = new EngineFixture(seed: 1, Settings, assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder));
+        _fixture = new EngineFixture(
+            seed: 1,
+            Settings,
+            assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
+            // Online, whatever the machine running the tests has: a test that wants a loss says so.
+            new Tessera.Engine.App.AppFacts(static () => Tessera.Engine.App.InternetReachability.ReachableViaLocalAreaNetwork));
         Analytics = new RecordingAnalyticsSdk(analyticsStatus);
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
