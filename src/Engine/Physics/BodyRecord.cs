@@ -19,6 +19,9 @@ namespace Tessera.Engine.Physics;
 /// </remarks>
 internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
 {
+    /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
+    internal int DynamicIndex = -1;
+
     private readonly PlacementSync _placements;
 
     // The first collider inline and any others in a list: nearly every body (each cell of a level) has one.
@@ -36,9 +39,6 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
 
     /// <summary>Null for an implicit static body.</summary>
     public RigidBody2D? Rigid { get; }
-
-    /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
-    internal int DynamicIndex = -1;
 
     /// <summary>Set once the body has left the world for good; a removed record is never used again.</summary>
     public bool Removed { get; set; }
