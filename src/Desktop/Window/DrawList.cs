@@ -5,7 +5,7 @@ using Tessera.Engine.Objects;
 namespace Tessera.Desktop.Window;
 
 /// <summary>
-/// The renderers and particle bursts of the loaded scenes to draw this frame, in painter's order
+/// The renderers, particle bursts and tile sheets of the loaded scenes to draw this frame, in painter's order
 /// (<see cref="DrawOrder"/>), kept from frame to frame. The scenes are searched again only when their hierarchy
 /// changed; the order is sorted again only when an item's sorting order or depth changed or an item came into
 /// view, and an item that left is simply dropped, since that keeps the rest in order. Each entry remembers the
@@ -18,6 +18,7 @@ internal sealed class DrawList
     private readonly GameEngine _engine;
     private readonly List<Renderer> _renderers = new();
     private readonly List<ParticleBurst> _bursts = new();
+    private readonly List<TileSheet> _sheets = new();
     private Entry[] _entries = [];
     private Entry[] _spare = [];
     private int _entryCount;
@@ -64,14 +65,27 @@ internal sealed class DrawList
                 visible = renderer.IsVisible;
                 if (visible) resort |= Refresh(ref entry, renderer) && entry.Visible;
             }
-            else
+            else if (entry.Burst is { } burst)
             {
-                var burst = entry.Burst!;
                 visible = burst.IsLive && burst.Particles.Length > 0;
                 if (visible && (burst.SortingOrder != entry.SortingOrder || burst.Depth != entry.Depth))
                 {
                     entry.SortingOrder = burst.SortingOrder;
                     entry.Depth = burst.Depth;
+                    resort |= entry.Visible;
+                }
+            }
+            else
+            {
+                // A sheet stands in for its members, which the search leaves out: each is looked at when it changes.
+                var sheet = entry.Sheet!;
+                visible = sheet.IsLive;
+                var z = sheet.Placement.Position.Z;
+                var depth = float.IsFinite(z) ? z : 0f;
+                if (visible && (sheet.SortingOrder != entry.SortingOrder || depth != entry.Depth))
+                {
+                    entry.SortingOrder = sheet.SortingOrder;
+                    entry.Depth = depth;
                     resort |= entry.Visible;
                 }
             }
@@ -111,21 +125,28 @@ internal sealed class DrawList
         _foundVersion = _engine.HierarchyVersion;
         _engine.FindAll(_renderers);
         _engine.FindAll(_bursts);
-        var total = _renderers.Count + _bursts.Count;
+        _engine.FindAll(_sheets);
+        var total = _renderers.Count + _bursts.Count + _sheets.Count;
         if (_spare.Length < total) _spare = new Entry[Math.Max(total, _spare.Length * 2)];
 
         // Searches mostly find what they found before, less the destroyed and plus the new, in the same order:
         // walking both lists side by side keeps the entries (and what the drawer made of them) of the survivors.
         var old = 0;
         var count = 0;
-        for (var i = 0; i < _renderers.Count; i++) _spare[count++] = Carry(_renderers[i], ref old);
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            if (_renderers[i].Sheet is null) _spare[count++] = Carry(_renderers[i], ref old);
+        }
+
         for (var i = 0; i < _bursts.Count; i++) _spare[count++] = Carry(_bursts[i], ref old);
+        for (var i = 0; i < _sheets.Count; i++) _spare[count++] = Carry(_sheets[i], ref old);
 
         Array.Clear(_entries, 0, _entryCount);
         (_entries, _spare) = (_spare, _entries);
         _entryCount = count;
         _renderers.Clear();
         _bursts.Clear();
+        _sheets.Clear();
         if (_order.Length < count)
         {
             _order = new int[_entries.Length];
@@ -170,12 +191,13 @@ internal sealed class DrawList
         _count = kept;
     }
 
-    /// <summary>One renderer or burst the scenes hold, visible or not, with what is known of it.</summary>
+    /// <summary>One renderer, burst or tile sheet the scenes hold, visible or not, with what is known of it.</summary>
     public struct Entry
     {
         public readonly Component Target;
         public readonly Renderer? Renderer;
         public readonly ParticleBurst? Burst;
+        public readonly TileSheet? Sheet;
         public int PlacementVersion;
         public int RendererVersion;
         public int SortingOrder;
@@ -190,6 +212,7 @@ internal sealed class DrawList
             Target = target;
             Renderer = target as Renderer;
             Burst = target as ParticleBurst;
+            Sheet = target as TileSheet;
             PlacementVersion = Unseen;
             RendererVersion = Unseen;
         }

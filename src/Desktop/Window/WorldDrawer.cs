@@ -15,7 +15,7 @@ namespace Tessera.Desktop.Window;
 /// start another. A plain square keeps its corners from frame to frame while its placement, its look and the
 /// view stay the same. Nothing is allocated per frame once the lists have grown to the scene's size.
 /// </summary>
-internal sealed class WorldDrawer : IDisposable
+internal sealed partial class WorldDrawer : IDisposable
 {
     public const string GlowAttribute = "_Glow";
 
@@ -49,6 +49,7 @@ internal sealed class WorldDrawer : IDisposable
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private int _epoch;
+    private int _drawnFrames;
 
     static WorldDrawer()
     {
@@ -110,16 +111,20 @@ internal sealed class WorldDrawer : IDisposable
         {
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry.Cache, projection, view);
-            else AddBurst(entry.Burst!, projection);
+            else if (entry.Burst is { } burst) AddBurst(burst, projection);
+            else AddSheet(entry.Sheet!, projection, view);
         }
 
         _batch.Submit();
         Raylib.EndScissorMode();
         _textures.EndFrame();
+        _drawnFrames++;
+        ForgetUnseenSheets();
     }
 
     public void Dispose()
     {
+        DisposeSheets();
         _batch.Dispose();
         _textures.Dispose();
     }

@@ -12,6 +12,18 @@ public sealed class Material
     private Dictionary<string, Color>? _colors;
     private Color _color = Color.White;
 
+    // Told of every change, so that a tile sheet hears of its members' colours.
+    private readonly Renderer? _owner;
+
+    public Material()
+    {
+    }
+
+    internal Material(Renderer owner)
+    {
+        _owner = owner;
+    }
+
     public Color Color
     {
         get => _color;
@@ -20,6 +32,7 @@ public sealed class Material
             if (_color == value) return;
             _color = value;
             Version++;
+            _owner?.TellSheet();
         }
     }
 
@@ -38,6 +51,7 @@ public sealed class Material
         if (_colors.TryGetValue(name, out var old) && old == color) return;
         _colors[name] = color;
         Version++;
+        _owner?.TellSheet();
     }
 
     public Color GetColor(string name) =>

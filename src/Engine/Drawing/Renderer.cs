@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.Drawing;
@@ -9,40 +10,47 @@ namespace Tessera.Engine.Drawing;
 /// <see cref="Size"/> world units before the object's scale, in its material's colour. Switching the component off
 /// hides it.
 /// </summary>
-public sealed class Renderer : Component
+public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlacementWatcher
 {
     private SpriteShape _shape = SpriteShape.Square;
     private Image? _texture;
     private Vector2 _size = Vector2.One;
     private int _sortingOrder;
     private int _version;
+    private TileSheet? _sheet;
+    private int _sheetIndex;
 
-    public Material Material { get; } = new();
+    public Renderer()
+    {
+        Material = new Material(this);
+    }
+
+    public Material Material { get; }
 
     public SpriteShape Shape
     {
         get => _shape;
-        set { if (_shape != value) { _shape = value; _version++; } }
+        set { if (_shape != value) { _shape = value; LookChanged(); } }
     }
 
     public Image? Texture
     {
         get => _texture;
-        set { if (!ReferenceEquals(_texture, value)) { _texture = value; _version++; } }
+        set { if (!ReferenceEquals(_texture, value)) { _texture = value; LookChanged(); } }
     }
 
     /// <summary>Width and height in local units; the object's scale applies on top.</summary>
     public Vector2 Size
     {
         get => _size;
-        set { if (_size != value) { _size = value; _version++; } }
+        set { if (_size != value) { _size = value; LookChanged(); } }
     }
 
     /// <summary>Renderers with a higher order draw over lower ones; equal orders draw by depth, farther first.</summary>
     public int SortingOrder
     {
         get => _sortingOrder;
-        set { if (_sortingOrder != value) { _sortingOrder = value; _version++; } }
+        set { if (_sortingOrder != value) { _sortingOrder = value; LookChanged(); } }
     }
 
     public Color Color
@@ -59,4 +67,38 @@ public sealed class Renderer : Component
     public int Version => _version + Material.Version;
 
     public bool IsVisible => IsLive;
+
+    /// <summary>The tile sheet this renderer is a member of, or null.</summary>
+    public TileSheet? Sheet => _sheet;
+
+    internal void JoinSheet(TileSheet sheet, int index)
+    {
+        if (_sheet is not null && !ReferenceEquals(_sheet, sheet)) throw new InvalidOperationException($"{this} already belongs to a tile sheet.");
+        _sheet = sheet;
+        _sheetIndex = index;
+        SceneObject.Placement.DrawWatcher = this;
+    }
+
+    internal void LeaveSheet()
+    {
+        if (_sheet is null) return;
+        var sheet = _sheet;
+        _sheet = null;
+        if (ReferenceEquals(SceneObject.Placement.DrawWatcher, this)) SceneObject.Placement.DrawWatcher = null;
+        sheet.Leave(this, _sheetIndex);
+    }
+
+    internal void TellSheet() => _sheet?.MarkChanged(_sheetIndex);
+
+    void ILiveChangeHook.OnLiveChanged(bool live) => TellSheet();
+
+    void IDestroyedHook.OnDestroyed() => LeaveSheet();
+
+    void IPlacementWatcher.OnWorldPlacementChanged() => TellSheet();
+
+    private void LookChanged()
+    {
+        _version++;
+        TellSheet();
+    }
 }

@@ -41,6 +41,9 @@ public sealed class Placement
     /// </summary>
     internal IPlacementWatcher? Watcher { get; set; }
 
+    /// <summary>A second watcher, for the drawing side (a tile sheet's member), told in the same way.</summary>
+    internal IPlacementWatcher? DrawWatcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -172,6 +175,7 @@ public sealed class Placement
         _dirty = true;
         WorldVersion++;
         Watcher?.OnWorldPlacementChanged();
+        DrawWatcher?.OnWorldPlacementChanged();
         if (_children is not { } children) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Drawing;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
@@ -59,6 +60,9 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         var c = 1f / settings.LogicTargetResolutionDefault;
         _targetParticles = new TargetParticle?[w, h];
         _cells.EnsureCapacity(_cells.Count + CountOpaque(image));
+        // The cells that stand at their place are drawn as one picture; the host draws the others one by one.
+        var sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
+        sheet.Lay(w, h, c);
 
         // One listener pair for all cells: a delegate per cell would cost every cell of a large level its own.
         Action? onDamage = manager is null ? null : manager.OnTargetDamage;
@@ -84,6 +88,12 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);
                 cellObject.Placement.LocalScale = new Vector3(c, c, c);
                 cell.SetColor(pixel);
+                if (cellObject.GetComponent<Renderer>() is { } renderer)
+                {
+                    sheet.SortingOrder = renderer.SortingOrder;
+                    sheet.Place(renderer, x, y);
+                }
+
                 _cells.Add(cell);
                 count++;
             }

@@ -59,6 +59,31 @@ public sealed class DrawListTests : IDisposable
         return items.ConvertAll(item => item.Target);
     }
 
+    [Fact]
+    public void ASheetStandsInForItsMembersAtItsOwnOrderAndDepth()
+    {
+        var holder = _engine.CreateObject("sheet");
+        holder.Placement.LocalPosition = new Vector3(0f, 0f, 2f);
+        var sheet = holder.AddComponent(new TileSheet { SortingOrder = 1 });
+        sheet.Lay(2, 1, 1f);
+        var members = new[] { Add("member 0", holder, order: 5), Add("member 1", holder, order: 5) };
+        sheet.Place(members[0], 0, 0);
+        sheet.Place(members[1], 1, 0);
+        var over = Add("over", null, order: 1, z: 1f);
+
+        var drawn = Drawn();
+
+        Assert.DoesNotContain(members[0], drawn);
+        Assert.DoesNotContain(members[1], drawn);
+        Assert.Equal(_cells.Length + 2, drawn.Count);
+        Assert.Same(sheet, drawn[^2]);
+        Assert.Same(over, drawn[^1]);
+        sheet.SortingOrder = -1;
+        Assert.Same(sheet, Drawn()[0]);
+        holder.SetActive(false);
+        Assert.DoesNotContain(sheet, Drawn());
+    }
+
     [Theory]
     [InlineData("raise a cell's order")]
     [InlineData("lower a cell's order")]

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessera.Engine.Drawing;
+using RayColor = Raylib_cs.Color;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Tile sheets: the members that stand at their place (upright, at the cell's size and centre) are texels of one
+/// picture drawn as a whole, so a frame costs the same whatever the number of cells at rest; the others (turned,
+/// moved or resized) are drawn one by one as any renderer. A member is looked at again only when it reports a
+/// change, and a struck, lost or destroyed one leaves or changes its texel at once.
+/// </summary>
+internal sealed partial class WorldDrawer
+{
+    // Within this share of a cell, a member stands at its place.
+    private const float RestingTolerance = 1e-3f;
+
+    private readonly Dictionary<TileSheet, SheetState> _sheets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> _changedCells = new();
+    private readonly List<TileSheet> _goneSheets = new();
+    private SheetShader? _sheetShader;
+
+    private void AddSheet(TileSheet sheet, ViewProjection projection, ViewLayout view)
+    {
+        _sheetShader ??= new SheetShader();
+        if (!_sheets.TryGetValue(sheet, out var state))
+        {
+            state = new SheetState();
+            _sheets.Add(sheet, state);
+        }
+
+        state.Seen = _drawnFrames;
+        if (state.Layout != sheet.Layout || state.Picture is null || state.Picture.Columns != sheet.Columns || state.Picture.Rows != sheet.Rows)
+        {
+            state.Reset(sheet);
+            _changedCells.Clear();
+            sheet.TakeChanged(_changedCells);
+            _changedCells.Clear();
+            for (var i = 0; i < sheet.Columns * sheet.Rows; i++) Look(sheet, state, i);
+        }
+        else
+        {
+            sheet.TakeChanged(_changedCells);
+            for (var i = 0; i < _changedCells.Count; i++) Look(sheet, state, _changedCells[i]);
+            _changedCells.Clear();
+        }
+
+        var picture = state.Picture!;
+        if (picture.Opaque > 0 && _sheetShader.Valid)
+        {
+            // The quads so far lie under the picture, the members drawn one by one over it.
+            _batch.Submit();
+            var cell = sheet.CellSize * sheet.Placement.LossyScale.X;
+            var bottomLeft = sheet.Placement.TransformPoint(new Vector3(-sheet.CellSize * sheet.Columns / 2f, 0f, 0f));
+            var topLeft = projection.ToWindow(bottomLeft.X, bottomLeft.Y + cell * sheet.Rows);
+            var bottomRight = projection.ToWindow(bottomLeft.X + cell * sheet.Columns, bottomLeft.Y);
+            picture.Draw(_sheetShader, topLeft, bottomRight, 0f, 1f, 1f);
+        }
+
+        var active = state.Active;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var member = sheet.MemberAt(active[i]);
+            if (member is not null && member.IsVisible) AddRenderer(member, ref state.Caches[i], projection, view);
+        }
+    }
+
+    // Puts the member of that cell in the picture when it stands at its place, else among those drawn one by one.
+    private void Look(TileSheet sheet, SheetState state, int index)
+    {
+        var picture = state.Picture!;
+        var column = index % sheet.Columns;
+        var row = index / sheet.Columns;
+        var member = sheet.MemberAt(index);
+        if (member is null || !member.IsVisible)
+        {
+            picture.Set(column, row, default);
+            state.Deactivate(index);
+            return;
+        }
+
+        if (_sheetShader is { Valid: true } && Resting(sheet, state, member, index, out var color))
+        {
+            picture.Set(column, row, color);
+            state.Deactivate(index);
+            return;
+        }
+
+        picture.Set(column, row, default);
+        state.Activate(index);
+    }
+
+    private bool Resting(TileSheet sheet, SheetState state, Renderer member, int index, out RayColor color)
+    {
+        color = default;
+        const bool tiled = false;
+        if (member.Shape != SpriteShape.Square) return false;
+        if (ShowsGlow(member.Material.GetColor(GlowAttribute))) return false;
+        var sheetScale = sheet.Placement.LossyScale;
+        if (sheet.Placement.Rotation != Quaternion.Identity || MathF.Abs(sheetScale.X - sheetScale.Y) > RestingTolerance * MathF.Abs(sheetScale.X)) return false;
+
+        var placement = member.Placement;
+        // A square shows its turn as a turned outline, a tile as a shade: only an upright square rests.
+        if (!tiled && placement.Rotation != Quaternion.Identity) return false;
+        var cell = sheet.CellSize * sheetScale.X;
+        var tolerance = RestingTolerance * MathF.Abs(cell);
+        var scale = placement.LossyScale;
+        if (MathF.Abs(MathF.Abs(member.Size.X * scale.X) - MathF.Abs(cell)) > tolerance || MathF.Abs(MathF.Abs(member.Size.Y * scale.Y) - MathF.Abs(cell)) > tolerance) return false;
+        var at = placement.Position;
+        var centre = sheet.CellCentre(index);
+        if (MathF.Abs(at.X - centre.X) > tolerance || MathF.Abs(at.Y - centre.Y) > tolerance) return false;
+
+        var tint = ToRay(member.Color);
+        if (tint.A == 0) return false;
+        color = tint;
+        state.Tiled = tiled;
+        return true;
+    }
+
+    // Drops what was kept for sheets that were not drawn last frame (their level ended).
+    private void ForgetUnseenSheets()
+    {
+        foreach (var (sheet, state) in _sheets)
+        {
+            if (state.Seen < _drawnFrames - 1) _goneSheets.Add(sheet);
+        }
+
+        for (var i = 0; i < _goneSheets.Count; i++)
+        {
+            _sheets[_goneSheets[i]].Dispose();
+            _sheets.Remove(_goneSheets[i]);
+        }
+
+        _goneSheets.Clear();
+    }
+
+    private void DisposeSheets()
+    {
+        foreach (var state in _sheets.Values) state.Dispose();
+        _sheets.Clear();
+        _sheetShader?.Dispose();
+        _sheetShader = null;
+    }
+
+    /// <summary>What the drawer keeps of one sheet: its picture, and the members drawn one by one with their own records.</summary>
+    private sealed class SheetState : IDisposable
+    {
+        private int[] _activeAt = [];
+
+        public int Layout = -1;
+        public int Seen;
+        public bool Tiled;
+        public SheetPicture? Picture;
+        public readonly List<int> Active = new();
+        public SpriteCache[] Caches = new SpriteCache[64];
+
+        public void Reset(TileSheet sheet)
+        {
+            Layout = sheet.Layout;
+            if (Picture is null || Picture.Columns != sheet.Columns || Picture.Rows != sheet.Rows)
+            {
+                Picture?.Dispose();
+                Picture = new SheetPicture(sheet.Columns, sheet.Rows);
+                _activeAt = new int[sheet.Columns * sheet.Rows];
+            }
+            else
+            {
+                Picture.Clear();
+            }
+
+            Array.Fill(_activeAt, -1);
+            Active.Clear();
+        }
+
+        public void Activate(int index)
+        {
+            var at = _activeAt[index];
+            if (at >= 0)
+            {
+                // A member that changed is worked out afresh.
+                Caches[at] = default;
+                return;
+            }
+
+            if (Active.Count == Caches.Length) Array.Resize(ref Caches, Caches.Length * 2);
+            _activeAt[index] = Active.Count;
+            Caches[Active.Count] = default;
+            Active.Add(index);
+        }
+
+        public void Deactivate(int index)
+        {
+            var at = _activeAt[index];
+            if (at < 0) return;
+            var last = Active.Count - 1;
+            Active[at] = Active[last];
+            Caches[at] = Caches[last];
+            _activeAt[Active[at]] = at;
+            Active.RemoveAt(last);
+            _activeAt[index] = -1;
+        }
+
+        public void Dispose()
+        {
+            Picture?.Dispose();
+            Picture = null;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessera.Desktop.Window;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using RayColor = Raylib_cs.Color;
+
+namespace Tessera.Desktop.WindowTests;
+
+/// <summary>
+/// A tile sheet's members as the world drawer paints them: those at rest as one picture, the others one by one;
+/// a change of colour reaches the screen, and a member switched off or destroyed leaves it.
+/// </summary>
+public class TileSheetPictureTests
+{
+    private const int Width = 180;
+    private const int Height = 320;
+    private const float OrthographicSize = 4f;
+
+    [Fact]
+    public void MembersShowTheirColourAndTheirChangesReachTheScreen()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "tile sheet");
+        try
+        {
+            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
+            using var engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
+            var camera = engine.CreateObject("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.Placement.Position = new Vector3(0f, 0f, -10f);
+            var background = new Tessera.Engine.Drawing.Color(0f, 0f, 0f, 1f);
+            camera.AddComponent(new Camera { OrthographicSize = OrthographicSize, BackgroundColor = background });
+
+            // Three by two cells of one unit, the bottom row on y = 0.
+            var holder = engine.CreateObject("Sheet");
+            var sheet = holder.AddComponent(new TileSheet());
+            sheet.Lay(3, 2, 1f);
+            var colours = new Tessera.Engine.Drawing.Color[6];
+            var members = new Renderer[6];
+            for (var i = 0; i < 6; i++)
+            {
+                var cell = engine.CreateObject("Cell " + i, holder);
+                cell.Placement.LocalPosition = sheet.CellCentre(i);
+                colours[i] = new Tessera.Engine.Drawing.Color(0.2f + 0.13f * i, 0.9f - 0.12f * i, 0.5f, 1f);
+                members[i] = cell.AddComponent(new Renderer { Shape = SpriteShape.Square, Color = colours[i] });
+                sheet.Place(members[i], i % 3, i / 3);
+            }
+
+            // One member turned: drawn by itself, still over its own cell.
+            members[4].Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
+            engine.RunFrame(1f / 60f);
+
+            var view = ViewLayout.Fit(Width, Height);
+            using var drawer = new WorldDrawer(engine);
+            var picture = Draw(drawer, view);
+            for (var i = 0; i < 6; i++) AssertCell(picture, view, sheet, i, colours[i]);
+
+            // Struck: a new colour; switched off and destroyed: gone; moved: drawn where it went, not at its cell.
+            var struck = new Tessera.Engine.Drawing.Color(1f, 1f, 0f, 1f);
+            members[0].Color = struck;
+            members[1].Enabled = false;
+            members[2].SceneObject.Destroy();
+            members[3].Placement.LocalPosition += new Vector3(0f, 2f, 0f);
+            engine.RunFrame(1f / 60f);
+            picture = Draw(drawer, view);
+
+            AssertCell(picture, view, sheet, 0, struck);
+            AssertCell(picture, view, sheet, 1, background);
+            AssertCell(picture, view, sheet, 2, background);
+            AssertCell(picture, view, sheet, 3, colours[3], offset: new Vector3(0f, 2f, 0f));
+            AssertCell(picture, view, sheet, 5, colours[5]);
+
+            // Back at rest, the moved member is in the picture again and the cell it passed through is clear.
+            members[3].Placement.LocalPosition -= new Vector3(0f, 2f, 0f);
+            members[1].Enabled = true;
+            engine.RunFrame(1f / 60f);
+            picture = Draw(drawer, view);
+            AssertCell(picture, view, sheet, 3, colours[3]);
+            AssertCell(picture, view, sheet, 1, colours[1]);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void AssertCell(RayColor[] picture, ViewLayout view, TileSheet sheet, int index, Tessera.Engine.Drawing.Color expected, Vector3 offset = default)
+    {
+        var projection = new ViewProjection(view, Vector2.Zero, OrthographicSize);
+        var centre = sheet.CellCentre(index) + offset;
+        var at = projection.ToWindow(centre.X, centre.Y);
+        var drawn = picture[(int)at.Y * Width + (int)at.X];
+        var wanted = (R: (int)MathF.Round(expected.R * 255f), G: (int)MathF.Round(expected.G * 255f), B: (int)MathF.Round(expected.B * 255f));
+        Assert.True(Math.Abs(drawn.R - wanted.R) <= 2 && Math.Abs(drawn.G - wanted.G) <= 2 && Math.Abs(drawn.B - wanted.B) <= 2,
+            $"cell {index}{(offset == default ? "" : " moved")} shows ({drawn.R}, {drawn.G}, {drawn.B}), not {wanted}");
+    }
+
+    private static RayColor[] Draw(WorldDrawer drawer, ViewLayout view)
+    {
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RayColor.Black);
+            drawer.Draw(view);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // A render texture is stored upside down.
+                var pixels = new RayColor[Width * Height];
+                for (var y = 0; y < Height; y++)
+                {
+                    for (var x = 0; x < Width; x++) pixels[y * Width + x] = Raylib.GetImageColor(image, x, Height - 1 - y);
+                }
+
+                return pixels;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}
