@@ -7,6 +7,7 @@ using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
+using Tessera.Game.Screens;
 using Tessera.Platform.Haptics;
 
 namespace Tessera.Desktop.Window;
@@ -14,8 +15,8 @@ namespace Tessera.Desktop.Window;
 /// <summary>
 /// Runs the game in a native window: a resizable portrait window with the 9:16 view letterboxed inside it, the
 /// world and then the user interface drawn into it, real frame times, the mouse or a touch as the pointer,
-/// gamepad rumble as the haptics, and F11 for a full-screen window. Esc or closing the window ends the run;
-/// progress is already stored by then.
+/// the keyboard and gamepad as the controls, gamepad rumble as the haptics, and F11 for a full-screen window.
+/// Esc pauses; the pause screen's QUIT or closing the window ends the run, progress already stored by then.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -29,6 +30,8 @@ public sealed class WindowHost : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly GamepadHaptics _gamepads;
+    private readonly ControlReader _controls = new();
+    private readonly X11ButtonEvents? _buttonEvents;
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
@@ -42,6 +45,7 @@ public sealed class WindowHost : IDisposable
     {
         _options = options;
         _gamepads = GamepadHaptics.Open();
+        _buttonEvents = X11ButtonEvents.TryOpen();
     }
 
     /// <summary>
@@ -76,6 +80,7 @@ public sealed class WindowHost : IDisposable
         _drawer?.Dispose();
         _session?.Dispose();
         _gamepads.Dispose();
+        _buttonEvents?.Dispose();
     }
 
     private static bool TryOpenWindow(out string reason)
@@ -107,6 +112,8 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        // Esc pauses the game; only the pause screen's QUIT ends it from the keyboard.
+        Raylib.SetExitKey(KeyboardKey.Null);
         reason = "";
         return true;
     }
@@ -139,8 +146,15 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate(engine.App);
             ApplyCursor(engine.App);
             _gamepads.Poll();
-            if (_player is null) FeedPointer(engine);
-            else _player.BeforeFrame(engine);
+            engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            _controls.Read(engine.Controls);
+            // The built-in player leaves a paused game to the person at the window.
+            if (_player is null || IsPaused()) FeedPointer(engine);
+            else
+            {
+                _buttonEvents?.Drain(static _ => { });
+                _player.BeforeFrame(engine);
+            }
             if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
 
             engine.RunFrame(Raylib.GetFrameTime());
@@ -152,9 +166,11 @@ public sealed class WindowHost : IDisposable
             _canvasDrawer!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (last) break;
+            if (last || engine.App.QuitRequested) break;
         }
     }
+
+    private static bool IsPaused() => PauseMenu.Instance is { IsPaused: true } || SettingsMenu.Instance is { IsOpen: true };
 
     private void Stop(PosixSignalContext context)
     {
@@ -198,6 +214,13 @@ public sealed class WindowHost : IDisposable
 
     private void FeedPointer(GameEngine engine)
     {
+        _buttonEvents?.Drain(down =>
+        {
+            // Raw button events name no window: a press counts only over the window, a release always.
+            if (!down) engine.Pointer.QueueRelease();
+            else if (IsOverWindow(Raylib.GetMousePosition())) engine.Pointer.QueuePress();
+        });
+
         Vector2 position;
         bool pressed;
         if (Raylib.GetTouchPointCount() > 0)
@@ -213,4 +236,7 @@ public sealed class WindowHost : IDisposable
 
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
     }
+
+    private static bool IsOverWindow(Vector2 position) =>
+        position.X >= 0f && position.Y >= 0f && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
 }

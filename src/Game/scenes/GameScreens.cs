@@ -14,12 +14,12 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class GameScreens
 {
-    private static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
-    private static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
-    private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
-    private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
-    private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+    internal static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
+    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
+    internal static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
+    internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
+    internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
+    internal static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
     private const float RowHeight = 124f;
     private const float RowGap = 14f;
@@ -108,24 +108,24 @@ public static class GameScreens
         return (canvas, button);
     }
 
-    private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
+    internal static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
     {
         var canvas = engine.CreateObject(name).AddComponent(new Canvas { SortingOrder = sortingOrder });
         return canvas;
     }
 
-    private static RectPlacement Stretch()
+    internal static RectPlacement Stretch()
     {
         var rect = new RectPlacement();
         rect.Fill();
         return rect;
     }
 
-    private static RectPlacement Centre(Vector2 offset, Vector2 size) => Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
+    internal static RectPlacement Centre(Vector2 offset, Vector2 size) => Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
 
     private static RectPlacement Corner(Vector2 corner, Vector2 offset, Vector2 size) => Anchored(corner, corner, offset, size);
 
-    private static RectPlacement Anchored(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) => new()
+    internal static RectPlacement Anchored(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) => new()
     {
         AnchorMin = anchor,
         AnchorMax = anchor,
@@ -141,7 +141,7 @@ public static class GameScreens
         return piece;
     }
 
-    private static SceneObject Box(SceneObject parent, string name, RectPlacement rect, Color color, float cornerRadius = 0f)
+    internal static SceneObject Box(SceneObject parent, string name, RectPlacement rect, Color color, float cornerRadius = 0f)
     {
         var box = Piece(parent, name, rect);
         box.AddComponent(new UIImage { Color = color, CornerRadius = cornerRadius });
@@ -151,10 +151,10 @@ public static class GameScreens
     private static UIImage Icon(SceneObject parent, string name, RectPlacement rect, Image? sprite, Color fallback) =>
         Piece(parent, name, rect).AddComponent(new UIImage { Sprite = sprite, Color = sprite is null ? fallback : Color.White });
 
-    private static Text Label(SceneObject parent, string name, RectPlacement rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
+    internal static Text Label(SceneObject parent, string name, RectPlacement rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
         Piece(parent, name, rect).AddComponent(new Text { Value = text, FontSize = size, Color = color, Alignment = alignment, Bold = bold });
 
-    private static Button ButtonWithLabel(SceneObject parent, string name, RectPlacement rect, string label, float size, Color color)
+    internal static Button ButtonWithLabel(SceneObject parent, string name, RectPlacement rect, string label, float size, Color color)
     {
         var buttonObject = Box(parent, name, rect, color, rect.SizeDelta.Y / 2f);
         var button = buttonObject.AddComponent(new Button());
