@@ -1,6 +1,7 @@
 using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Audio;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
@@ -31,7 +32,11 @@ public sealed class GameSession : IDisposable
         Engine.Facilities.Provide(analytics);
         Engine.Facilities.Provide<IGameEventSdk>(new JsonLinesGameEventSdk(dataFolder));
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
+        Engine.Facilities.Provide(Mixer);
     }
+
+    /// <summary>The game's sound mix; a host renders it to a recording or a sound card after every frame.</summary>
+    public AudioMixer Mixer { get; } = new();
 
     public string DataFolder { get; }
 

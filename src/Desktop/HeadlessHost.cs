@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tessera.Desktop.Audio;
 using Tessera.Desktop.AutoPlay;
 using Tessera.Engine;
 
@@ -10,7 +11,7 @@ public static class HeadlessHost
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Runs until <paramref name="frames"/> frames, the built-in player's level count, or a stop signal.</summary>
-    public static void Run(GameEngine engine, long? frames, AutoPlayer? player = null, int? levels = null)
+    public static void Run(GameEngine engine, long? frames, AutoPlayer? player = null, int? levels = null, AudioPump? audio = null)
     {
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
@@ -19,8 +20,10 @@ public static class HeadlessHost
         {
             if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             else player.BeforeFrame(engine);
-            if (levels is { } wanted && player is not null && player.FinishedLevels >= wanted) break;
             engine.RunFrame(FrameTime);
+            audio?.AfterFrame(engine.Clock);
+            // The frame in which the player saw the level end is run too: the level's report counts it.
+            if (levels is { } wanted && player is not null && player.FinishedLevels >= wanted) break;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tessera.Desktop.Audio;
 using Tessera.Desktop.AutoPlay;
 using Tessera.Desktop.Gamepad;
 using Tessera.Engine;
@@ -36,6 +37,7 @@ public sealed class WindowHost : IDisposable
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
     private AutoPlayer? _player;
+    private AudioPump? _audio;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
@@ -76,6 +78,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
         _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
@@ -129,6 +132,8 @@ public sealed class WindowHost : IDisposable
         });
         _drawer = new WorldDrawer(_session.Engine);
         _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+        var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
+        _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
         if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
     }
 
@@ -158,6 +163,7 @@ public sealed class WindowHost : IDisposable
             if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
 
             engine.RunFrame(Raylib.GetFrameTime());
+            _audio!.AfterFrame(engine.Clock);
 
             var last = frames is { } budget && frame >= budget;
             Raylib.BeginDrawing();

@@ -104,11 +104,14 @@ public sealed class UserInterfaceInput
         }
     }
 
+    /// <summary>Raised after a button took a click from the pointer or the keyboard's focus.</summary>
+    public EventList ButtonClicked { get; } = new();
+
     internal static void Click(Button button)
     {
         try
         {
-            button.Click();
+            if (button.Click()) button.Engine.UserInterface.ButtonClicked.Invoke();
         }
         catch (Exception exception)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Gameplay;
@@ -67,6 +68,7 @@ public sealed class PowerUp : Component, IFirstFrame, IFrameHook
         _destroyedTargets++;
         if (this.GameManager() is not { GameState: GameState.Game } || _destroyedTargets < _totalTargets) return;
         ActivatePowerUp();
+        SoundBoard.Play(GameSound.PowerUpShotDown, Placement.Position.X);
         SceneObject.SetActive(false);
         this.InstantiateAtCurrentTransform(this.GameSettings()?.PowerUpUITemplate)?.Destroy(TargetParticle.EffectLifetime);
         SceneObject.Destroy();

@@ -4,6 +4,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Gameplay;
@@ -111,7 +112,11 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
             else other.GetComponent<TargetParticle>()?.TakeDamage(settings?.GetPerkValue(PerkType.Damage) ?? 1f);
         }
 
-        if (other.CompareTag(SpringTag) && !_powerUpEffectActive) StartSpringEffect();
+        if (other.CompareTag(SpringTag) && !_powerUpEffectActive)
+        {
+            StartSpringEffect();
+            SoundBoard.Play(GameSound.Spring, Placement.Position.X);
+        }
 
         if (other.CompareTag(ParticleKillerTag))
         {

@@ -5,6 +5,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Gameplay;
@@ -67,6 +68,7 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     public void TakeDamage(float damage)
     {
         _health.Damage(damage);
+        if (_health.CurrentHp > 0f) SoundBoard.Play(GameSound.CellStruck, Placement.Position.X);
         _onDamaged.Invoke();
     }
 
@@ -160,6 +162,7 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
             effect.Destroy(EffectLifetime);
         }
         LeavePlay();
+        SoundBoard.Play(GameSound.CellDestroyed, Placement.Position.X);
         _onDestroyed.Invoke();
     }
 

@@ -5,6 +5,7 @@ using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
@@ -32,6 +33,7 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("SoundBoard").AddComponent<SoundBoard>();
 
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
