@@ -75,8 +75,8 @@ public sealed class GameSession : IDisposable
             if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
         };
         prepare?.Invoke(session.Engine);
-        session.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
-        session.Engine.LoadScene(GameScene.BuildIndex);
+        foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
+        session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
         return session;
     }
 

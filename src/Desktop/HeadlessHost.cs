@@ -10,8 +10,8 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Runs until <paramref name="frames"/> frames, the built-in player's level count, or a stop signal.</summary>
-    public static void Run(GameEngine engine, long? frames, AutoPlayer? player = null, int? levels = null, AudioPump? audio = null)
+    /// <summary>Runs until <paramref name="frames"/> frames, the built-in player is done, or a stop signal.</summary>
+    public static void Run(GameEngine engine, long? frames, IAutoPlayer? player = null, AudioPump? audio = null)
     {
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
@@ -23,7 +23,7 @@ public static class HeadlessHost
             engine.RunFrame(FrameTime);
             audio?.AfterFrame(engine.Clock);
             // The frame in which the player saw the level end is run too: the level's report counts it.
-            if (levels is { } wanted && player is not null && player.FinishedLevels >= wanted) break;
+            if (player is { IsDone: true }) break;
         }
     }
 }

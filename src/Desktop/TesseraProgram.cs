@@ -62,9 +62,8 @@ public static class TesseraProgram
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);
-        var player = options.AutoPlay ? new AutoPlay.AutoPlayer(session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine())) : null;
         using var audio = new Audio.AudioPump(session.Mixer, options.RecordAudio is { } wav ? Audio.WavRecorder.Create(wav) : null, sink: null);
-        HeadlessHost.Run(session.Engine, options.Frames, player, options.Levels, audio);
+        HeadlessHost.Run(session.Engine, options.Frames, AutoPlay.AutoPlayers.For(options, session.Engine.Random.Seed), audio);
         return ExitOk;
     }
 }

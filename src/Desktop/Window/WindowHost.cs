@@ -36,7 +36,7 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
-    private AutoPlayer? _player;
+    private IAutoPlayer? _player;
     private AudioPump? _audio;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
@@ -134,7 +134,7 @@ public sealed class WindowHost : IDisposable
         _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
         _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
-        if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
+        _player = AutoPlayers.For(_options, _session.Engine.Random.Seed);
     }
 
     private void Loop()
@@ -160,7 +160,6 @@ public sealed class WindowHost : IDisposable
                 _buttonEvents?.Drain(static _ => { });
                 _player.BeforeFrame(engine);
             }
-            if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
 
             engine.RunFrame(Raylib.GetFrameTime());
             _audio!.AfterFrame(engine.Clock);
@@ -172,11 +171,11 @@ public sealed class WindowHost : IDisposable
             _canvasDrawer!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (last || engine.App.QuitRequested) break;
+            if (last || engine.App.QuitRequested || _player is { IsDone: true }) break;
         }
     }
 
-    private static bool IsPaused() => PauseMenu.Instance is { IsPaused: true } || SettingsMenu.Instance is { IsOpen: true };
+    private static bool IsPaused() => PauseMenu.Instance is { IsDestroyed: false, IsPaused: true } || SettingsMenu.Instance is { IsDestroyed: false, IsOpen: true };
 
     private void Stop(PosixSignalContext context)
     {
