@@ -3,6 +3,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Game.Audio;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -72,6 +73,8 @@ public sealed class PowerUp : Component, IFirstFrame, IFrameHook
         {
             ActivatePowerUp();
             SoundBoard.Play(GameSound.PowerUpShotDown, Placement.Position.X);
+            ScreenEffects.Shake(0.6f);
+            ScreenEffects.FlashScreen();
             SceneObject.SetActive(false);
             this.InstantiateAtCurrentTransform(this.GameSettings()?.PowerUpUITemplate)?.Destroy(TargetParticle.EffectLifetime);
         }

@@ -6,6 +6,7 @@ using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
 using Tessera.Game.Audio;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -133,6 +134,7 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
 
     private void Devastate(SceneObject struck, GameSettings? settings)
     {
+        ScreenEffects.Shake(0.25f);
         var damage = settings?.ProjectileDevastationEffectDamage ?? 0f;
         var radius = (settings?.ProjectileDevastationEffectRange ?? 0f)
             + (settings?.ProjectileDevastationEffectRangeIncreaseByDamagePerk ?? 0f) * CacheManager.GetPerkLevel(PerkType.Damage);

@@ -65,7 +65,7 @@ public static class GameScene
         engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
 
         GameScreens.Build(engine, content.CoinIcon);
-        OverlayScreens.Build(engine);
+        OverlayScreens.Build(engine, camera.Placement);
     });
 
     private static SceneObject Marker(GameEngine engine, string name, Vector3 position)

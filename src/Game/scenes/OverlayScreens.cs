@@ -19,10 +19,16 @@ public static class OverlayScreens
 
     private const float SettingsRowHeight = 150f;
 
-    public static void Build(GameEngine engine)
+    public const int FlashSortingOrder = 55;
+
+    public static void Build(GameEngine engine, Placement camera)
     {
         BuildPause(engine);
         BuildSettings(engine);
+
+        var flashCanvas = NewCanvas(engine, "FlashCanvas", FlashSortingOrder);
+        var flash = Box(flashCanvas.SceneObject, "Flash", Stretch(), Color.Clear).GetComponent<UIImage>()!;
+        engine.CreateObject("ScreenEffects").AddComponent(new ScreenEffects { Camera = camera, Flash = flash });
     }
 
     private static void BuildPause(GameEngine engine)
