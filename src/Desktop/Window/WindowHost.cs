@@ -115,10 +115,23 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        SetIcon();
         // Esc pauses the game; only the pause screen's QUIT ends it from the keyboard.
         Raylib.SetExitKey(KeyboardKey.Null);
         reason = "";
         return true;
+    }
+
+    // The icon is pixel art like the levels: drawn larger with square pixels, so the window system need not blur it.
+    private static void SetIcon()
+    {
+        var path = Path.Combine(GameSession.AssetFolder, "app", "icon.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageResizeNN(ref icon, icon.Width * 4, icon.Height * 4);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void Start(string dataFolder, IStoredSettings settings)
