@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly GamepadHaptics _gamepads;
     private readonly ControlReader _controls = new();
     private readonly X11ButtonEvents? _buttonEvents;
+    private Action<bool>? _queueEdge;
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
@@ -232,12 +233,7 @@ public sealed class WindowHost : IDisposable
 
     private void FeedPointer(GameEngine engine)
     {
-        _buttonEvents?.Drain(down =>
-        {
-            // Raw button events name no window: a press counts only over the window, a release always.
-            if (!down) engine.Pointer.QueueRelease();
-            else if (IsOverWindow(Raylib.GetMousePosition())) engine.Pointer.QueuePress();
-        });
+        _buttonEvents?.Drain(_queueEdge ??= QueueEdge);
 
         Vector2 position;
         bool pressed;
@@ -253,6 +249,14 @@ public sealed class WindowHost : IDisposable
         }
 
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
+    }
+
+    // Raw button events name no window: a press counts only over the window, a release always.
+    private void QueueEdge(bool down)
+    {
+        var pointer = _session!.Engine.Pointer;
+        if (!down) pointer.QueueRelease();
+        else if (IsOverWindow(Raylib.GetMousePosition())) pointer.QueuePress();
     }
 
     private static bool IsOverWindow(Vector2 position) =>
