@@ -4,8 +4,8 @@ using Tessera.Engine.Input;
 namespace Tessera.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus on the buttons: the arrows move it to the nearest button that way on the topmost
-/// canvas with buttons, and Submit presses the focused button, or with none focused the largest one there (the
+/// Keyboard and gamepad focus on the buttons: the arrows move it to the nearest button that way among those the
+/// pointer could press, and Submit presses the focused button, or with none focused the largest of them (the
 /// screen's main action: PLAY, NEXT LEVEL, RESUME). A press of the pointer drops the focus.
 /// </summary>
 public sealed class ButtonFocus
@@ -23,24 +23,23 @@ public sealed class ButtonFocus
     /// <summary>The button the arrows last moved to; null until they are used, and again after a pointer press.</summary>
     public Button? Focused { get; private set; }
 
-    /// <summary>Buttons Submit and the arrows can reach now: the interactable ones on the topmost canvas that shows any button.</summary>
+    /// <summary>
+    /// Buttons Submit and the arrows can reach now: the interactable ones that the pointer would press at their
+    /// middle, so a screen's backdrop hides the buttons under it from the keyboard as it does from the pointer.
+    /// </summary>
     public void CollectCandidates(List<Button> results)
     {
         results.Clear();
         CanvasOrder.Collect(_engine, _canvases);
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        for (var i = 0; i < _canvases.Count; i++)
         {
             _found.Clear();
             _canvases[i].SceneObject.GetComponentsInChildren(_found);
-            var any = false;
             foreach (var button in _found)
             {
-                if (!button.IsLive || button.GetComponent<RectPlacement>() is null) continue;
-                any = true;
-                if (button.IsInteractable) results.Add(button);
+                if (!button.IsInteractable || button.GetComponent<RectPlacement>() is not { } rect || rect.Canvas is not { } canvas) continue;
+                if (ReferenceEquals(_engine.UserInterface.ButtonAt(rect.Rect.Center * canvas.ScaleFactor), button)) results.Add(button);
             }
-
-            if (any) break;
         }
 
         _canvases.Clear();

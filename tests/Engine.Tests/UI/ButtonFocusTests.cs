@@ -12,12 +12,14 @@ public class ButtonFocusTests
     }
 
     [Fact]
-    public void SubmitPressesTheLargestButtonOfTheTopmostCanvasUntilTheArrowsMoveTheFocus()
+    public void SubmitPressesTheLargestButtonThePointerCouldReachUntilTheArrowsMoveTheFocus()
     {
         using var scene = new UiScene();
         var below = scene.AddCanvas(sortingOrder: 0);
         scene.AddButton(below.SceneObject, "under", 0f, 0f, 900f, 900f);
         var top = scene.AddCanvas(sortingOrder: 10);
+        // A screen's backdrop: a full-screen button that takes no click hides what lies under it.
+        scene.AddButton(top.SceneObject, "backdrop", 0f, 0f, 1080f, 1920f).Interactable = false;
         scene.AddButton(top.SceneObject, "resume", 100f, 1200f, 600f, 170f);
         scene.AddButton(top.SceneObject, "settings", 100f, 900f, 500f, 140f);
         scene.AddButton(top.SceneObject, "quit", 100f, 600f, 500f, 140f);
@@ -30,7 +32,7 @@ public class ButtonFocusTests
         Frame(scene, ControlButtons.Up);
         Frame(scene, ControlButtons.Submit);
 
-        // The canvas below never takes the focus; Down past the last button stays on it.
+        // The buttons under the backdrop never take the focus; Down past the last button stays on it.
         Assert.Equal(["resume", "quit", "settings"], scene.Clicks);
     }
 
@@ -52,5 +54,19 @@ public class ButtonFocusTests
 
         Assert.Equal("small", focused);
         Assert.Null(scene.Engine.UserInterface.Focus.Focused);
+    }
+
+    [Fact]
+    public void ASmallButtonOnACanvasAboveDoesNotHideTheScreensMainButtonFromSubmit()
+    {
+        using var scene = new UiScene();
+        var menu = scene.AddCanvas(sortingOrder: 30);
+        scene.AddButton(menu.SceneObject, "play", 200f, 50f, 640f, 160f);
+        var gear = scene.AddCanvas(sortingOrder: 31);
+        scene.AddButton(gear.SceneObject, "gear", 30f, 1770f, 110f, 110f);
+
+        Frame(scene, ControlButtons.Submit);
+
+        Assert.Equal(["play"], scene.Clicks);
     }
 }
