@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tessera.Desktop.Audio;
 using Tessera.Engine.Audio;
@@ -6,19 +8,22 @@ using Tessera.Engine.Logging;
 namespace Tessera.Desktop.Window;
 
 /// <summary>
-/// The sound card through the window library's audio device: a stream fed from a small queue that the frames
-/// fill. The queue holds at most a few blocks, so sound never lags far behind the picture; when a frame comes
-/// late the card plays silence for the gap rather than stalling.
+/// The sound card through the window library's audio device. The frames put the mix into a small queue; the
+/// device's own thread takes from it exactly as much as it plays. The queue holds at most a tenth of a second,
+/// so sound never lags far behind the picture; when a frame comes late the card plays silence for the gap
+/// rather than stalling. One device at a time.
 /// </summary>
 internal sealed unsafe class RaylibAudioSink : IAudioSink
 {
-    private const int BlockFrames = 1024;
-    private const int MaxQueuedFrames = 4 * BlockFrames;
+    private const int MaxQueuedFrames = Synthesiser.SampleRate / 10;
+
+    // The device thread reads these through a static callback, as the library calls it without a context.
+    private static readonly Lock Gate = new();
+    private static readonly short[] Queue = new short[2 * MaxQueuedFrames];
+    private static int _start;
+    private static int _count;
 
     private readonly AudioStream _stream;
-    private readonly short[] _queue = new short[2 * MaxQueuedFrames];
-    private readonly short[] _block = new short[2 * BlockFrames];
-    private int _queued;
 
     private RaylibAudioSink(AudioStream stream)
     {
@@ -36,40 +41,58 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink
             return null;
         }
 
-        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        lock (Gate) _start = _count = 0;
         var stream = Raylib.LoadAudioStream(Synthesiser.SampleRate, 16, 2);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return new RaylibAudioSink(stream);
     }
 
     public void Write(ReadOnlySpan<float> stereo)
     {
-        var frames = stereo.Length / 2;
-        // Past the queue's room the oldest sound is dropped: late sound is worse than a skipped moment.
-        if (frames > MaxQueuedFrames)
+        lock (Gate)
         {
-            stereo = stereo[^(2 * MaxQueuedFrames)..];
-            frames = MaxQueuedFrames;
+            var frames = stereo.Length / 2;
+            for (var i = 0; i < frames; i++)
+            {
+                // Past the queue's room the oldest sound is dropped: late sound is worse than a skipped moment.
+                if (_count == MaxQueuedFrames)
+                {
+                    _start = (_start + 1) % MaxQueuedFrames;
+                    _count--;
+                }
+
+                var at = 2 * ((_start + _count) % MaxQueuedFrames);
+                Queue[at] = (short)(stereo[2 * i] * short.MaxValue);
+                Queue[at + 1] = (short)(stereo[2 * i + 1] * short.MaxValue);
+                _count++;
+            }
         }
+    }
 
-        var overflow = _queued + frames - MaxQueuedFrames;
-        if (overflow > 0)
+    public void Dispose()
+    {
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<short>(buffer, 2 * (int)frames);
+        lock (Gate)
         {
-            Array.Copy(_queue, 2 * overflow, _queue, 0, 2 * (_queued - overflow));
-            _queued -= overflow;
-        }
+            var take = Math.Min(_count, (int)frames);
+            for (var i = 0; i < take; i++)
+            {
+                output[2 * i] = Queue[2 * _start];
+                output[2 * i + 1] = Queue[2 * _start + 1];
+                _start = (_start + 1) % MaxQueuedFrames;
+            }
 
-        for (var i = 0; i < frames * 2; i++) _queue[2 * _queued + i] = (short)(stereo[i] * short.MaxValue);
-        _queued += frames;
-
-        while (Raylib.IsAudioStreamProcessed(_stream))
-        {
-            var take = Math.Min(_queued, BlockFrames);
-            Array.Copy(_queue, 0, _block, 0, 2 * take);
-            Array.Clear(_block, 2 * take, 2 * (BlockFrames - take));
-            Array.Copy(_queue, 2 * take, _queue, 0, 2 * (_queued - take));
-            _queued -= take;
-            fixed (short* samples = _block) Raylib.UpdateAudioStream(_stream, samples, BlockFrames);
+            _count -= take;
+            output[(2 * take)..].Clear();
         }
     }
 
@@ -87,17 +110,11 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink
         }
     }
 
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void IgnoreAlsaError(byte* file, int line, byte* function, int error, byte* format)
     {
     }
 
-    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    [DllImport("libasound.so.2")]
     private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
-
-    public void Dispose()
-    {
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
-    }
 }
