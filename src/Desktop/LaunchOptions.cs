@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --image PATH        play one PNG picture of your own as the level
           --record-audio PATH write the game's sound mix to a WAV file at PATH, in step with the game clock
           --dump-settings     print the stored settings as one JSON object and exit
+          --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
           --scene NAME        load the named scene instead of the game (see the list below)
           --help              show this text and exit
         """;
@@ -64,6 +65,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
+    public string? AdsOverrides { get; private set; }
+
     /// <summary>The scene to load, by its name in <see cref="SceneCatalog"/>; the game unless the command line names another.</summary>
     public string Scene { get; private set; } = SceneCatalog.GameSceneName;
 
@@ -95,6 +99,19 @@ public sealed class LaunchOptions
                     var wav = Value(args, ref i);
                     if (wav.Trim().Length == 0) throw new UsageException("--record-audio needs a file");
                     options.RecordAudio = wav;
+                    break;
+                case "--ads":
+                    var ads = Value(args, ref i);
+                    try
+                    {
+                        _ = new Tessera.Platform.Ads.AdNetworkSettings().WithOverrides(ads);
+                    }
+                    catch (FormatException exception)
+                    {
+                        throw new UsageException("--ads: " + exception.Message);
+                    }
+
+                    options.AdsOverrides = ads;
                     break;
                 case "--scene":
                     var scene = Value(args, ref i);

@@ -19,7 +19,8 @@ public sealed class PauseWindowTests : IDisposable
         Assert.SkipUnless(Tool("xdotool", "version").Exit == 0, "xdotool is not installed");
         var shot = Path.Combine(_folder.FullName, "pause.png");
 
-        using var run = ProgramProcess.Start(null, "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"));
+        // No ad fills, so no banner takes room and the view fills the window, where the positions below lie.
+        using var run = ProgramProcess.Start(null, "--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
         var window = WaitForWindow(run);
         Assert.SkipWhen(window is null && run.HasExited && run.Wait() is { Exit: 2 } failed && failed.Err.Contains("cannot open a window"), "the display took no window");
         Assert.NotNull(window);

@@ -37,6 +37,8 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
+    private AdOverlay? _ads;
+    private bool _pointerWasDown;
     private IAutoPlayer? _player;
     private AudioPump? _audio;
     private ViewLayout _layout;
@@ -80,6 +82,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
+        _ads?.Dispose();
         _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
@@ -145,10 +148,12 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         });
         _drawer = new WorldDrawer(_session.Engine);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
+        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
+        _ads = new AdOverlay(_session.Ads, fonts);
+        _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
         _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
-        _player = AutoPlayers.For(_options, _session.Engine.Random.Seed);
     }
 
     private void Loop()
@@ -175,6 +180,8 @@ public sealed class WindowHost : IDisposable
                 _player.BeforeFrame(engine);
             }
 
+            _session.BeforeFrame();
+            OfferPointerToAds(engine);
             engine.RunFrame(Raylib.GetFrameTime());
             _audio!.AfterFrame(engine.Clock);
 
@@ -183,6 +190,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout);
             _canvasDrawer!.Draw(_layout);
+            _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (last || engine.App.QuitRequested || _player is { IsDone: true }) break;
@@ -203,7 +211,7 @@ public sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         // High-density screens draw in units of several pixels; the game's screen is counted in real pixels.
         var pixelScale = width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
-        _layout = ViewLayout.Fit(width, height, pixelScale);
+        _layout = ViewLayout.Fit(width, height, pixelScale, _ads?.Room ?? BannerRoom.None);
     }
 
     private void ApplyScreen(AppFacts app)
@@ -231,23 +239,30 @@ public sealed class WindowHost : IDisposable
         _cursorVisible = app.CursorVisible;
     }
 
+    // The built-in player's pointer is its own; a person's press on an ad goes to the ad, and the game sees the pointer up.
+    private void OfferPointerToAds(GameEngine engine)
+    {
+        var (position, pressed) = _player is null ? ReadPointer() : (Vector2.Zero, false);
+        var taken = _player is null
+            ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
+            : _ads!.FullScreenAdUp;
+        _pointerWasDown = pressed;
+        if (!taken) return;
+        // Presses heard for the game while the ad had the pointer are the ad's, not the game's.
+        engine.Pointer.ClearQueue();
+        engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+    }
+
+    private static (Vector2 Position, bool Pressed) ReadPointer() =>
+        Raylib.GetTouchPointCount() > 0
+            ? (Raylib.GetTouchPosition(0), true)
+            : (Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
     private void FeedPointer(GameEngine engine)
     {
         _buttonEvents?.Drain(_queueEdge ??= QueueEdge);
 
-        Vector2 position;
-        bool pressed;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            position = Raylib.GetTouchPosition(0);
-            pressed = true;
-        }
-        else
-        {
-            position = Raylib.GetMousePosition();
-            pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
-
+        var (position, pressed) = ReadPointer();
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
     }
 
