@@ -24,8 +24,7 @@ public sealed class WavRecorder : IDisposable
         WriteHeader();
     }
 
-    public string Path => _file.Name;
-
+    /// <summary>Sample frames written so far.</summary>
     public long Frames => _frames;
 
     /// <summary>Creates (or replaces) the file, making its folder; a path that cannot be written is a <see cref="StartupException"/> naming it.</summary>

@@ -98,16 +98,6 @@ public sealed class AudioMixer
         return count;
     }
 
-    public int ActiveVoices
-    {
-        get
-        {
-            var count = 0;
-            foreach (var voice in _voices) if (voice.Active) count++;
-            return count;
-        }
-    }
-
     /// <summary>
     /// Mixes the next <c>output.Length / 2</c> sample frames into <paramref name="output"/> (left and right
     /// interleaved) and ends the frame: sounds asked for after this start new voices.

@@ -14,9 +14,6 @@ public sealed class ControlInput
     /// <summary>How hard the player turns the cannon: −1 full left, 1 full right, 0 not at all.</summary>
     public float Turn { get; private set; }
 
-    /// <summary>A key or button was used this frame: the game follows the controls rather than the pointer.</summary>
-    public bool IsActive => Held != ControlButtons.None || Pressed != ControlButtons.None || Turn != 0f;
-
     public bool WasPressed(ControlButtons button) => (Pressed & button) != 0;
 
     public bool IsHeld(ControlButtons button) => (Held & button) != 0;
