@@ -69,6 +69,7 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     {
         _health.Damage(damage);
         if (_health.CurrentHp > 0f) SoundBoard.Play(GameSound.CellStruck, Placement.Position.X);
+        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp) Screens.HealthBarOverlay.Show(this);
         _onDamaged.Invoke();
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
+using TamvikGameKit.Offline;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
@@ -36,6 +38,8 @@ public static class GameScene
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
         engine.CreateObject("SoundBoard").AddComponent<SoundBoard>();
+        engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
+        engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
         engine.CreateObject("AdsKit").AddComponent<AdsKit>();
         engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
@@ -70,6 +74,7 @@ public static class GameScene
 
         GameScreens.Build(engine, content.CoinIcon);
         OverlayScreens.Build(engine, camera.Placement);
+        ScenePresentation.Build(engine);
     });
 
     private static SceneObject Marker(GameEngine engine, string name, Vector3 position)
