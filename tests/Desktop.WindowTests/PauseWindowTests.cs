@@ -19,10 +19,17 @@ public sealed class PauseWindowTests : IDisposable
         Assert.SkipUnless(Tool("xdotool", "version").Exit == 0, "xdotool is not installed");
         var shot = Path.Combine(_folder.FullName, "pause.png");
 
-        // No ad fills, so no banner takes room and the view fills the window, where the positions below lie.
-        using var run = ProgramProcess.Start(null, "--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
-        var window = WaitForWindow(run);
-        Assert.SkipWhen(window is null && run.HasExited && run.Wait() is { Exit: 2 } failed && failed.Err.Contains("cannot open a window"), "the display took no window");
+        // A busy virtual screen now and then turns a connection away: one more try before giving up.
+        var (run, window) = StartWithWindow(shot);
+        if (window is null && run.HasExited)
+        {
+            run.Dispose();
+            Thread.Sleep(1000);
+            (run, window) = StartWithWindow(shot);
+        }
+
+        using var _ = run;
+        Assert.SkipWhen(window is null && run.HasExited && run.Wait() is { Exit: 2 } failed && failed.Err.Contains("cannot open a window"), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
         Assert.NotNull(window);
         // The level is built and the menu shows within a moment of the window opening.
         Thread.Sleep(2500);
@@ -44,6 +51,13 @@ public sealed class PauseWindowTests : IDisposable
         var resume = picture.At(140, 378);
         Assert.True(ViewPicture.Near(resume, (61, 199, 140), 40), $"no RESUME button where the pause screen puts it: {resume}");
         Assert.True(ViewPicture.Near(picture.At(80, 378), (18, 20, 33), 30), $"no pause panel beside it: {picture.At(80, 378)}");
+    }
+
+    // No ad fills, so no banner takes room and the view fills the window, where the test's positions lie.
+    private (ProgramProcess.Running Run, string? Window) StartWithWindow(string shot)
+    {
+        var run = ProgramProcess.Start(null, "--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
+        return (run, WaitForWindow(run));
     }
 
     private static string? WaitForWindow(ProgramProcess.Running run)
