@@ -69,4 +69,24 @@ public class ButtonFocusTests
 
         Assert.Equal(["play"], scene.Clicks);
     }
+
+    [Fact]
+    public void EveryClickThroughThePointerOrTheFocusIsAnnouncedOnceAndARefusedOneIsNot()
+    {
+        using var scene = new UiScene();
+        var canvas = scene.AddCanvas();
+        scene.AddButton(canvas.SceneObject, "play", 100f, 100f);
+        scene.AddButton(canvas.SceneObject, "off", 400f, 100f).Interactable = false;
+        var announced = 0;
+        scene.Engine.UserInterface.ButtonClicked.AddListener(() => announced++);
+
+        scene.Frame(new Vector2(150f, 150f), pressed: true);
+        scene.Frame(new Vector2(150f, 150f), pressed: false);
+        scene.Frame(new Vector2(450f, 150f), pressed: true);
+        scene.Frame(new Vector2(450f, 150f), pressed: false);
+        Frame(scene, ControlButtons.Submit);
+
+        Assert.Equal(["play", "play"], scene.Clicks);
+        Assert.Equal(2, announced);
+    }
 }
