@@ -114,4 +114,23 @@ public class PauseTests
         play.RunUntil(() => !ReferenceEquals(Services.Instance?.GameManager, manager) && play.Manager.GameState == GameState.Menu, 600, "the level's restart");
         Assert.False(play.Engine.Clock.IsFrozen);
     }
+
+    [Fact]
+    public void ThePauseScreenHidesTheButtonsUnderItFromThePointerAndTheKeyboard()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        var start = play.FindAll<Tessera.Engine.UI.Button>().Single(b => b.SceneObject.Name == Tessera.Game.Scenes.GameScreens.StartButtonName);
+        PauseMenu.Instance!.Pause();
+        play.RunFrames();
+
+        Pointer.Tap(play.Host, start);
+        Assert.Equal(GameState.Menu, play.Manager.GameState);
+
+        // Enter presses the pause screen's main button, RESUME; then the menu's own, PLAY.
+        Press(play, ControlButtons.Submit);
+        Assert.False(PauseMenu.Instance.IsPaused);
+        Assert.Equal(GameState.Menu, play.Manager.GameState);
+        Press(play, ControlButtons.Submit);
+        Assert.Equal(GameState.Game, play.Manager.GameState);
+    }
 }
