@@ -15,7 +15,7 @@ namespace Tessera.Game.Audio;
 /// Events that the game's state shows (a shot, the devastation period, low ammunition, the end of a level)
 /// are noticed here once a frame; the others are told by the code where they happen, through <see cref="Play"/>.
 /// </summary>
-public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrame, IFrameHook, IEventListener
+public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrameHook, IFrameHook, IEventListener
 {
     private readonly AudioClip?[] _clips = new AudioClip?[Enum.GetValues<GameSound>().Length];
     private readonly int[] _voices = new int[Enum.GetValues<GameSound>().Length];

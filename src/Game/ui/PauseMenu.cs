@@ -11,7 +11,7 @@ namespace Tessera.Game.Screens;
 /// itself when its window loses focus during play. While it is up, game time is frozen through the clock's
 /// freeze holders, so resuming never lets time run while a pop-up or a full-screen ad still holds it.
 /// </summary>
-public sealed class PauseMenu : SceneSingletonComponent<PauseMenu>, IFirstFrame, IFrameHook, IDestroyed
+public sealed class PauseMenu : SceneSingletonComponent<PauseMenu>, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     public required Canvas Canvas { get; init; }
     public required Button ResumeButton { get; init; }

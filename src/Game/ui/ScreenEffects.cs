@@ -13,7 +13,7 @@ namespace Tessera.Game.Screens;
 /// strike, a failed level) and a white flash over everything (a power-up shot down, a completed level). Each
 /// can be switched off in the settings; off, it does nothing at all. Both follow game time, so a pause holds them.
 /// </summary>
-public sealed class ScreenEffects : SceneSingletonComponent<ScreenEffects>, IFirstFrame, IFrameHook
+public sealed class ScreenEffects : SceneSingletonComponent<ScreenEffects>, IFirstFrameHook, IFrameHook
 {
     public const float ShakeSeconds = 0.3f;
     public const float FlashSeconds = 0.25f;

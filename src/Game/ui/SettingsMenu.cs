@@ -10,7 +10,7 @@ namespace Tessera.Game.Screens;
 /// (<see cref="PlayerPreferences"/>) and its row shows the stored value. BACK, Esc or the start button closes it.
 /// The gear shows in the menu only, while no other screen is over it.
 /// </summary>
-public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrame, IFrameHook
+public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrameHook, IFrameHook
 {
     public required Canvas Canvas { get; init; }
     public required Canvas GearCanvas { get; init; }
