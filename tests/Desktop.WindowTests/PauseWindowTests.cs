@@ -46,6 +46,9 @@ public sealed class PauseWindowTests : IDisposable
         var result = run.Wait();
         Assert.True(result.Exit == 0, $"exit code {result.Exit}: {result.Err}");
         Assert.Contains("New Game State: Game", result.Err);
+        // Without a sound card (as on a virtual screen) the run goes on silently and says so in one line.
+        var noSound = result.Err.Split('\n').Count(line => line.Contains("No audio device") || line.Contains("AUDIO:"));
+        Assert.InRange(noSound, 0, 1);
         var picture = ViewPicture.Load(shot);
         // RESUME's green beside its label, and the panel's dark blue around it.
         var resume = picture.At(140, 378);

@@ -34,7 +34,17 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink
     public static RaylibAudioSink? TryOpen()
     {
         QuietAlsa();
-        Raylib.InitAudioDevice();
+        // Without a sound card the library warns in its own words; the one line below says it for the game.
+        WindowLibraryLog.BeginQuiet();
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            WindowLibraryLog.EndQuiet();
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No audio device: the game runs silently");
