@@ -31,9 +31,11 @@ internal sealed partial class WorldDrawer
         }
 
         state.Seen = _drawnFrames;
-        if (state.Layout != sheet.Layout || state.Picture is null || state.Picture.Columns != sheet.Columns || state.Picture.Rows != sheet.Rows)
+        // The high-contrast look draws every cell by itself, with its damage: switching it looks at every member again.
+        if (state.Layout != sheet.Layout || state.HighContrast != _highContrast || state.Picture is null || state.Picture.Columns != sheet.Columns || state.Picture.Rows != sheet.Rows)
         {
             state.Reset(sheet);
+            state.HighContrast = _highContrast;
             _changedCells.Clear();
             sheet.TakeChanged(_changedCells);
             _changedCells.Clear();
@@ -94,6 +96,7 @@ internal sealed partial class WorldDrawer
     private bool Resting(TileSheet sheet, SheetState state, Renderer member, int index, out RayColor color)
     {
         color = default;
+        if (_highContrast) return false;
         const bool tiled = false;
         if (member.Shape != SpriteShape.Square) return false;
         if (ShowsGlow(member.Material.GetColor(GlowAttribute))) return false;
@@ -151,6 +154,7 @@ internal sealed partial class WorldDrawer
         public int Layout = -1;
         public int Seen;
         public bool Tiled;
+        public bool HighContrast;
         public SheetPicture? Picture;
         public readonly List<int> Active = new();
         public SpriteCache[] Caches = new SpriteCache[64];
