@@ -19,6 +19,7 @@ public sealed class LaunchOptions
           --levels N          with --autoplay: stop after N finished levels
           --image PATH        play one PNG picture of your own as the level
           --dump-settings     print the stored settings as one JSON object and exit
+          --trace-saves       print a JSON line for each stored setting once its write is on disk
           --help              show this text and exit
         """;
 
@@ -47,6 +48,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public bool TraceSaves { get; private set; }
+
     /// <summary>Reads the arguments; a mistake is a <see cref="UsageException"/> that says what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +67,7 @@ public sealed class LaunchOptions
                 case "--levels": options.Levels = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
                 case "--image": options.ImagePath = Value(args, ref i); break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--trace-saves": options.TraceSaves = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = ParseInt(arg, Value(args, ref i)); break;
                 case "--data-dir":

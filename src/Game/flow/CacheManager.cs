@@ -32,6 +32,29 @@ public static class CacheManager
         _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
+    /// <summary>A perk level bought and its price paid in one write, so that no crash keeps one without the other.</summary>
+    public static void SavePerkPurchase(PerkType perkType, int perkLevel, int coinsAmount)
+    {
+        var previous = Coins;
+        Store.SetInts(new(PerkKey(perkType), perkLevel), new(COINSKEY, coinsAmount));
+        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+    }
+
+    /// <summary>The next level and, when asked, every perk level back at 0, in one write.</summary>
+    public static void SaveLevelAndResetPerks(int level, bool resetPerks)
+    {
+        if (!resetPerks)
+        {
+            SaveLevel(level);
+            return;
+        }
+
+        var changes = new KeyValuePair<string, int>[PerkKeys.Length + 1];
+        changes[0] = new(LEVELKEY, level);
+        for (var i = 0; i < PerkKeys.Length; i++) changes[i + 1] = new(PerkKeys[i], 0);
+        Store.SetInts(changes);
+    }
+
     public static int GetLevel() => Store.GetInt(LEVELKEY);
 
     public static void SaveLevel(int level) => Store.SetInt(LEVELKEY, level);

@@ -116,8 +116,7 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
     /// <summary>The next-level button: stores the next level, resets the perks when so configured, and reloads.</summary>
     public void NextLevel()
     {
-        CacheManager.SaveLevel(CacheManager.GetLevel() + 1);
-        if (this.GameSettings() is { LogicResetPerksOnNextLevel: true }) ResetPerks();
+        CacheManager.SaveLevelAndResetPerks(CacheManager.GetLevel() + 1, this.GameSettings() is { LogicResetPerksOnNextLevel: true });
         ReloadSceneSequence();
     }
 
@@ -145,11 +144,6 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
     private void AddCoins(int coins)
     {
         if (coins != 0) CacheManager.SaveCoins(CacheManager.Coins + coins);
-    }
-
-    private static void ResetPerks()
-    {
-        foreach (var perk in EnumUtil.GetValues<PerkType>()) CacheManager.SavePerkLevel(perk, 0);
     }
 
     private void ReloadSceneSequence()
