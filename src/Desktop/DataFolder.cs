@@ -78,15 +78,20 @@ public static class DataFolder
         return Path.Combine(local, "tessera");
     }
 
-    // The file opens for writing on its own; it is the lock that is taken.
+    // Reading under a shared lock works unless another game holds the exclusive one; a folder that refuses
+    // writes for another reason (a read-only disk) still lets the file be read.
     private static bool IsHeldByAnother(string lockPath)
     {
         try
         {
             using var probe = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return false;
+        }
+        catch (IOException)
+        {
             return true;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
             return false;
         }

@@ -236,6 +236,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
             if (_unsaved.Count > 0)
             {
                 SetBusyTimeout(DefaultBusyTimeoutSeconds);
+                FoldJournal();
                 _failing = false;
                 if (!TryWrite(logFailure: false))
                     Log.Error($"stored settings {DatabasePath}: {_unsaved.Count.ToString(CultureInfo.InvariantCulture)} change(s) could not be written and are lost");
@@ -372,19 +373,24 @@ public sealed class SqliteStoredSettings : IStoredSettings
                 return;
             if (_unsaved.Count > 0)
             {
-                // A write-ahead log left long by a full disk is folded back first to give the write room.
-                try
-                {
-                    RawStatement.Execute(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
-                }
-                catch (SqliteException)
-                {
-                }
+                FoldJournal();
                 if (!TryWrite())
                     return;
             }
             _retry.Dispose();
             _retry = null;
+        }
+    }
+
+    // A write-ahead log left long by a full disk is folded back into the file, giving the next write room.
+    private void FoldJournal()
+    {
+        try
+        {
+            RawStatement.Execute(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
         }
     }
 
@@ -415,6 +421,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         {
             Execute(connection, JournalPragmas);
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
             // A real write at once: a file that cannot be written is refused now, not found out after a level.
             Execute(connection, "PRAGMA user_version=1");
             var values = ReadAll(connection);
