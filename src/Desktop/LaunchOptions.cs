@@ -65,7 +65,11 @@ public sealed class LaunchOptions
                 case "--dump-settings": options.DumpSettings = true; break;
                 case "--autoplay": options.AutoPlay = true; break;
                 case "--levels": options.Levels = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
-                case "--image": options.ImagePath = Value(args, ref i); break;
+                case "--image":
+                    var image = Value(args, ref i);
+                    if (image.Trim().Length == 0) throw new UsageException("--image needs a file");
+                    options.ImagePath = image;
+                    break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--trace-saves": options.TraceSaves = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;

@@ -11,7 +11,7 @@ namespace Tessera.Engine.Assets;
 internal static class BoundedFileReader
 {
     /// <summary>Far above any picture or configuration the game reads (a 1024 × 1024 PNG stored without compression is about 4 MB).</summary>
-    public const int MaxBytes = 32 * 1024 * 1024;
+    public const int MaxBytes = 16 * 1024 * 1024;
 
     private const int ReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC on Linux
 
