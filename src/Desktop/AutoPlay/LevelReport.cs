@@ -2,8 +2,12 @@ using System.Text.Json;
 
 namespace Tessera.Desktop.AutoPlay;
 
-/// <summary>One finished level as the built-in player reports it: one JSON line on standard output.</summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired)
+/// <summary>
+/// One finished level as the built-in player reports it: one JSON line on standard output. The last three say
+/// whether a long run leaks: managed memory after a full collection when the level ended, and the scene objects
+/// and physics bodies alive just after its scene was loaded (before the level's cells were built).
+/// </summary>
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0)
 {
     public string ToJsonLine()
     {
@@ -20,6 +24,9 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("coins", Coins);
             writer.WriteNumber("frames", Frames);
             writer.WriteNumber("balls_fired", BallsFired);
+            writer.WriteNumber("managed_bytes", ManagedBytes);
+            writer.WriteNumber("live_objects", LiveObjects);
+            writer.WriteNumber("live_bodies", LiveBodies);
             writer.WriteEndObject();
         }
 
