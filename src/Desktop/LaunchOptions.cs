@@ -1,11 +1,12 @@
 using System.Globalization;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Desktop;
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
+    private const string OptionsText = """
         Usage: tessera [options]
 
           --headless          run without a window: fixed 1/60 s frames, as fast as the machine runs
@@ -20,8 +21,21 @@ public sealed class LaunchOptions
           --image PATH        play one PNG picture of your own as the level
           --dump-settings     print the stored settings as one JSON object and exit
           --trace-saves       print a JSON line for each stored setting once its write is on disk
+          --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
+          --scene NAME        load the named scene instead of the game (see the list below)
           --help              show this text and exit
         """;
+
+    /// <summary>The text of <c>--help</c>: the options, then the scenes <c>--scene</c> knows.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder(OptionsText).Append("\n\nScenes:\n");
+            foreach (var entry in SceneCatalog.Entries) text.Append("  ").Append(entry.Name.PadRight(20)).Append(entry.Description).Append('\n');
+            return text.ToString().TrimEnd();
+        }
+    }
 
     public bool Headless { get; private set; }
 
@@ -49,6 +63,11 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
 
     public bool TraceSaves { get; private set; }
+    /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
+    public string? AdsOverrides { get; private set; }
+
+    /// <summary>The scene to load, by its name in <see cref="SceneCatalog"/>; the game unless the command line names another.</summary>
+    public string Scene { get; private set; } = SceneCatalog.GameSceneName;
 
     /// <summary>Reads the arguments; a mistake is a <see cref="UsageException"/> that says what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +97,24 @@ public sealed class LaunchOptions
                     var dir = Value(args, ref i);
                     if (dir.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
                     options.DataDir = dir;
+                    break;
+                case "--ads":
+                    var ads = Value(args, ref i);
+                    try
+                    {
+                        _ = new Tessera.Platform.Ads.AdNetworkSettings().WithOverrides(ads);
+                    }
+                    catch (FormatException exception)
+                    {
+                        throw new UsageException("--ads: " + exception.Message);
+                    }
+
+                    options.AdsOverrides = ads;
+                    break;
+                case "--scene":
+                    var scene = Value(args, ref i);
+                    if (SceneCatalog.Find(scene) is null) throw new UsageException($"unknown scene '{scene}' (known: {string.Join(", ", SceneCatalog.Entries.Select(e => e.Name))})");
+                    options.Scene = scene;
                     break;
                 case "--screenshot":
                     var path = Value(args, ref i);

@@ -64,8 +64,7 @@ public static class TesseraProgram
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);
-        var player = options.AutoPlay ? new AutoPlay.AutoPlayer(session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine())) : null;
-        HeadlessHost.Run(session.Engine, options.Frames, player, options.Levels);
+        HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session));
         return ExitOk;
     }
 }

@@ -48,6 +48,10 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--headless", "--frames", "5", "--screenshot", "out.png")]
     [InlineData("--screenshot", "out.png")]
     [InlineData("--frames", "5", "--screenshot", " ")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--ads", "fill=2")]
+    [InlineData("--ads", "speed=3")]
+    [InlineData("--scene")]
     public void AMistakenCommandLineIsExitCodeTwoWithAReason(params string[] args)
     {
         var run = ProgramRun.Run(args);
@@ -60,7 +64,10 @@ public class HeadlessRunTests : IDisposable
     {
         var run = ProgramRun.Run("--help");
         Assert.Equal(0, run.Exit);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--offline", "--debug", "--dump-settings" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--offline", "--debug", "--dump-settings", "--scene" })
             Assert.Contains(option, run.Out);
+        // The scenes --scene knows are listed after the options, each on a line of its own.
+        var scenes = run.Out[run.Out.IndexOf("Scenes:", StringComparison.Ordinal)..];
+        Assert.Contains("\n  game ", scenes);
     }
 }

@@ -5,6 +5,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
 using Tessera.Game.Screens;
 
 namespace Tessera.Desktop.AutoPlay;
@@ -14,7 +15,7 @@ namespace Tessera.Desktop.AutoPlay;
 /// cheapest affordable perk levels and starts the level; in play it holds the pointer on a live cell (or a
 /// power-up, or a free coin); when the level ends it reports it and goes on to the next level or retries.
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IAutoPlayer
 {
     // A person takes a moment before pressing a button, and a few frames between two presses.
     private const int ThinkFrames = 20;
@@ -34,6 +35,7 @@ public sealed class AutoPlayer
 
     private readonly Random _random;
     private readonly Action<LevelReport> _report;
+    private readonly int? _levels;
     private readonly List<PerkUpgradeUI> _rows = new();
     private GameManager? _manager;
     private UI? _screens;
@@ -53,13 +55,17 @@ public sealed class AutoPlayer
     private int _liveObjects;
     private int _liveBodies;
 
-    public AutoPlayer(int seed, Action<LevelReport> report)
+    /// <param name="levels">How many finished levels make the player done; without it the player goes on for good.</param>
+    public AutoPlayer(int seed, Action<LevelReport> report, int? levels = null)
     {
         _random = new Random(seed);
         _report = report;
+        _levels = levels;
     }
 
     public int FinishedLevels { get; private set; }
+
+    public bool IsDone => _levels is { } wanted && FinishedLevels >= wanted;
 
     /// <summary>Decides this frame's pointer and presses the buttons it means to press.</summary>
     public void BeforeFrame(GameEngine engine)
@@ -105,7 +111,7 @@ public sealed class AutoPlayer
             case GameState.LevelFailed:
                 if (!_reported) Report(manager);
                 if (_stateFrames < ThinkFrames) Release(engine);
-                else if (FindScreens(engine) is { } screens) Press(engine, manager.GameState == GameState.LevelCompleted ? screens.NextLevelButton : screens.RetryLevelButton);
+                else if (FindScreens(engine) is { } screens && EndButton(screens, manager.GameState) is { } end) Press(engine, end);
                 else if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
                 else manager.RetryLevel();
                 break;
@@ -150,7 +156,8 @@ public sealed class AutoPlayer
             }
         }
 
-        Press(engine, cheapest?.Button ?? screens.StartButton);
+        if ((cheapest?.Button ?? GameScreens.FindButton(screens.Menu, GameScreens.StartButtonName)) is { } next) Press(engine, next);
+        else manager.StartLevel();
     }
 
     /// <summary>A press and a release on the button's centre over two frames, as a finger would; then a short pause.</summary>
@@ -198,6 +205,10 @@ public sealed class AutoPlayer
             PerkShop.Purchase(settings, buy);
         }
     }
+
+    private static Button? EndButton(UI screens, GameState state) => state == GameState.LevelCompleted
+        ? GameScreens.FindButton(screens.LevelCompleted, GameScreens.NextLevelButtonName)
+        : GameScreens.FindButton(screens.LevelFailed, GameScreens.RetryButtonName);
 
     private UI? FindScreens(GameEngine engine)
     {

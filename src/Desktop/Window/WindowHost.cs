@@ -32,7 +32,9 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
-    private AutoPlayer? _player;
+    private AdOverlay? _ads;
+    private bool _pointerWasDown;
+    private IAutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
@@ -72,6 +74,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _ads?.Dispose();
         _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
@@ -121,8 +124,10 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         });
         _drawer = new WorldDrawer(_session.Engine);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
-        if (_options.AutoPlay) _player = new AutoPlayer(_session.Engine.Random.Seed, report => Console.Out.WriteLine(report.ToJsonLine()));
+        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
+        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
+        _ads = new AdOverlay(_session.Ads, fonts);
+        _player = AutoPlayers.For(_options, _session);
     }
 
     private void Loop()
@@ -141,8 +146,10 @@ public sealed class WindowHost : IDisposable
             _gamepads.Poll();
             if (_player is null) FeedPointer(engine);
             else _player.BeforeFrame(engine);
-            if (_options.Levels is { } levels && _player is not null && _player.FinishedLevels >= levels) break;
+            if (_player is { IsDone: true }) break;
 
+            _session.BeforeFrame();
+            OfferPointerToAds(engine);
             engine.RunFrame(Raylib.GetFrameTime());
 
             var last = frames is { } budget && frame >= budget;
@@ -150,6 +157,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout);
             _canvasDrawer!.Draw(_layout);
+            _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (last) break;
@@ -168,7 +176,7 @@ public sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         // High-density screens draw in units of several pixels; the game's screen is counted in real pixels.
         var pixelScale = width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
-        _layout = ViewLayout.Fit(width, height, pixelScale);
+        _layout = ViewLayout.Fit(width, height, pixelScale, _ads?.Room ?? BannerRoom.None);
     }
 
     private void ApplyScreen(AppFacts app)
@@ -196,21 +204,25 @@ public sealed class WindowHost : IDisposable
         _cursorVisible = app.CursorVisible;
     }
 
+    // The built-in player's pointer is its own; a person's press on an ad goes to the ad, and the game sees the pointer up.
+    private void OfferPointerToAds(GameEngine engine)
+    {
+        var (position, pressed) = _player is null ? ReadPointer() : (Vector2.Zero, false);
+        var taken = _player is null
+            ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
+            : _ads!.FullScreenAdUp;
+        _pointerWasDown = pressed;
+        if (taken) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+    }
+
+    private static (Vector2 Position, bool Pressed) ReadPointer() =>
+        Raylib.GetTouchPointCount() > 0
+            ? (Raylib.GetTouchPosition(0), true)
+            : (Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
     private void FeedPointer(GameEngine engine)
     {
-        Vector2 position;
-        bool pressed;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            position = Raylib.GetTouchPosition(0);
-            pressed = true;
-        }
-        else
-        {
-            position = Raylib.GetMousePosition();
-            pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
-
+        var (position, pressed) = ReadPointer();
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
     }
 }

@@ -55,7 +55,8 @@ public static class CacheManager
         Store.SetInts(changes);
     }
 
-    public static int GetLevel() => Store.GetInt(LEVELKEY);
+    /// <summary>The level to play; a negative stored value (a damaged or hand-edited store) reads as the first level.</summary>
+    public static int GetLevel() => Math.Max(Store.GetInt(LEVELKEY), 0);
 
     public static void SaveLevel(int level) => Store.SetInt(LEVELKEY, level);
 

@@ -5,6 +5,7 @@ using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Ads;
 using Tessera.Platform.GameEvents;
 
 namespace Tessera.Game.Flow;
@@ -55,6 +56,7 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
         GameEvents?.GameStarted(level);
         AnalyticsEvent.LevelStarted.Build(CacheManager.GetLevel()).Log();
         if (Engine.App.IsDebugBuild && this.DebugSettings() is { HideCursor: true }) Engine.App.CursorVisible = false;
+        AdsManager.Instance?.ShowBanner();
     }
 
     public void OnDestroyed()
@@ -154,7 +156,10 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
             return;
         }
 
-        AddCoins(_gainedCoins);
+        // Cleared once banked, so a second call cannot bank the same coins again.
+        var gained = _gainedCoins;
+        _gainedCoins = 0;
+        AddCoins(gained);
         StopRoutine(_reloadRoutine);
         _reloadRoutine = StartRoutine(ReloadSceneWithDelay(this.GameSettings()?.LogicDelayBeforeSceneReload ?? 0f));
     }

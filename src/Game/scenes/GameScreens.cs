@@ -21,6 +21,11 @@ public static class GameScreens
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
+    /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
+    public const string StartButtonName = "StartButton";
+    public const string NextLevelButtonName = "NextLevelButton";
+    public const string RetryButtonName = "RetryButton";
+
     private const float RowHeight = 124f;
     private const float RowGap = 14f;
 
@@ -31,9 +36,11 @@ public static class GameScreens
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
         var coins = NewCanvas(engine, "CoinsCanvas", 35);
-        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(360f, 110f)), Panel, 40f);
         Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
-        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        // Six digits at full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(220f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        coinText.ShrinkToFit = true;
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
         var progress = NewCanvas(engine, "ProgressCanvas", 10);
@@ -52,7 +59,7 @@ public static class GameScreens
         var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
-        var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
+        var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
         var game = NewCanvas(engine, "GameCanvas", 5);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
@@ -63,10 +70,10 @@ public static class GameScreens
         var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
-        var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
+        var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, NextLevelButtonName, "NEXT LEVEL");
+        var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
 
-        engine.CreateObject("UI").AddComponent(new UI
+        engine.CreateObject("UI").AddComponent(new UI(start, next, retry, progressUi)
         {
             Loading = loading,
             Coins = coins,
@@ -76,11 +83,20 @@ public static class GameScreens
             Ammo = ammo,
             LevelCompleted = completed,
             LevelFailed = failed,
-            StartButton = start,
-            NextLevelButton = next,
-            RetryLevelButton = retry,
-            ProgressUI = progressUi,
         });
+    }
+
+    /// <summary>The button of that name on the canvas, shown or not; null when there is none.</summary>
+    public static Button? FindButton(Canvas canvas, string name)
+    {
+        var buttons = new List<Button>();
+        canvas.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.SceneObject.Name == name) return button;
+        }
+
+        return null;
     }
 
     // One shop row: icon, name and level on the left, price with its coin (or the maximum marker) and the buy button on the right.

@@ -3,6 +3,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Engine.UI;
+using Tessera.Game.Ads;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Screens;
@@ -23,11 +24,13 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     public required Canvas LevelCompleted { get; init; }
     public required Canvas LevelFailed { get; init; }
 
-    public required Button StartButton { get; init; }
-    public required Button NextLevelButton { get; init; }
-    public required Button RetryLevelButton { get; init; }
-    public required ProgressUI ProgressUI { get; init; }
+    /// <summary>The placement the next-level and retry buttons name when they ask for an interstitial.</summary>
+    public const string InterstitialPlacement = "temporized_interstitial";
 
+    private readonly Button _startButton;
+    private readonly Button _nextLevelButton;
+    private readonly Button _retryLevelButton;
+    private readonly ProgressUI _progressUI;
     private Canvas[] _canvasList = [];
     private Canvas[] _loadingCanvases = [];
     private Canvas[] _menuCanvases = [];
@@ -36,6 +39,14 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     private Canvas[] _failedCanvases = [];
     private Observer<GameState>? _gameStateObserver;
     private RoutineHandle? _updateCanvasRoutine;
+
+    public UI(Button startButton, Button nextLevelButton, Button retryLevelButton, ProgressUI progressUI)
+    {
+        _startButton = startButton;
+        _nextLevelButton = nextLevelButton;
+        _retryLevelButton = retryLevelButton;
+        _progressUI = progressUI;
+    }
 
     public void OnFirstFrame()
     {
@@ -46,20 +57,25 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
         _completedCanvases = [LevelCompleted, Coins, Progress];
         _failedCanvases = [LevelFailed, Coins, Progress];
 
-        StartButton.OnClick.AddListener(() => this.GameManager()?.StartLevel());
-        RetryLevelButton.OnClick.AddListener(() =>
+        _startButton.OnClick.AddListener(() => this.GameManager()?.StartLevel());
+        _retryLevelButton.OnClick.AddListener(() =>
         {
-            RetryLevelButton.Interactable = false;
+            _retryLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.RetryLevel();
         });
-        NextLevelButton.OnClick.AddListener(() =>
+        _nextLevelButton.OnClick.AddListener(() =>
         {
-            NextLevelButton.Interactable = false;
+            _nextLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.NextLevel();
         });
 
         if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(BindGameState);
     }
+
+    // The ad is asked for and the level changes at once, without waiting: the interstitial shows over the reload.
+    private static void ShowInterstitialBetweenLevels() => AdsManager.Instance?.ShowInterstitial(InterstitialPlacement, false);
 
     public void OnDestroyed()
     {
@@ -75,7 +91,7 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
                 UpdateCanvasVisibilityImmediately(_loadingCanvases);
                 break;
             case GameState.Menu:
-                if (this.GameManager() is { } manager) ProgressUI.Setup(manager);
+                if (this.GameManager() is { } manager) _progressUI.Setup(manager);
                 UpdateCanvasVisibilityImmediately(_menuCanvases);
                 break;
             case GameState.Game:
@@ -91,14 +107,14 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     }
 
     /// <summary>Makes exactly the managed canvases in <paramref name="toShow"/> visible; others named there are ignored.</summary>
-    public void UpdateCanvasVisibilityImmediately(Canvas[] toShow)
+    private void UpdateCanvasVisibilityImmediately(Canvas[] toShow)
     {
         ResetCanvasVisibilityRoutine();
         foreach (var canvas in _canvasList) canvas.SceneObject.SetActive(Array.IndexOf(toShow, canvas) >= 0);
     }
 
     /// <summary>The same as <see cref="UpdateCanvasVisibilityImmediately"/>, after a delay in seconds (0 at once).</summary>
-    public void UpdateCanvasVisibility(Canvas[] toShow, float delay)
+    private void UpdateCanvasVisibility(Canvas[] toShow, float delay)
     {
         ResetCanvasVisibilityRoutine();
         if (delay <= 0f)
