@@ -36,6 +36,21 @@ public sealed class StoreReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void TheWriteAheadLogIsFoldedBackOftenSoItStaysSmall()
+    {
+        using var store = SqliteStoredSettings.Open(DatabasePath);
+        long largest = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            store.SetInt("COINS", i);
+            largest = Math.Max(largest, new FileInfo(DatabasePath + "-wal").Length);
+        }
+
+        // Sixteen pages of 4 KB between checkpoints, a page and a frame header for each commit.
+        Assert.InRange(largest, 1, 20 * 4120);
+    }
+
+    [Fact]
     public void AFileWithAFailingIntegrityCheckIsMovedAside()
     {
         using (var store = SqliteStoredSettings.Open(DatabasePath))
