@@ -18,6 +18,8 @@ public sealed class SqliteStoredSettings : IStoredSettings
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteReadOnly = 8;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteNotADatabase = 26;
     // The file is tiny; a short write-ahead log checkpointed often keeps a small or nearly full disk usable.
     private const string JournalPragmas =
@@ -383,11 +385,13 @@ public sealed class SqliteStoredSettings : IStoredSettings
     }
 
     // A write-ahead log left long by a full disk is folded back into the file, giving the next write room.
-    private void FoldJournal()
+    private void FoldJournal() => FoldJournal(_connection);
+
+    private static void FoldJournal(SqliteConnection connection)
     {
         try
         {
-            RawStatement.Execute(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
+            RawStatement.Execute(connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch (SqliteException)
         {
@@ -421,9 +425,17 @@ public sealed class SqliteStoredSettings : IStoredSettings
         {
             Execute(connection, JournalPragmas);
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            FoldJournal(connection);
             // A real write at once: a file that cannot be written is refused now, not found out after a level.
-            Execute(connection, "PRAGMA user_version=1");
+            // A file another program holds locked is writable; its writes are retried once the game plays.
+            try
+            {
+                RawStatement.Execute(connection.Handle!, "PRAGMA user_version=1");
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked)
+            {
+                Log.Warning($"stored settings {path}: the file is locked by another program; changes are kept and written once it lets go");
+            }
             var values = ReadAll(connection);
             // From here on no write waits for another program: a busy file is retried later instead.
             Execute(connection, "PRAGMA busy_timeout=0");

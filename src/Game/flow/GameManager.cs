@@ -145,7 +145,8 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
 
     private void AddCoins(int coins)
     {
-        if (coins != 0) CacheManager.SaveCoins(CacheManager.Coins + coins);
+        // Held within an int's range: a long run of generous levels must not wrap the balance round to a debt.
+        if (coins != 0) CacheManager.SaveCoins((int)Math.Clamp((long)CacheManager.Coins + coins, int.MinValue, int.MaxValue));
     }
 
     private void ReloadSceneSequence()

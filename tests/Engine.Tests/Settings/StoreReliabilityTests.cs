@@ -150,6 +150,25 @@ public sealed class StoreReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void AFileLockedByAnotherProgramAtStartOpensAtOnceWithOneWarning()
+    {
+        SqliteStoredSettings.Open(DatabasePath).Dispose();
+        using var capture = new LogCapture();
+        var rival = HoldWriteLock();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        using var store = SqliteStoredSettings.Open(DatabasePath, TimeProvider.System, busyTimeoutSeconds: 5, retryInterval: TimeSpan.FromMilliseconds(50));
+        store.SetInt("COINS", 7);
+        clock.Stop();
+        rival.Dispose();
+        store.Save();
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"opening a locked file took {clock.Elapsed}");
+        Assert.True(capture.Sink.Contains(LogLevel.Warning, "locked by another program"));
+        Assert.Equal(7, ReadFile("COINS", "COINS").Item1);
+    }
+
+    [Fact]
     public void ChangesTheDiskNeverTookAreCountedInOneErrorAtClose()
     {
         using var capture = new LogCapture();
