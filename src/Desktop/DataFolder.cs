@@ -10,21 +10,26 @@ public static class DataFolder
     public const string LogFileName = "tessera.log";
     public const string LockFileName = "tessera.lock";
 
-    /// <summary>
-    /// Makes sure the folder exists and can be written, and takes its lock for this run (the returned handle:
-    /// dispose it last). Otherwise a <see cref="StartupException"/> names the folder.
-    /// </summary>
-    public static FileStream Prepare(string folder)
+    /// <summary>Makes sure the folder exists; otherwise a <see cref="StartupException"/> names it.</summary>
+    public static string Prepare(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
+            return folder;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"{folder}: cannot keep the game's data there: {exception.Message}");
         }
+    }
 
+    /// <summary>
+    /// Takes a prepared folder's lock for this run (dispose the handle last). A folder that cannot be written, or
+    /// that another running game holds, is a <see cref="StartupException"/> naming it.
+    /// </summary>
+    public static FileStream TakeLock(string folder)
+    {
         var lockPath = Path.Combine(folder, LockFileName);
         try
         {

@@ -30,8 +30,8 @@ public static class TesseraProgram
 
         try
         {
-            var dataFolder = DataFolder.Resolve(options.DataDir);
-            using var folderLock = DataFolder.Prepare(dataFolder);
+            var dataFolder = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+            using var folderLock = DataFolder.TakeLock(dataFolder);
             using var fileLog = DataFolder.OpenLog(dataFolder);
             Log.AddSink(fileLog);
             try

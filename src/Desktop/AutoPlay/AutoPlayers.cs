@@ -13,6 +13,8 @@ public static class AutoPlayers
         {
             SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels),
             AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
+            AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
+            LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }

@@ -7,7 +7,7 @@ namespace Tessera.Desktop.AutoPlay;
 /// whether a long run leaks: managed memory after a full collection when the level ended, and the scene objects
 /// and physics bodies alive just after its scene was loaded (before the level's cells were built).
 /// </summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0)
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0)
 {
     public string ToJsonLine()
     {
@@ -24,6 +24,8 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("coins", Coins);
             writer.WriteNumber("frames", Frames);
             writer.WriteNumber("balls_fired", BallsFired);
+            // What the reward screen granted for a completed level.
+            if (RewardCoins is { } reward) writer.WriteNumber("reward_coins", reward);
             writer.WriteNumber("managed_bytes", ManagedBytes);
             writer.WriteNumber("live_objects", LiveObjects);
             writer.WriteNumber("live_bodies", LiveBodies);

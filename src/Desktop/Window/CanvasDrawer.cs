@@ -28,7 +28,12 @@ internal sealed class CanvasDrawer : IDisposable
     }
 
     /// <summary>Call after the world, between the window's begin and end of drawing.</summary>
-    public void Draw(ViewLayout view)
+    public void Draw(ViewLayout view) => Draw(view, behindWorld: false);
+
+    /// <summary>The backdrop canvases, drawn over the view's background and under the world.</summary>
+    public void DrawBehindWorld(ViewLayout view) => Draw(view, behindWorld: true);
+
+    private void Draw(ViewLayout view, bool behindWorld)
     {
         if (view.IsEmpty) return;
         CanvasOrder.Collect(_engine, _canvases);
@@ -39,6 +44,7 @@ internal sealed class CanvasDrawer : IDisposable
             for (var i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
+                if (canvas.DrawBehindWorld != behindWorld) continue;
                 var scale = canvas.ScaleFactor;
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }
@@ -48,6 +54,7 @@ internal sealed class CanvasDrawer : IDisposable
             _canvases.Clear();
         }
 
+        if (behindWorld) return;
         _textures.EndFrame();
         _texts.EndFrame();
     }

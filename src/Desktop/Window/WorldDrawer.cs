@@ -73,12 +73,16 @@ internal sealed class WorldDrawer : IDisposable
         _list = new DrawList(engine);
     }
 
-    /// <summary>Paints the view: the camera's background, then the world. Call between the window's begin and end of drawing.</summary>
-    public void Draw(ViewLayout view)
+    /// <summary>
+    /// Paints the view: the camera's background, what <paramref name="backdrop"/> draws over it, then the world.
+    /// Call between the window's begin and end of drawing.
+    /// </summary>
+    public void Draw(ViewLayout view, Action<ViewLayout>? backdrop = null)
     {
         if (view.IsEmpty) return;
         var camera = Camera.Main(_engine);
         Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(camera?.BackgroundColor ?? EmptyViewColor));
+        backdrop?.Invoke(view);
         if (camera is null) return;
 
         var centre = camera.Placement.Position;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
+using TamvikGameKit.Offline;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
@@ -34,6 +36,8 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
+        engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
         engine.CreateObject("AdsKit").AddComponent<AdsKit>();
         engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
@@ -67,6 +71,7 @@ public static class GameScene
         engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
 
         GameScreens.Build(engine, content.CoinIcon);
+        ScenePresentation.Build(engine);
     });
 
     private static SceneObject Marker(GameEngine engine, string name, Vector3 position)

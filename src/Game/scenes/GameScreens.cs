@@ -71,8 +71,11 @@ public static class GameScreens
         var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, NextLevelButtonName, "NEXT LEVEL");
+        var (completed, next) = LevelRewardScreen.Build(engine, coinIcon);
         var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+
+        // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
+        foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
 
         engine.CreateObject("UI").AddComponent(new UI(start, next, retry, progressUi)
         {
