@@ -169,6 +169,32 @@ public sealed class StoreReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void AFullFileIsLoggedOnceWhileTheGameGoesOnAndEverythingLandsOnceThereIsRoom()
+    {
+        using var capture = new LogCapture();
+        using (var store = SqliteStoredSettings.Open(DatabasePath, TimeProvider.System, busyTimeoutSeconds: 1, retryInterval: TimeSpan.FromHours(1)))
+        {
+            store.SetInt("COINS", 1);
+            // A page limit at the file's size stands in for a full disk: SQLite answers both the same way.
+            store.ReadPragma("max_page_count=" + store.ReadPragma("page_count"));
+            for (int i = 0; i < 100; i++)
+                store.SetString("note " + i, new string('n', 500));
+
+            Assert.Equal(1, capture.Sink.Count(LogLevel.Error));
+            Assert.True(capture.Sink.Contains(LogLevel.Error, "full"));
+            Assert.Equal(new string('n', 500), store.GetString("note 99"));
+
+            store.ReadPragma("max_page_count=1000000");
+            store.Save();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        using var reopened = SqliteStoredSettings.Open(DatabasePath);
+        Assert.Equal(101, reopened.Snapshot().Count);
+        Assert.Equal(1, capture.Sink.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void ChangesTheDiskNeverTookAreCountedInOneErrorAtClose()
     {
         using var capture = new LogCapture();
