@@ -3,7 +3,8 @@ namespace Tessera.CrashHarness;
 /// <summary>
 /// The uninterrupted run's commits, each the set of keys one player action wrote, and the stored state after each.
 /// The program prints one line per key after a commit; a purchase (a perk level and the coins) and a level change
-/// (the level and the perk levels reset to 0) are the commits of several keys, recognised by their keys.
+/// (the level and the perk levels reset to 0) are the commits of several keys, recognised by their keys in the
+/// order the game changes them: the perk level, then the coins; the level, then the perks.
 /// </summary>
 internal sealed class Reference
 {
@@ -66,10 +67,6 @@ internal sealed class Reference
                     commit.Add(lines[++i]);
             }
             else if (IsPerk(lines[i].Key) && i + 1 < lines.Count && lines[i + 1].Key == "COINS")
-            {
-                commit.Add(lines[++i]);
-            }
-            else if (lines[i].Key == "COINS" && i + 1 < lines.Count && IsPerk(lines[i + 1].Key) && lines[i + 1].Value != "0")
             {
                 commit.Add(lines[++i]);
             }

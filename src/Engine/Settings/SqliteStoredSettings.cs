@@ -30,7 +30,8 @@ public sealed class SqliteStoredSettings : IStoredSettings
 
     private readonly Lock _gate = new();
     private readonly Dictionary<string, StoredValue> _values;
-    // Keys whose in-memory value is ahead of the file until a write succeeds.
+    // Keys whose in-memory value is ahead of the file until a write succeeds. Only ever added to and cleared, so
+    // it lists them in the order they changed, and a commit writes (and reports) them in that order.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly List<string> _writing = [];
