@@ -8,11 +8,11 @@ namespace Tessera.Desktop;
 /// </summary>
 public static class SaveTrace
 {
-    private static readonly Lock Gate = new();
+    private static readonly Lock _gate = new();
 
     public static void Write(IReadOnlyList<KeyValuePair<string, object?>> committed)
     {
-        lock (Gate)
+        lock (_gate)
         {
             foreach (var pair in committed) Console.Out.WriteLine(ToJsonLine(pair.Key, pair.Value));
             Console.Out.Flush();

@@ -13,7 +13,7 @@ public sealed class LoaderFuzzTests : IDisposable
     public const int PictureMutants = 2000;
     public const int ConfigurationMutants = 1200;
 
-    private static readonly string[] NastyValues = ["-1", "0", "0.5", "1e39", "-1e39", "NaN", "null", "\"\"", "\"levels\"", "[]", "{}", "true", "2147483648", "\"../../etc/passwd\"", "\"/dev/zero\""];
+    private static readonly string[] _nastyValues = ["-1", "0", "0.5", "1e39", "-1e39", "NaN", "null", "\"\"", "\"levels\"", "[]", "{}", "true", "2147483648", "\"../../etc/passwd\"", "\"/dev/zero\""];
 
     private readonly DirectoryInfo _assets = Directory.CreateTempSubdirectory("tessera-fuzz");
 
@@ -107,7 +107,7 @@ public sealed class LoaderFuzzTests : IDisposable
                 int colon = colons[random.Next(colons.Length)];
                 int end = source.IndexOfAny([',', '\n', '}'], colon + 1);
                 if (end < 0) end = source.Length;
-                text.Remove(colon + 1, end - colon - 1).Insert(colon + 1, " " + NastyValues[random.Next(NastyValues.Length)]);
+                text.Remove(colon + 1, end - colon - 1).Insert(colon + 1, " " + _nastyValues[random.Next(_nastyValues.Length)]);
                 break;
             case 1:
                 text.Remove(random.Next(text.Length), 1);

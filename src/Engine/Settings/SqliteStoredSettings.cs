@@ -26,7 +26,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint=16; PRAGMA journal_size_limit=65536;";
     private const string UpsertSql =
         "INSERT INTO settings(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-    private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan _defaultRetryInterval = TimeSpan.FromSeconds(1);
 
     private readonly Lock _gate = new();
     private readonly Dictionary<string, StoredValue> _values;
@@ -95,7 +95,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        var interval = retryInterval ?? DefaultRetryInterval;
+        var interval = retryInterval ?? _defaultRetryInterval;
         try
         {
             return Load(path, busyTimeoutSeconds, interval);

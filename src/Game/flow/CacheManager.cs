@@ -18,7 +18,7 @@ public static class CacheManager
     private static readonly PublishSubject<GameCoinTransition> _coinsSubject = new(0);
 
     // Built once: the shop and the cannon read perk levels every frame.
-    private static readonly string[] PerkKeys = BuildPerkKeys();
+    private static readonly string[] _perkKeys = BuildPerkKeys();
 
     public static ISubject<GameCoinTransition> CoinSubject => _coinsSubject;
 
@@ -49,9 +49,9 @@ public static class CacheManager
             return;
         }
 
-        var changes = new KeyValuePair<string, int>[PerkKeys.Length + 1];
+        var changes = new KeyValuePair<string, int>[_perkKeys.Length + 1];
         changes[0] = new(LEVELKEY, level);
-        for (var i = 0; i < PerkKeys.Length; i++) changes[i + 1] = new(PerkKeys[i], 0);
+        for (var i = 0; i < _perkKeys.Length; i++) changes[i + 1] = new(_perkKeys[i], 0);
         Store.SetInts(changes);
     }
 
@@ -75,7 +75,7 @@ public static class CacheManager
     public static string PerkKey(PerkType perkType)
     {
         var index = (int)perkType;
-        return index >= 0 && index < PerkKeys.Length ? PerkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
+        return index >= 0 && index < _perkKeys.Length ? _perkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
     }
 
     private static IStoredSettings Store => GameEngine.RequireCurrent().Settings;

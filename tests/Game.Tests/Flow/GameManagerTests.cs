@@ -197,7 +197,7 @@ public class GameManagerTests
         Assert.Equal(int.MaxValue, CacheManager.Coins);
     }
 
-    private sealed class CoinListener : Component, IFirstFrame
+    private sealed class CoinListener : Component, IFirstFrameHook
     {
         public static readonly List<string> Heard = new();
 
