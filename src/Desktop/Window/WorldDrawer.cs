@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
 using EngineColor = Tessera.Engine.Drawing.Color;
 using RayColor = Raylib_cs.Color;
 
@@ -49,6 +51,7 @@ internal sealed class WorldDrawer : IDisposable
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private int _epoch;
+    private bool _highContrast;
 
     static WorldDrawer()
     {
@@ -93,8 +96,9 @@ internal sealed class WorldDrawer : IDisposable
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         var shapesUv = WhitePoint(shapes, rect);
-        // Remembered corners hold only for the view, camera and white texture they were worked out for.
-        if (_epoch == 0 || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
+        var highContrast = PlayerPreferences.HighContrast;
+        // Remembered corners hold only for the view, camera, white texture and look they were worked out for.
+        if (_epoch == 0 || highContrast != _highContrast || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
             _epoch++;
             _lastView = view;
@@ -102,6 +106,7 @@ internal sealed class WorldDrawer : IDisposable
             _lastSize = camera.OrthographicSize;
             _shapesTexture = shapes.Id;
             _shapesUv = shapesUv;
+            _highContrast = highContrast;
         }
 
         _list.Update();
@@ -168,6 +173,12 @@ internal sealed class WorldDrawer : IDisposable
                 AddTexture(_textures.Get(image), quad.FlipX, quad.FlipY, centre, width, height, rotation, tint);
                 break;
             case SpriteShape.Texture:
+                break;
+            case SpriteShape.Square when _highContrast && renderer.GetComponent<TargetParticle>() is { } cell:
+                // Damage changes the look without changing the renderer, so these are drawn afresh every frame.
+                cache.Epoch = 0;
+                var health = cell.Health;
+                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, cell.OriginalColor, health.Hp > 0f ? health.CurrentHp / health.Hp : 1f);
                 break;
             default:
                 Corners(centre, width, height, rotation, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);

@@ -15,12 +15,12 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class GameScreens
 {
-    private static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
-    private static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
-    private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
-    private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
-    private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+    internal static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
+    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
+    internal static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
+    internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
+    internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
+    internal static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
     /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
     public const string StartButtonName = "StartButton";
@@ -128,7 +128,7 @@ public static class GameScreens
         return (canvas, button);
     }
 
-    private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
+    internal static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
     {
         var canvas = engine.CreateObject(name).AddComponent(new Canvas { SortingOrder = sortingOrder });
         return canvas;
