@@ -48,7 +48,8 @@ internal static class Harness
             var random = new Random(seed);
             var cases = new List<KillCase>();
             for (int k = 0; k < randomKills; k++)
-                cases.Add(KillCase.AfterDelay(k, TimeSpan.FromMilliseconds(random.Next(30, (int)Math.Max(60, reference.Duration.TotalMilliseconds)))));
+                // Within the run as the reference timed it, short of its end so that nearly every kill lands mid-run.
+                cases.Add(KillCase.AfterDelay(k, TimeSpan.FromMilliseconds(random.Next(30, (int)Math.Max(60, reference.Duration.TotalMilliseconds * 0.85)))));
             for (int n = 1; n <= syncPoints; n++)
                 cases.Add(KillCase.AtSync(n));
 
