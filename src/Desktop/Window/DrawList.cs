@@ -19,6 +19,8 @@ internal sealed class DrawList
     private readonly List<Renderer> _renderers = new();
     private readonly List<ParticleBurst> _bursts = new();
     private readonly List<TileSheet> _sheets = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
     private Entry[] _entries = [];
     private Entry[] _spare = [];
     private int _entryCount;
@@ -123,9 +125,9 @@ internal sealed class DrawList
         Searches++;
         _found = true;
         _foundVersion = _engine.HierarchyVersion;
-        _engine.FindAll(_renderers);
-        _engine.FindAll(_bursts);
-        _engine.FindAll(_sheets);
+        _engine.GetRootObjects(_roots);
+        for (var i = 0; i < _roots.Count; i++) Collect(_roots[i]);
+        _roots.Clear();
         var total = _renderers.Count + _bursts.Count + _sheets.Count;
         if (_spare.Length < total) _spare = new Entry[Math.Max(total, _spare.Length * 2)];
 
@@ -133,10 +135,7 @@ internal sealed class DrawList
         // walking both lists side by side keeps the entries (and what the drawer made of them) of the survivors.
         var old = 0;
         var count = 0;
-        for (var i = 0; i < _renderers.Count; i++)
-        {
-            if (_renderers[i].Sheet is null) _spare[count++] = Carry(_renderers[i], ref old);
-        }
+        for (var i = 0; i < _renderers.Count; i++) _spare[count++] = Carry(_renderers[i], ref old);
 
         for (var i = 0; i < _bursts.Count; i++) _spare[count++] = Carry(_bursts[i], ref old);
         for (var i = 0; i < _sheets.Count; i++) _spare[count++] = Carry(_sheets[i], ref old);
@@ -152,6 +151,27 @@ internal sealed class DrawList
             _order = new int[_entries.Length];
             _keys = new UInt128[_entries.Length];
         }
+    }
+
+    // One walk of the hierarchy for all three kinds, in the order a search for each would find them; a sheet's
+    // members are left out, since the sheet stands in for them.
+    private void Collect(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) return;
+        target.GetComponents(_components);
+        for (var i = 0; i < _components.Count; i++)
+        {
+            switch (_components[i])
+            {
+                case Renderer { Sheet: null } renderer: _renderers.Add(renderer); break;
+                case ParticleBurst burst: _bursts.Add(burst); break;
+                case TileSheet sheet: _sheets.Add(sheet); break;
+            }
+        }
+
+        _components.Clear();
+        var placement = target.Placement;
+        for (var i = 0; i < placement.ChildCount; i++) Collect(placement.GetChild(i).SceneObject);
     }
 
     private Entry Carry(Component target, ref int old)
