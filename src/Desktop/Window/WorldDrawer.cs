@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using EngineColor = Tessera.Engine.Drawing.Color;
+using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
 
 namespace Tessera.Desktop.Window;
@@ -17,8 +18,6 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 internal sealed class WorldDrawer : IDisposable
 {
-    public const string GlowAttribute = "_Glow";
-
     /// <summary>The glow's radius as a multiple of the sprite's larger side.</summary>
     private const float GlowReach = 1.3f;
 
@@ -136,7 +135,7 @@ internal sealed class WorldDrawer : IDisposable
         cache = new SpriteCache { Epoch = _epoch };
         if (width <= 0f || height <= 0f) return;
         var centre = projection.ToWindow(quad.Centre.X, quad.Centre.Y);
-        var glow = renderer.Material.GetColor(GlowAttribute);
+        var glow = renderer.Material.GetColor(EngineMaterial.GlowName);
         var glowing = ShowsGlow(glow);
         var reach = MathF.Max(width, height) * (glowing ? GlowReach : 0.75f);
         if (centre.X + reach < view.X || centre.X - reach > view.X + view.Width || centre.Y + reach < view.Y || centre.Y - reach > view.Y + view.Height) return;

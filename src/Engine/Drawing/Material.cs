@@ -1,12 +1,16 @@
 namespace Tessera.Engine.Drawing;
 
 /// <summary>
-/// The look of one renderer, owned by it alone: a main colour and further named colour attributes
-/// ("_Glow" and the like) that the drawing host reads.
+/// The look of one renderer, owned by it alone: a main colour and further named colour attributes that the
+/// drawing host reads.
 /// </summary>
 public sealed class Material
 {
+    /// <summary>The main colour, the same as <see cref="Color"/>.</summary>
     public const string MainColorName = "_Color";
+
+    /// <summary>A soft halo drawn around the sprite in this colour; opaque black or clear shows none.</summary>
+    public const string GlowName = "_Glow";
 
     // Made with the first named colour: most renderers (every cell of a level) have none.
     private Dictionary<string, Color>? _colors;

@@ -98,7 +98,7 @@ public static class GameScene
             spring.Layer = Layers.Walls;
             spring.Placement.Position = new Vector3(x, y, 0f);
             spring.AddComponent(new CircleCollider2D { Radius = 0.7f, Restitution = 1f, Friction = 0f });
-            spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.4f, 1.4f), Color = new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrder = 2 });
+            spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.4f, 1.4f), Color = new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrder = SortingOrders.Springs });
         }
     }
 
@@ -108,7 +108,7 @@ public static class GameScene
         wall.Layer = Layers.Walls;
         wall.Placement.Position = position;
         wall.AddComponent(new BoxCollider2D { Size = size, Restitution = 1f, Friction = 0f });
-        wall.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = size, Color = new Color(0.2f, 0.22f, 0.32f, 1f), SortingOrder = -1 });
+        wall.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = size, Color = new Color(0.2f, 0.22f, 0.32f, 1f), SortingOrder = SortingOrders.Walls });
         return wall;
     }
 
@@ -116,12 +116,12 @@ public static class GameScene
     {
         var cannon = engine.CreateObject("Cannon");
         cannon.Placement.Position = new Vector3(0f, CannonY, 0f);
-        cannon.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.6f, 1.6f), Color = new Color(0.55f, 0.6f, 0.75f, 1f), SortingOrder = 4 });
+        cannon.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.6f, 1.6f), Color = new Color(0.55f, 0.6f, 0.75f, 1f), SortingOrder = SortingOrders.Cannon });
 
         var barrel = engine.CreateObject("Barrel", cannon);
         var barrelSprite = engine.CreateObject("BarrelSprite", barrel);
         barrelSprite.Placement.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        barrelSprite.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(0.55f, 1.4f), Color = new Color(0.8f, 0.84f, 0.95f, 1f), SortingOrder = 5 });
+        barrelSprite.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(0.55f, 1.4f), Color = new Color(0.8f, 0.84f, 0.95f, 1f), SortingOrder = SortingOrders.Barrel });
         var muzzle = engine.CreateObject("Muzzle", barrel);
         muzzle.Placement.LocalPosition = new Vector3(0f, 1.5f, 0f);
 

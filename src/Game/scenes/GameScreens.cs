@@ -26,17 +26,17 @@ public static class GameScreens
 
     public static void Build(GameEngine engine, Image? coinIcon)
     {
-        var loading = NewCanvas(engine, "LoadingCanvas", 50);
+        var loading = NewCanvas(engine, "LoadingCanvas", CanvasOrders.Loading);
         Box(loading.SceneObject, "Backdrop", Stretch(), new Color(0.05f, 0.06f, 0.1f, 1f));
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
-        var coins = NewCanvas(engine, "CoinsCanvas", 35);
+        var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
         var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
         Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
         var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
-        var progress = NewCanvas(engine, "ProgressCanvas", 10);
+        var progress = NewCanvas(engine, "ProgressCanvas", CanvasOrders.Progress);
         var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(520f, 80f)), "", 60f, Color.White, bold: true);
         levelLabel.SceneObject.AddComponent(new LevelTextHandler(levelLabel, "LEVEL "));
         var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(660f, 36f)), new Color(1f, 1f, 1f, 0.18f), 18f);
@@ -45,7 +45,7 @@ public static class GameScreens
         var progressUi = bar.AddComponent(new ProgressUI(fill));
 
         // The menu leaves the level in view: title and level above it, the shop and the start button below it.
-        var menu = NewCanvas(engine, "MenuCanvas", 30);
+        var menu = NewCanvas(engine, "MenuCanvas", CanvasOrders.Menu);
         Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 130f)), "TESSERA", 112f, Accent, bold: true);
         var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(600f, 70f)), "", 56f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
@@ -54,10 +54,10 @@ public static class GameScreens
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
         var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
-        var game = NewCanvas(engine, "GameCanvas", 5);
+        var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
 
-        var ammo = NewCanvas(engine, "AmmoCanvas", 15);
+        var ammo = NewCanvas(engine, "AmmoCanvas", CanvasOrders.Ammo);
         var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(720f, 26f)), new Color(1f, 1f, 1f, 0.15f), 13f);
         var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 13f).GetComponent<UIImage>()!;
         var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
@@ -101,7 +101,7 @@ public static class GameScreens
 
     private static (Canvas Canvas, Button Button) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
-        var canvas = NewCanvas(engine, name, 40);
+        var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
         var panel = Box(canvas.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), title, 84f, titleColor, bold: true);
         var button = ButtonWithLabel(panel, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);

@@ -1,5 +1,6 @@
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Templates;
 
@@ -11,9 +12,6 @@ namespace Tessera.Game.Templates;
 /// </summary>
 public static class EffectTemplates
 {
-    /// <summary>Drawn over the cells and balls, whose sorting orders stay below this.</summary>
-    public const int EffectSortingOrder = 100;
-
     /// <summary>The longest any particle of the short-lived effects lives, in seconds.</summary>
     public const float LongestShortEffect = 1.2f;
 
@@ -44,7 +42,7 @@ public static class EffectTemplates
         SizeMax = 0.12f,
         Gravity = 9f,
         Drag = 1.5f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>A power-up cell that reached the floor: a short spray of its pieces upwards.</summary>
@@ -61,7 +59,7 @@ public static class EffectTemplates
         SizeMin = 0.07f,
         SizeMax = 0.12f,
         Gravity = 10f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>A coin taken: a quick golden spark that slows to a stop.</summary>
@@ -76,7 +74,7 @@ public static class EffectTemplates
         SizeMin = 0.05f,
         SizeMax = 0.1f,
         Drag = 5f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>A ball at the floor: a splash thrown up and falling back.</summary>
@@ -93,7 +91,7 @@ public static class EffectTemplates
         SizeMin = 0.05f,
         SizeMax = 0.09f,
         Gravity = 14f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short.</summary>
@@ -109,7 +107,7 @@ public static class EffectTemplates
         SizeMax = 0.2f,
         Drag = 6f,
         SpinMax = 720f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>The level's end: confetti of many colours thrown up, tumbling and drifting down for a few seconds.</summary>
@@ -129,6 +127,6 @@ public static class EffectTemplates
         Drag = 0.9f,
         SpinMax = 540f,
         FadeStart = 0.75f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 }

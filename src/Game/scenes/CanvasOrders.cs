@@ -1,0 +1,13 @@
+namespace Tessera.Game.Scenes;
+
+/// <summary>The game scene's canvas drawing orders: a higher canvas is drawn over a lower one and takes the pointer first.</summary>
+public static class CanvasOrders
+{
+    public const int Game = 5;
+    public const int Progress = 10;
+    public const int Ammo = 15;
+    public const int Menu = 30;
+    public const int Coins = 35;
+    public const int EndScreens = 40;
+    public const int Loading = 50;
+}
