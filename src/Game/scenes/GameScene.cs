@@ -22,10 +22,25 @@ public static class GameScene
     public const float HalfWidth = 9f;
     public const float HalfHeight = 16f;
     public const float CannonY = -14.2f;
-    public const float GeneratorY = -1f;
 
-    // Where balls coming back down tend to pass: a ball that meets one flies up again glowing.
-    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -4f), (7f, -4f)];
+    /// <summary>The band at the top of the view that the HUD (level, progress, coins; title and level in the menu) keeps for itself.</summary>
+    public const float HudBandHeight = 3.6f;
+
+    /// <summary>The highest any cell or spread coin may reach: just under the HUD's band.</summary>
+    public const float TargetTop = HalfHeight - HudBandHeight;
+
+    /// <summary>
+    /// The tallest target and coin pattern the playfield frames: 32 cells of the default size, which is also what
+    /// a picture of the player's own is fitted to.
+    /// </summary>
+    public const float TallestTarget = 16f;
+
+    /// <summary>The target and the spread coins rise from here, so that the tallest of them ends under the HUD.</summary>
+    public const float GeneratorY = TargetTop - TallestTarget;
+
+    // Where balls coming back down tend to pass, clear of the widest target's bottom row: a ball that meets one
+    // flies up again glowing.
+    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -6.6f), (7f, -6.6f)];
 
     public static SceneDefinition Create(GameContent content) => new("Game", engine =>
     {

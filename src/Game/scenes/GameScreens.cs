@@ -21,8 +21,13 @@ public static class GameScreens
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
-    private const float RowHeight = 124f;
-    private const float RowGap = 14f;
+    private const float RowHeight = 110f;
+    private const float RowGap = 12f;
+
+    // The HUD's top line, through the coin panel, the level and the menu's title (pixels from the top); the
+    // band under it ends well above the highest cell (GameScene.HudBandHeight, 216 pixels).
+    private const float HudLineY = 86f;
+    private const float CoinPanelHeight = 100f;
 
     public static void Build(GameEngine engine, Image? coinIcon)
     {
@@ -31,23 +36,23 @@ public static class GameScreens
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
         var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
-        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 110f)), Panel, 40f);
-        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
-        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-24f, -HudLineY + CoinPanelHeight / 2f), new Vector2(280f, CoinPanelHeight)), Panel, CoinPanelHeight / 2f);
+        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(68f, 68f)), coinIcon, Accent);
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(180f, 80f)), "0", 56f, Color.White, TextAlignment.Right, bold: true);
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
         var progress = NewCanvas(engine, "ProgressCanvas", CanvasOrders.Progress);
-        var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(520f, 80f)), "", 60f, Color.White, bold: true);
+        var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(520f, 80f)), "", 56f, Color.White, bold: true);
         levelLabel.SceneObject.AddComponent(new LevelTextHandler(levelLabel, "LEVEL "));
-        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(660f, 36f)), new Color(1f, 1f, 1f, 0.18f), 18f);
-        var fill = Box(bar, "ProgressFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
+        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 32f)), new Color(0.16f, 0.18f, 0.27f, 1f), 16f);
+        var fill = Box(bar, "ProgressFill", Stretch(), Accent, 16f).GetComponent<UIImage>()!;
         fill.FillAmount = 0f;
         var progressUi = bar.AddComponent(new ProgressUI(fill));
 
-        // The menu leaves the level in view: title and level above it, the shop and the start button below it.
+        // The menu leaves the level in view: title and level in the HUD's band above it, the shop and the start button below it.
         var menu = NewCanvas(engine, "MenuCanvas", CanvasOrders.Menu);
-        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 130f)), "TESSERA", 112f, Accent, bold: true);
-        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(600f, 70f)), "", 56f, Color.White, bold: true);
+        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 84f, Accent, bold: true);
+        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 66f)), "", 52f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
         var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
