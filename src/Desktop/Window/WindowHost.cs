@@ -27,6 +27,9 @@ public sealed class WindowHost : IDisposable
 
     private const string Title = "Tessera";
 
+    /// <summary>Frames the last level's end screen is given to settle (its count-up, flash and shake) before the screenshot.</summary>
+    public const int EndScreenSettleFrames = 90;
+
     private readonly LaunchOptions _options;
     private readonly GamepadHaptics _gamepads;
     private GameSession? _session;
@@ -131,6 +134,7 @@ public sealed class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var frames = _options.Frames;
+        long? settleUntil = null;
         for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -140,16 +144,23 @@ public sealed class WindowHost : IDisposable
             ApplyCursor(engine.App);
             _gamepads.Poll();
             if (_player is null) FeedPointer(engine);
-            else _player.BeforeFrame(engine);
-            if (_player is { IsDone: true }) break;
+            else if (settleUntil is null) _player.BeforeFrame(engine);
+            if (_player is { IsDone: true } && settleUntil is null)
+            {
+                // The player has finished its levels: a picture of the last end screen is taken once it has settled.
+                if (_options.Screenshot is null) break;
+                engine.Pointer.Feed(engine.Pointer.Position, false);
+                settleUntil = frame + EndScreenSettleFrames;
+            }
 
             engine.RunFrame(Raylib.GetFrameTime());
 
-            var last = frames is { } budget && frame >= budget;
+            var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout);
             _canvasDrawer!.Draw(_layout);
+            _drawer.DrawOverUserInterface(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (last) break;

@@ -48,6 +48,9 @@ internal sealed class WorldDrawer : IDisposable
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private int _epoch;
+    private ViewProjection _projection;
+    private int _overlayStart;
+    private bool _overlayPending;
 
     static WorldDrawer()
     {
@@ -99,9 +102,38 @@ internal sealed class WorldDrawer : IDisposable
             _shapesUv = shapesUv;
         }
 
+        // A caller that never paints the overlay still ends its texture frames here.
+        if (_overlayPending) _textures.EndFrame();
         _list.Update();
-        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        _overlayStart = _list.Count;
         for (var i = 0; i < _list.Count; i++)
+        {
+            if (_list[i].SortingOrder < Renderer.OverUserInterface) continue;
+            _overlayStart = i;
+            break;
+        }
+
+        _projection = projection;
+        _overlayPending = true;
+        DrawEntries(0, _overlayStart, projection, view);
+    }
+
+    /// <summary>
+    /// Paints what this frame's <see cref="Draw"/> left for over the user interface (sorting orders from
+    /// <see cref="Renderer.OverUserInterface"/> up). Call after the user interface, before the end of drawing.
+    /// </summary>
+    public void DrawOverUserInterface(ViewLayout view)
+    {
+        if (!_overlayPending) return;
+        _overlayPending = false;
+        if (_overlayStart < _list.Count) DrawEntries(_overlayStart, _list.Count, _projection, view);
+        _textures.EndFrame();
+    }
+
+    private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view)
+    {
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        for (var i = from; i < to; i++)
         {
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry.Cache, projection, view);
@@ -110,7 +142,6 @@ internal sealed class WorldDrawer : IDisposable
 
         _batch.Submit();
         Raylib.EndScissorMode();
-        _textures.EndFrame();
     }
 
     public void Dispose()

@@ -11,6 +11,12 @@ namespace Tessera.Engine.Drawing;
 /// </summary>
 public sealed class Renderer : Component
 {
+    /// <summary>
+    /// Renderers and particle bursts of this sorting order and above are painted over the user interface instead
+    /// of under it: a celebration that must not sit under a dimmed screen.
+    /// </summary>
+    public const int OverUserInterface = 1000;
+
     private SpriteShape _shape = SpriteShape.Square;
     private Image? _texture;
     private Vector2 _size = Vector2.One;

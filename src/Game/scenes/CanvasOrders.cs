@@ -7,7 +7,9 @@ public static class CanvasOrders
     public const int Progress = 10;
     public const int Ammo = 15;
     public const int Menu = 30;
-    public const int Coins = 35;
     public const int EndScreens = 40;
+
+    /// <summary>Over the end screens' dimming, so the coin counter is seen counting up.</summary>
+    public const int Coins = 45;
     public const int Loading = 50;
 }

@@ -51,16 +51,20 @@ public static class GameScene
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
         engine.CreateObject("GameManager").AddComponent<GameManager>();
+        engine.CreateObject("BallSweep").AddComponent<BallSweep>();
         engine.CreateObject("InputManager").AddComponent<InputManager>();
 
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Placement.Position = new Vector3(0f, 0f, -10f);
         var mainCamera = camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
+        camera.AddComponent<ScreenShake>();
+        camera.AddComponent<HitStop>();
         var virtualCamera = engine.CreateObject("Virtual Camera").AddComponent(new VirtualCamera { Target = mainCamera, OrthographicSize = HalfHeight });
         var borderLeft = Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
         var borderRight = Marker(engine, "CameraBorderRight", new Vector3(HalfWidth, 0f, 0f));
-        var victorySpot = Marker(engine, "VictoryEffectSpawnPoint", new Vector3(0f, 4f, -6f));
+        // The confetti is thrown up from both bottom corners, to either side of this point.
+        var victorySpot = Marker(engine, "VictoryEffectSpawnPoint", new Vector3(0f, -HalfHeight, -6f));
         engine.CreateObject("CameraController").AddComponent(new CameraController(virtualCamera, borderLeft.Placement, borderRight.Placement, victorySpot.Placement));
 
         BuildWalls(engine);

@@ -20,6 +20,9 @@ public static class GameScreens
     private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+    private static readonly Color Card = new(0.12f, 0.14f, 0.23f, 1f);
+    private static readonly Color Dim = new(0.02f, 0.02f, 0.05f, 0.62f);
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
     private const float RowHeight = 110f;
     private const float RowGap = 12f;
@@ -65,11 +68,17 @@ public static class GameScreens
         var ammo = NewCanvas(engine, "AmmoCanvas", CanvasOrders.Ammo);
         var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(720f, 26f)), new Color(1f, 1f, 1f, 0.15f), 13f);
         var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 13f).GetComponent<UIImage>()!;
-        var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
+        // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
+        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
-        var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
+        var (completed, next, earnedRow) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
+        Icon(earnedRow, "CoinIcon", Anchored(new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(84f, 84f)), coinIcon, Accent);
+        var earned = Label(earnedRow, "CoinsEarned", Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(360f, 100f)), "+0", 84f, Accent, TextAlignment.Left, bold: true);
+        var flash = Box(completed.SceneObject, "Flash", Stretch(), Color.White).GetComponent<UIImage>()!;
+        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
+        var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
+        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft, flash));
 
         engine.CreateObject("UI").AddComponent(new UI
         {
@@ -104,13 +113,20 @@ public static class GameScreens
         row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
     });
 
-    private static (Canvas Canvas, Button Button) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    // An end-of-level screen: the whole screen dimmed, an opaque card on a soft shadow with the title, a row for
+    // what the level came to, and the button that goes on.
+    private static (Canvas Canvas, Button Button, SceneObject Row) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
         var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
-        var panel = Box(canvas.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
-        Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), title, 84f, titleColor, bold: true);
-        var button = ButtonWithLabel(panel, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
-        return (canvas, button);
+        Box(canvas.SceneObject, "Dim", Stretch(), Dim);
+        var size = new Vector2(920f, 660f);
+        Box(canvas.SceneObject, "Shadow", Centre(new Vector2(0f, 40f - 18f), size + new Vector2(24f, 24f)), Shadow, 60f);
+        var card = Box(canvas.SceneObject, "Card", Centre(new Vector2(0f, 40f), size), Card, 48f);
+        Box(card, "Rim", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(size.X - 60f, 8f)), titleColor, 4f);
+        Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
+        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 110f)));
+        var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
+        return (canvas, button, row);
     }
 
     private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)

@@ -14,4 +14,7 @@ public static class SortingOrders
 
     /// <summary>Short-lived effects, drawn over everything else in the world.</summary>
     public const int Effects = 100;
+
+    /// <summary>The victory confetti, flying over the dimmed end screen.</summary>
+    public const int Celebration = Tessera.Engine.Drawing.Renderer.OverUserInterface;
 }

@@ -1,5 +1,6 @@
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Gameplay;
 using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Templates;
@@ -94,8 +95,14 @@ public static class EffectTemplates
         SortingOrder = SortingOrders.Effects,
     }));
 
-    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short.</summary>
-    public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short, a jolt of the view and a blink of stillness.</summary>
+    public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root =>
+    {
+        root.AddComponent(new ImpactFeedback { ShakeAmplitude = 0.16f, ShakeSeconds = 0.25f, HitStopFrames = 2 });
+        root.AddComponent(PowerUpSparks());
+    });
+
+    private static ParticleBurst PowerUpSparks() => new()
     {
         Count = 40,
         Color = new Color(1f, 0.97f, 0.75f, 1f),
@@ -108,25 +115,43 @@ public static class EffectTemplates
         Drag = 6f,
         SpinMax = 720f,
         SortingOrder = SortingOrders.Effects,
-    }));
+    };
 
-    /// <summary>The level's end: confetti of many colours thrown up, tumbling and drifting down for a few seconds.</summary>
-    public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>
+    /// The level's end: confetti of many colours thrown up from both sides of the spawn point, across the whole
+    /// screen and over the end screen, tumbling and drifting down for a few seconds, with a shake of the view.
+    /// </summary>
+    public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root =>
     {
-        Count = 180,
-        Palette = ConfettiColors,
-        Direction = 90f,
-        Spread = 70f,
-        SpeedMin = 6f,
-        SpeedMax = 13f,
-        LifetimeMin = 2.5f,
-        LifetimeMax = 4f,
-        SizeMin = 0.12f,
-        SizeMax = 0.22f,
-        Gravity = 6f,
-        Drag = 0.9f,
-        SpinMax = 540f,
-        FadeStart = 0.75f,
-        SortingOrder = SortingOrders.Effects,
-    }));
+        root.AddComponent(new ImpactFeedback { ShakeAmplitude = 0.25f, ShakeSeconds = 0.45f });
+        ConfettiCannon(root, "ConfettiLeft", -ConfettiSpread, 70f);
+        ConfettiCannon(root, "ConfettiRight", ConfettiSpread, 110f);
+    });
+
+    /// <summary>How far to either side of the victory spawn point the confetti is thrown from.</summary>
+    public const float ConfettiSpread = 9f;
+
+    private static void ConfettiCannon(SceneObject root, string name, float x, float direction)
+    {
+        var side = root.Engine.CreateObject(name, root);
+        side.Placement.LocalPosition = new System.Numerics.Vector3(x, 0f, 0f);
+        side.AddComponent(new ParticleBurst
+        {
+            Count = 150,
+            Palette = ConfettiColors,
+            Direction = direction,
+            Spread = 34f,
+            SpeedMin = 20f,
+            SpeedMax = 38f,
+            LifetimeMin = 2.6f,
+            LifetimeMax = 4f,
+            SizeMin = 0.2f,
+            SizeMax = 0.36f,
+            Gravity = 8f,
+            Drag = 0.5f,
+            SpinMax = 540f,
+            FadeStart = 0.75f,
+            SortingOrder = SortingOrders.Celebration,
+        });
+    }
 }
