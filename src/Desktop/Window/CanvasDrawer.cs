@@ -63,10 +63,12 @@ internal sealed class CanvasDrawer : IDisposable
     {
         var placement = target.GetComponent<RectPlacement>();
         var rect = placement is null ? parentRect : placement.Compute(parentRect);
+        var button = target.GetComponent<Button>();
+        if (button is { DisplayScale: not 1f }) rect = rect.ScaledAboutCenter(button.DisplayScale);
         if (target.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
         if (!(alpha > 0f)) return;
 
-        if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, target.GetComponent<Button>(), rect, alpha, projection);
+        if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, button, rect, alpha, projection);
         if (target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
             DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
         if (target.GetComponent<Text>() is { Enabled: true } text)

@@ -40,7 +40,7 @@ public static class GameScene
 
     // Where balls coming back down tend to pass, clear of the widest target's bottom row: a ball that meets one
     // flies up again glowing.
-    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -6.6f), (7f, -6.6f)];
+    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -7.2f), (7f, -7.2f)];
 
     public static SceneDefinition Create(GameContent content) => new("Game", engine =>
     {

@@ -15,7 +15,8 @@ namespace Tessera.Game.Scenes;
 public static class GameScreens
 {
     private static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
+    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 1f);
+    private static readonly Color Unaffordable = new(0.78f, 0.42f, 0.42f, 1f);
     private static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
     private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
@@ -65,11 +66,15 @@ public static class GameScreens
         var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
 
+        // The balls left stand beside the cannon (1.8 world units, 108 pixels, above the bottom): the count, and
+        // under it the bar; the warning on the cannon's other side.
         var ammo = NewCanvas(engine, "AmmoCanvas", CanvasOrders.Ammo);
-        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(720f, 26f)), new Color(1f, 1f, 1f, 0.15f), 13f);
-        var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 13f).GetComponent<UIImage>()!;
+        var count = Label(ammo.SceneObject, "AmmoCount", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(84f, 128f), new Vector2(260f, 64f)), "", 54f, Color.White, TextAlignment.Left, bold: true);
+        count.SceneObject.AddComponent(new AmmoCountText(count));
+        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), new Color(0.16f, 0.18f, 0.27f, 1f), 10f);
+        var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 10f).GetComponent<UIImage>()!;
         // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
-        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
+        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
         var (completed, next, earnedRow) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
@@ -97,20 +102,22 @@ public static class GameScreens
         });
     }
 
-    // One shop row: icon, name and level on the left, price with its coin (or the maximum marker) and the buy button on the right.
+    // One opaque shop row: icon, name and level on the left; on the right the coin against its price (or the
+    // maximum marker where the buy button stands) and the buy button.
     private static ObjectTemplate PerkRow(Image? coinIcon) => new("PerkRow", row =>
     {
         row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, RowHeight) });
         row.AddComponent(new UIImage { Color = Row, CornerRadius = 30f });
-        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(92f, 92f)), null, Color.White);
-        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, 22f), new Vector2(380f, 56f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
-        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, -28f), new Vector2(380f, 46f)), "", 34f, Soft, TextAlignment.Left);
-        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(52f, 52f)), coinIcon, Accent);
-        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(160f, 60f)), "", 46f, Accent, TextAlignment.Right, bold: true);
-        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(230f, 60f)), "MAX", 44f, Accent, TextAlignment.Right, bold: true);
+        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(84f, 84f)), null, Color.White);
+        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, 20f), new Vector2(380f, 54f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
+        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, -24f), new Vector2(380f, 42f)), "", 32f, Soft, TextAlignment.Left);
+        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-374f, 0f), new Vector2(50f, 50f)), coinIcon, Accent);
+        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-366f, 0f), new Vector2(150f, 60f)), "", 46f, Accent, TextAlignment.Left, bold: true);
+        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 60f)), "MAX", 46f, Accent, TextAlignment.Center, bold: true);
         max.SceneObject.SetActive(false);
-        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 96f)), "BUY", 46f, Action);
-        row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 88f)), "BUY", 46f, Action);
+        var perkRow = row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+        row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
     });
 
     // An end-of-level screen: the whole screen dimmed, an opaque card on a soft shadow with the title, a row for
@@ -179,6 +186,7 @@ public static class GameScreens
     {
         var buttonObject = Box(parent, name, rect, color, rect.SizeDelta.Y / 2f);
         var button = buttonObject.AddComponent(new Button());
+        buttonObject.AddComponent<ButtonPressMotion>();
         Label(buttonObject, "Label", Stretch(), label, size, Color.White, bold: true);
         return button;
     }
