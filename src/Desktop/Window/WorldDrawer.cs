@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
+using Tessera.Engine.Objects;
 using EngineColor = Tessera.Engine.Drawing.Color;
 using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
@@ -26,6 +27,15 @@ internal sealed class WorldDrawer : IDisposable
 
     private const int EllipseSegments = 24;
 
+    // A tile's gap at its edges, as a share of its side and at most, in window pixels (at least one).
+    private const float TileGapShare = 0.08f;
+    private const float TileGapMost = 3f;
+
+    // How much lighter a tile's top-left corner is, how much darker its bottom-right, and its shade per degree of tilt.
+    private const float TileLight = 1.16f;
+    private const float TileDark = 0.8f;
+    private const float TileShadePerDegree = 0.006f;
+
     // A disc is cut as the library cuts its own: 36 slices, two to a quad.
     private const int DiscSegments = 36;
 
@@ -49,6 +59,7 @@ internal sealed class WorldDrawer : IDisposable
     private Vector2 _shapesUv;
     private int _epoch;
     private ViewProjection _projection;
+    private float _unitsToWindow;
     private int _overlayStart;
     private bool _overlayPending;
 
@@ -154,12 +165,15 @@ internal sealed class WorldDrawer : IDisposable
     {
         if (cache.Epoch == _epoch)
         {
-            if (cache.Drawn) _batch.Quad(_shapesTexture, cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, _shapesUv, Unpack(cache.Rgba));
+            if (!cache.Drawn) return;
+            if (cache.Tile) AddTileQuad(cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, Unpack(cache.Rgba));
+            else _batch.Quad(_shapesTexture, cache.TopLeft, cache.BottomLeft, cache.BottomRight, cache.TopRight, _shapesUv, Unpack(cache.Rgba));
             return;
         }
 
         var quad = SpriteQuad.From(renderer.Placement, renderer.Size);
         var scale = projection.UnitsToWindow;
+        _unitsToWindow = scale;
         var width = quad.Width * scale;
         var height = quad.Height * scale;
         // A sprite that shows nothing keeps showing nothing until it changes.
@@ -195,12 +209,54 @@ internal sealed class WorldDrawer : IDisposable
                 break;
             case SpriteShape.Texture:
                 break;
+            case SpriteShape.Tile:
+                AddTile(renderer, centre, ref cache, tint);
+                break;
             default:
                 Corners(centre, width, height, rotation, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
                 _batch.Quad(_shapesTexture, topLeft, bottomLeft, bottomRight, topRight, _shapesUv, tint);
                 if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Rgba = Pack(tint) };
                 break;
         }
+    }
+
+    // A tile is drawn upright at its size before any tilt, a thin gap in from its edges, shaded by its turn and tilt.
+    private void AddTile(Renderer renderer, Vector2 centre, ref SpriteCache cache, RayColor tint)
+    {
+        var placement = renderer.Placement;
+        var scale = placement.LossyScale;
+        var unitsToWindow = _unitsToWindow;
+        var width = MathF.Abs(renderer.Size.X * scale.X) * unitsToWindow;
+        var height = MathF.Abs(renderer.Size.Y * scale.Y) * unitsToWindow;
+        var gap = Math.Clamp(MathF.Min(width, height) * TileGapShare, 1f, TileGapMost);
+        var rotation = placement.Rotation;
+        var shade = 1f;
+        if (rotation != Quaternion.Identity)
+        {
+            // Tilted towards the light (about x) is lighter, away from it (about y) and turned (about z) darker.
+            var euler = EulerAngles.FromQuaternion(rotation);
+            shade += (EulerAngles.Signed(euler.X) + EulerAngles.Signed(euler.Y)) * TileShadePerDegree + EulerAngles.Signed(euler.Z) * TileShadePerDegree * 0.6f;
+        }
+
+        var shaded = Shade(tint, shade);
+        Corners(centre, width - gap, height - gap, 0f, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+        AddTileQuad(topLeft, bottomLeft, bottomRight, topRight, shaded);
+        if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, Tile = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Rgba = Pack(shaded) };
+    }
+
+    private void AddTileQuad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, RayColor color)
+    {
+        var uv = _shapesUv;
+        _batch.Quad(_shapesTexture, topLeft, uv, Shade(color, TileLight), bottomLeft, uv, color, bottomRight, uv, Shade(color, TileDark), topRight, uv, color);
+    }
+
+    private static RayColor Shade(RayColor color, float factor) =>
+        new(ShadeByte(color.R, factor), ShadeByte(color.G, factor), ShadeByte(color.B, factor), color.A);
+
+    private static byte ShadeByte(byte value, float factor)
+    {
+        var shaded = value * factor + 0.5f;
+        return shaded >= 255f ? (byte)255 : shaded <= 0f ? (byte)0 : (byte)shaded;
     }
 
     private void AddBurst(ParticleBurst burst, ViewProjection projection)
