@@ -5,6 +5,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
 using Tessera.Game.Screens;
 
 namespace Tessera.Desktop.AutoPlay;
@@ -106,7 +107,7 @@ public sealed class AutoPlayer : IAutoPlayer
             case GameState.LevelFailed:
                 if (!_reported) Report(manager);
                 if (_stateFrames < ThinkFrames) Release(engine);
-                else if (FindScreens(engine) is { } screens) Press(engine, manager.GameState == GameState.LevelCompleted ? screens.NextLevelButton : screens.RetryLevelButton);
+                else if (FindScreens(engine) is { } screens && EndButton(screens, manager.GameState) is { } end) Press(engine, end);
                 else if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
                 else manager.RetryLevel();
                 break;
@@ -151,7 +152,8 @@ public sealed class AutoPlayer : IAutoPlayer
             }
         }
 
-        Press(engine, cheapest?.Button ?? screens.StartButton);
+        if ((cheapest?.Button ?? GameScreens.FindButton(screens.Menu, GameScreens.StartButtonName)) is { } next) Press(engine, next);
+        else manager.StartLevel();
     }
 
     /// <summary>A press and a release on the button's centre over two frames, as a finger would; then a short pause.</summary>
@@ -199,6 +201,10 @@ public sealed class AutoPlayer : IAutoPlayer
             PerkShop.Purchase(settings, buy);
         }
     }
+
+    private static Button? EndButton(UI screens, GameState state) => state == GameState.LevelCompleted
+        ? GameScreens.FindButton(screens.LevelCompleted, GameScreens.NextLevelButtonName)
+        : GameScreens.FindButton(screens.LevelFailed, GameScreens.RetryButtonName);
 
     private UI? FindScreens(GameEngine engine)
     {

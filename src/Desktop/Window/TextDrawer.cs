@@ -29,10 +29,19 @@ internal sealed class TextDrawer : IDisposable
         if (value.Length == 0 || tint.A == 0) return;
         var pixelSize = (int)MathF.Round(text.FontSize * pixelsPerReference);
         if (pixelSize < 1) return;
-        var font = _fonts.Get(pixelSize, text.Bold);
-        var measure = MeasureOf(text, value, font, text.Bold);
-
         var pixelBox = box.Scaled(pixelScale);
+        GlyphFont font;
+        Measure measure;
+        if (text.ShrinkToFit)
+        {
+            (font, measure) = Fitted(text, value, pixelSize, pixelBox.Width);
+        }
+        else
+        {
+            font = _fonts.Get(pixelSize, text.Bold);
+            measure = MeasureOf(text, value, font, text.Bold);
+        }
+
         var line = 0;
         var start = TextPlacement.LineStart(pixelBox, text.Alignment, measure.Widths[0], 0, measure.LineCount, font.PixelSize);
         var penX = start.X;
@@ -58,6 +67,37 @@ internal sealed class TextDrawer : IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
+    // The fitted size is kept beside the measure, so an unchanged text in an unchanged box is not fitted again.
+    private (GlyphFont Font, Measure Measure) Fitted(Text text, string value, int pixelSize, float boxWidth)
+    {
+        if (_measures.TryGetValue(text, out var cached) && ReferenceEquals(cached.Value, value) && cached.Bold == text.Bold
+            && cached.FittedFrom == pixelSize && cached.FittedWidth == boxWidth)
+            return (_fonts.Get(cached.PixelSize, text.Bold), cached);
+
+        var font = _fonts.Get(pixelSize, text.Bold);
+        var measure = MeasureOf(text, value, font, text.Bold);
+        var size = font.PixelSize;
+        while (Widest(measure) > boxWidth && size > FontCache.MinPixelSize)
+        {
+            // Widths grow about linearly with the size; the loop takes off what rounding leaves.
+            var scaled = (int)MathF.Floor(size * boxWidth / Widest(measure));
+            size = Math.Max(FontCache.MinPixelSize, Math.Min(size - 1, scaled));
+            font = _fonts.Get(size, text.Bold);
+            measure = MeasureOf(text, value, font, text.Bold);
+        }
+
+        measure.FittedFrom = pixelSize;
+        measure.FittedWidth = boxWidth;
+        return (font, measure);
+    }
+
+    private static float Widest(Measure measure)
+    {
+        var widest = 0f;
+        for (var i = 0; i < measure.LineCount; i++) widest = MathF.Max(widest, measure.Widths[i]);
+        return widest;
+    }
+
     private Measure MeasureOf(Text text, string value, GlyphFont font, bool bold)
     {
         if (!_measures.TryGetValue(text, out var measure))
@@ -69,6 +109,7 @@ internal sealed class TextDrawer : IDisposable
         if (ReferenceEquals(measure.Value, value) && measure.PixelSize == font.PixelSize && measure.Bold == bold) return measure;
         measure.Value = value;
         measure.PixelSize = font.PixelSize;
+        measure.FittedFrom = 0;
         measure.Bold = bold;
         var lines = 1;
         for (var i = 0; i < value.Length; i++)
@@ -118,5 +159,8 @@ internal sealed class TextDrawer : IDisposable
         public bool Bold;
         public int LineCount;
         public float[] Widths = [];
+        // The size asked for and the box width that PixelSize was fitted to; 0 when not fitted.
+        public int FittedFrom;
+        public float FittedWidth;
     }
 }

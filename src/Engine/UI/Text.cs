@@ -22,4 +22,7 @@ public sealed class Text : Component
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Bold { get; set; }
+
+    /// <summary>A line wider than the rectangle is drawn at the largest smaller size that fits it across.</summary>
+    public bool ShrinkToFit { get; set; }
 }

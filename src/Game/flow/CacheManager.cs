@@ -32,7 +32,8 @@ public static class CacheManager
         _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
-    public static int GetLevel() => Store.GetInt(LEVELKEY);
+    /// <summary>The level to play; a negative stored value (a damaged or hand-edited store) reads as the first level.</summary>
+    public static int GetLevel() => Math.Max(Store.GetInt(LEVELKEY), 0);
 
     public static void SaveLevel(int level) => Store.SetInt(LEVELKEY, level);
 

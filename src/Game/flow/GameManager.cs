@@ -160,7 +160,10 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
             return;
         }
 
-        AddCoins(_gainedCoins);
+        // Cleared once banked, so a second call cannot bank the same coins again.
+        var gained = _gainedCoins;
+        _gainedCoins = 0;
+        AddCoins(gained);
         StopRoutine(_reloadRoutine);
         _reloadRoutine = StartRoutine(ReloadSceneWithDelay(this.GameSettings()?.LogicDelayBeforeSceneReload ?? 0f));
     }

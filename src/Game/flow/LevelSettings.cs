@@ -27,10 +27,10 @@ public sealed class LevelSettings
 
     public LevelData GetCurrentLevelData()
     {
-        if (Levels.Length == 0) throw new InvalidOperationException("LevelSettings holds no levels, so no level can be chosen.");
         var engine = GameEngine.RequireCurrent();
         var debug = Services.Instance?.DebugSettings;
         if (engine.App.IsDebugBuild && debug is { UseDebugLevel: true, DebugLevelData: { } debugLevel }) return debugLevel;
+        if (Levels.Length == 0) throw new InvalidOperationException("LevelSettings holds no levels, so no level can be chosen.");
         return Levels[GetCurrentLevel()];
     }
 }

@@ -16,15 +16,23 @@ public sealed class BallSweep : Component, IFirstFrame, IFrameHook, IDestroyed
     private readonly List<Projectile> _balls = new();
     private Observer<GameState>? _gameStateObserver;
     private bool _pending;
+    private long _completedFrame;
 
     public void OnFirstFrame()
     {
-        if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(state => _pending |= state == GameState.LevelCompleted);
+        if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(OnGameState);
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (state != GameState.LevelCompleted) return;
+        _pending = true;
+        _completedFrame = Engine.Clock.FrameCount;
     }
 
     public void OnFrame()
     {
-        if (!_pending) return;
+        if (!_pending || Engine.Clock.FrameCount <= _completedFrame) return;
         _pending = false;
         Engine.FindAll(_balls);
         var puff = this.GameSettings()?.ProjectileFloorEffectTemplate;

@@ -39,6 +39,9 @@ public sealed class Player : Component, IFirstFrame, IFrameHook
     /// <summary>The full load: the ammunition perk's value rounded down.</summary>
     public int Ammo => (int)MathF.Floor(this.GameSettings()?.GetPerkValue(PerkType.Ammo) ?? 0f);
 
+    /// <summary>The speed every ball flies at; each ball reads the same setting on its first frame.</summary>
+    public float ProjectileSpeed => this.GameSettings()?.PlayerProjectileSpeed ?? 0f;
+
     public bool PowerUpActive => _powerUpRoutine is not null;
 
     public Placement Barrel => _cannonTransform;

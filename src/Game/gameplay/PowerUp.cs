@@ -65,20 +65,29 @@ public sealed class PowerUp : Component, IFirstFrame, IFrameHook
     public void OnPowerUpTargetDestroyed()
     {
         _destroyedTargets++;
-        if (this.GameManager() is not { GameState: GameState.Game } || _destroyedTargets < _totalTargets) return;
-        ActivatePowerUp();
-        SceneObject.SetActive(false);
-        this.InstantiateAtCurrentTransform(this.GameSettings()?.PowerUpUITemplate)?.Destroy(TargetParticle.EffectLifetime);
-        SceneObject.Destroy();
+        if (_destroyedTargets + _lostTargets < _totalTargets) return;
+        // Every cell is accounted for: only a power-up shot down whole during play gives its period.
+        if (_destroyedTargets >= _totalTargets && this.GameManager() is { GameState: GameState.Game })
+        {
+            ActivatePowerUp();
+            SceneObject.SetActive(false);
+            this.InstantiateAtCurrentTransform(this.GameSettings()?.PowerUpUITemplate)?.Destroy(TargetParticle.EffectLifetime);
+        }
+
+        Remove();
     }
 
     public void OnPowerUpTargetLost()
     {
         _lostTargets++;
-        if (_destroyedTargets + _lostTargets < _totalTargets) return;
-        SceneObject.SetActive(false);
-        SceneObject.Destroy();
+        if (_destroyedTargets + _lostTargets >= _totalTargets) Remove();
     }
 
     public void ActivatePowerUp() => this.GameManager()?.Player?.ActivePowerUp();
+
+    private void Remove()
+    {
+        SceneObject.SetActive(false);
+        SceneObject.Destroy();
+    }
 }

@@ -106,9 +106,11 @@ public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, ICont
 
         if (other.CompareTag(TargetTag) && contact.OtherBody is { Simulated: true })
         {
-            _health.Damage(1f);
+            // The damage lands before the strike spends the budget: when the last ball's strike destroys the last
+            // cell, the level completes before the ball leaves play and could fail it.
             if (DevastationEffectActive) Devastate(other, settings);
             else other.GetComponent<TargetParticle>()?.TakeDamage(settings?.GetPerkValue(PerkType.Damage) ?? 1f);
+            _health.Damage(1f);
         }
 
         if (other.CompareTag(SpringTag) && !_powerUpEffectActive) StartSpringEffect();

@@ -26,6 +26,7 @@ public sealed class GameContent
         gameSettings.PowerUpLostEffectTemplate ??= EffectTemplates.PowerUpCellLost;
         gameSettings.CoinTakeEffectTemplate ??= EffectTemplates.CoinTaken;
         gameSettings.ProjectileFloorEffectTemplate ??= EffectTemplates.BallAtFloor;
+        gameSettings.ProjectileDevastationEffectTemplate ??= EffectTemplates.BallDevastation;
         gameSettings.PowerUpUITemplate ??= EffectTemplates.PowerUpShotDown;
         gameSettings.VictoryEffectTemplate ??= EffectTemplates.VictoryConfetti;
     }

@@ -25,6 +25,11 @@ public static class GameScreens
     private static readonly Color Dim = new(0.02f, 0.02f, 0.05f, 0.62f);
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
+    public const string StartButtonName = "StartButton";
+    public const string NextLevelButtonName = "NextLevelButton";
+    public const string RetryButtonName = "RetryButton";
+
     private const float RowHeight = 110f;
     private const float RowGap = 12f;
 
@@ -40,9 +45,11 @@ public static class GameScreens
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
         var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
-        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-24f, -HudLineY + CoinPanelHeight / 2f), new Vector2(280f, CoinPanelHeight)), Panel, CoinPanelHeight / 2f);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-24f, -HudLineY + CoinPanelHeight / 2f), new Vector2(320f, CoinPanelHeight)), Panel, CoinPanelHeight / 2f);
         Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(68f, 68f)), coinIcon, Accent);
-        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(180f, 80f)), "0", 56f, Color.White, TextAlignment.Right, bold: true);
+        // Six digits at about full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 80f)), "0", 56f, Color.White, TextAlignment.Right, bold: true);
+        coinText.ShrinkToFit = true;
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
         var progress = NewCanvas(engine, "ProgressCanvas", CanvasOrders.Progress);
@@ -55,13 +62,13 @@ public static class GameScreens
 
         // The menu leaves the level in view: title and level in the HUD's band above it, the shop and the start button below it.
         var menu = NewCanvas(engine, "MenuCanvas", CanvasOrders.Menu);
-        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 84f, Accent, bold: true);
+        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 76f, Accent, bold: true);
         var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 66f)), "", 52f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
         var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
-        var start = ButtonWithLabel(menu.SceneObject, "StartButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
+        var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
         var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
@@ -77,15 +84,15 @@ public static class GameScreens
         var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next, earnedRow) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, "NextLevelButton", "NEXT LEVEL");
+        var (completed, next, earnedRow) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, NextLevelButtonName, "NEXT LEVEL");
         Icon(earnedRow, "CoinIcon", Anchored(new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(84f, 84f)), coinIcon, Accent);
         var earned = Label(earnedRow, "CoinsEarned", Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(360f, 100f)), "+0", 84f, Accent, TextAlignment.Left, bold: true);
         var flash = Box(completed.SceneObject, "Flash", Stretch(), Color.White).GetComponent<UIImage>()!;
-        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, "RetryButton", "RETRY");
+        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
         var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
         engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft, flash));
 
-        engine.CreateObject("UI").AddComponent(new UI
+        engine.CreateObject("UI").AddComponent(new UI(start, next, retry, progressUi)
         {
             Loading = loading,
             Coins = coins,
@@ -95,11 +102,20 @@ public static class GameScreens
             Ammo = ammo,
             LevelCompleted = completed,
             LevelFailed = failed,
-            StartButton = start,
-            NextLevelButton = next,
-            RetryLevelButton = retry,
-            ProgressUI = progressUi,
         });
+    }
+
+    /// <summary>The button of that name on the canvas, shown or not; null when there is none.</summary>
+    public static Button? FindButton(Canvas canvas, string name)
+    {
+        var buttons = new List<Button>();
+        canvas.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.SceneObject.Name == name) return button;
+        }
+
+        return null;
     }
 
     // One opaque shop row: icon, name and level on the left; on the right the coin against its price (or the

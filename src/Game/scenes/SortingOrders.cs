@@ -9,6 +9,10 @@ public static class SortingOrders
     public const int Coins = 1;
     public const int Springs = 2;
     public const int Balls = 3;
+
+    /// <summary>What a ball carries behind it (a halo) and over it (sparks).</summary>
+    public const int BehindBalls = Balls - 1;
+    public const int OverBalls = Balls + 1;
     public const int Cannon = 4;
     public const int Barrel = 5;
 

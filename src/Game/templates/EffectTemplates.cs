@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Game.Gameplay;
@@ -13,9 +14,6 @@ namespace Tessera.Game.Templates;
 /// </summary>
 public static class EffectTemplates
 {
-    /// <summary>The longest any particle of the short-lived effects lives, in seconds.</summary>
-    public const float LongestShortEffect = 1.2f;
-
     public static readonly Color Gold = new(1f, 0.82f, 0.22f, 1f);
 
     /// <summary>The victory confetti's colours.</summary>
@@ -29,6 +27,16 @@ public static class EffectTemplates
         new(0.62f, 0.4f, 0.95f, 1f),
         new(1f, 0.45f, 0.8f, 1f),
         new(1f, 1f, 1f, 1f),
+    ];
+
+    /// <summary>The colours of the sparks circling a devastating ball.</summary>
+    private static readonly Color[] SparkColors =
+    [
+        new(1f, 0.95f, 0.6f, 1f),
+        new(1f, 0.6f, 0.15f, 1f),
+        new(1f, 0.85f, 0.3f, 1f),
+        new(1f, 0.4f, 0.1f, 1f),
+        new(1f, 0.75f, 0.25f, 1f),
     ];
 
     /// <summary>A cell breaking apart: its pieces scatter and fall. The spawner gives it the cell's colour.</summary>
@@ -116,6 +124,24 @@ public static class EffectTemplates
         SpinMax = 720f,
         SortingOrder = SortingOrders.Effects,
     };
+
+    /// <summary>
+    /// A ball under the devastation effect: a hot halo behind it and sparks circling it, carried along as its child
+    /// for as long as the effect lasts. The ball's own glow colour shows beneath.
+    /// </summary>
+    public static readonly ObjectTemplate BallDevastation = new("BallDevastationEffect", root =>
+    {
+        root.AddComponent(new Spinner { DegreesPerSecond = 540f });
+        var halo = root.Engine.CreateObject("Halo", root);
+        halo.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.8f, 0.8f), Color = new Color(1f, 0.45f, 0.1f, 0.35f), SortingOrder = SortingOrders.BehindBalls });
+        for (var i = 0; i < SparkColors.Length; i++)
+        {
+            var angle = i * 2f * MathF.PI / SparkColors.Length;
+            var spark = root.Engine.CreateObject("Spark", root);
+            spark.Placement.LocalPosition = new Vector3(MathF.Cos(angle) * 0.32f, MathF.Sin(angle) * 0.32f, 0f);
+            spark.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.13f, 0.13f), Color = SparkColors[i], SortingOrder = SortingOrders.OverBalls });
+        }
+    });
 
     /// <summary>
     /// The level's end: confetti of many colours thrown up from both sides of the spawn point, across the whole

@@ -23,11 +23,10 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     public required Canvas LevelCompleted { get; init; }
     public required Canvas LevelFailed { get; init; }
 
-    public required Button StartButton { get; init; }
-    public required Button NextLevelButton { get; init; }
-    public required Button RetryLevelButton { get; init; }
-    public required ProgressUI ProgressUI { get; init; }
-
+    private readonly Button _startButton;
+    private readonly Button _nextLevelButton;
+    private readonly Button _retryLevelButton;
+    private readonly ProgressUI _progressUI;
     private Canvas[] _canvasList = [];
     private Canvas[] _loadingCanvases = [];
     private Canvas[] _menuCanvases = [];
@@ -36,6 +35,14 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     private Canvas[] _failedCanvases = [];
     private Observer<GameState>? _gameStateObserver;
     private RoutineHandle? _updateCanvasRoutine;
+
+    public UI(Button startButton, Button nextLevelButton, Button retryLevelButton, ProgressUI progressUI)
+    {
+        _startButton = startButton;
+        _nextLevelButton = nextLevelButton;
+        _retryLevelButton = retryLevelButton;
+        _progressUI = progressUI;
+    }
 
     public void OnFirstFrame()
     {
@@ -46,15 +53,15 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
         _completedCanvases = [LevelCompleted, Coins, Progress];
         _failedCanvases = [LevelFailed, Coins, Progress];
 
-        StartButton.OnClick.AddListener(() => this.GameManager()?.StartLevel());
-        RetryLevelButton.OnClick.AddListener(() =>
+        _startButton.OnClick.AddListener(() => this.GameManager()?.StartLevel());
+        _retryLevelButton.OnClick.AddListener(() =>
         {
-            RetryLevelButton.Interactable = false;
+            _retryLevelButton.Interactable = false;
             this.GameManager()?.RetryLevel();
         });
-        NextLevelButton.OnClick.AddListener(() =>
+        _nextLevelButton.OnClick.AddListener(() =>
         {
-            NextLevelButton.Interactable = false;
+            _nextLevelButton.Interactable = false;
             this.GameManager()?.NextLevel();
         });
 
@@ -75,7 +82,7 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
                 UpdateCanvasVisibilityImmediately(_loadingCanvases);
                 break;
             case GameState.Menu:
-                if (this.GameManager() is { } manager) ProgressUI.Setup(manager);
+                if (this.GameManager() is { } manager) _progressUI.Setup(manager);
                 UpdateCanvasVisibilityImmediately(_menuCanvases);
                 break;
             case GameState.Game:
@@ -91,14 +98,14 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     }
 
     /// <summary>Makes exactly the managed canvases in <paramref name="toShow"/> visible; others named there are ignored.</summary>
-    public void UpdateCanvasVisibilityImmediately(Canvas[] toShow)
+    private void UpdateCanvasVisibilityImmediately(Canvas[] toShow)
     {
         ResetCanvasVisibilityRoutine();
         foreach (var canvas in _canvasList) canvas.SceneObject.SetActive(Array.IndexOf(toShow, canvas) >= 0);
     }
 
     /// <summary>The same as <see cref="UpdateCanvasVisibilityImmediately"/>, after a delay in seconds (0 at once).</summary>
-    public void UpdateCanvasVisibility(Canvas[] toShow, float delay)
+    private void UpdateCanvasVisibility(Canvas[] toShow, float delay)
     {
         ResetCanvasVisibilityRoutine();
         if (delay <= 0f)

@@ -1,4 +1,5 @@
 using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 
 namespace TamvikGameKit.Core;
@@ -9,6 +10,9 @@ namespace TamvikGameKit.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component, ICreated where T : SingletonComponent<T>
 {
+    // A misplaced copy comes back with every load of its scene; one line says what is wrong.
+    private static bool _misplacedReported;
+
     /// <summary>The instance as stored, without any check: it may have been destroyed.</summary>
     public static T? Instance => SingletonSlot<T>.Instance;
 
@@ -17,6 +21,18 @@ public abstract class SingletonComponent<T> : Component, ICreated where T : Sing
 
     void ICreated.OnCreated()
     {
+        // Only a top-level object can survive scene loads: a copy on a child must not take the slot from a valid one.
+        if (SceneObject.Parent is not null)
+        {
+            if (!_misplacedReported)
+            {
+                _misplacedReported = true;
+                Log.Error($"{typeof(T).Name} on '{SceneObject.Name}' is not on a top-level object, so it cannot live across scene loads; it is not used.");
+            }
+
+            return;
+        }
+
         if (!SingletonSlot<T>.TryClaim((T)this))
         {
             SceneObject.Destroy();

@@ -151,6 +151,26 @@ public class GameManagerTests
         Assert.Equal(0, CacheManager.GetLevel());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GainedCoinsAreBankedOnceHoweverOftenTheLevelIsLeft(bool next)
+    {
+        var settings = GameFixture.DefaultSettings();
+        settings.LogicDelayBeforeSceneReload = 2f;
+        using var game = InGame(1, settings);
+        game.Manager.OnTargetDestroyed();
+        game.Manager.OnResourcesConverted(30);
+
+        for (var i = 0; i < 2; i++)
+        {
+            if (next) game.Manager.NextLevel();
+            else game.Manager.RetryLevel();
+        }
+
+        Assert.Equal(30, CacheManager.Coins);
+    }
+
     [Fact]
     public void CoinsAreBankedTheMomentTheyAreTaken()
     {

@@ -115,6 +115,39 @@ public class ProgressTests
     }
 
     [Theory]
+    // A damaged or hand-edited store: a negative level plays the first image, one far past the end a later one.
+    [InlineData(-1, 0, 0)]
+    [InlineData(-1000, 0, 0)]
+    [InlineData(1_000_000_000, 5, 7)]
+    public void AnOutOfRangeStoredLevelStillPicksALevel(int stored, int low, int high)
+    {
+        using var host = new HeadlessEngine();
+        var settings = new LevelSettings { Levels = new LevelData[8] };
+        for (var i = 0; i < 8; i++) settings.Levels[i] = new LevelData();
+        CacheManager.SaveLevel(stored);
+
+        // Shown, reported and advanced from as the first level too.
+        Assert.Equal(Math.Max(stored, 0), CacheManager.GetLevel());
+        Assert.InRange(settings.GetCurrentLevel(), low, high);
+        Assert.Same(settings.Levels[settings.GetCurrentLevel()], settings.GetCurrentLevelData());
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ADebugBuildPlaysTheDebugLevelEvenWithoutLevels(bool debugBuild, bool found)
+    {
+        using var host = new HeadlessEngine();
+        var debugLevel = new LevelData();
+        var levels = new LevelSettings();
+        host.Engine.App.IsDebugBuild = debugBuild;
+        host.LoadScene(e => e.CreateObject("Services").AddComponent(new Services(new GameSettings(), levels, new DebugSettings { UseDebugLevel = true, DebugLevelData = debugLevel })));
+
+        if (found) Assert.Same(debugLevel, levels.GetCurrentLevelData());
+        else Assert.Throws<InvalidOperationException>(() => levels.GetCurrentLevelData());
+    }
+
+    [Theory]
     [InlineData(PerkType.Ammo, "perk_purchased_ammo")]
     [InlineData(PerkType.Bounce, "perk_purchased_unknown")]
     [InlineData(PerkType.FireRate, "perk_purchased_unknown")]

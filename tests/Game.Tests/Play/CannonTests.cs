@@ -39,6 +39,26 @@ public class CannonTests
         Assert.Equal(GameState.Game, play.Manager.GameState);
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(17.5f)]
+    public void BallsLeaveAlongTheMuzzleAtTheCannonsProjectileSpeed(float speed)
+    {
+        var settings = PlayFixture.Tuning(ammo: 1f);
+        settings.PlayerProjectileSpeed = speed;
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        Assert.Equal(speed, play.Player.ProjectileSpeed);
+        play.StartLevel();
+        play.Hold(new Vector2(-3f, 6f));
+        play.RunFrames(2);
+
+        var ball = Assert.Single(play.FindAll<Projectile>());
+        var velocity = ball.GetComponent<Tessera.Engine.Physics.RigidBody2D>()!.Velocity;
+        var up = play.Player.Muzzle.Up;
+        Assert.Equal(play.Player.ProjectileSpeed, velocity.Length(), 3);
+        Assert.Equal(1f, Vector2.Dot(Vector2.Normalize(velocity), Vector2.Normalize(new Vector2(up.X, up.Y))), 3);
+    }
+
     [Fact]
     public void LiftingThePressPausesTheShotTimerWithItsRemainingTime()
     {

@@ -79,4 +79,61 @@ public class CoinTests
         Assert.Equal(value, CacheManager.Coins);
         Assert.Equal(GameState.LevelFailed, play.Manager.GameState);
     }
+
+    [Fact]
+    public void ABallThroughACoinStillCoveredPassesWithoutTakingIt()
+    {
+        var settings = PlayFixture.Tuning(damage: 1f);
+        // The cells stand whatever strikes them, so the coin stays covered.
+        settings.TargetParticleInitialHp = 1000f;
+        var (play, coin) = CoveredCoin(settings);
+        using var _ = play;
+        play.StartLevel();
+        play.RunFrames();
+        var triggered = 0;
+        coin.SceneObject.AddComponent(new TriggerLog(() => triggered++));
+
+        // A ball put right on the coin: it meets the coin's trigger while the middle cell still covers it.
+        var centre = coin.Placement.Position;
+        play.Engine.Spawn(play.Content.Templates.Ball, new Vector3(centre.X, centre.Y, 0f), Quaternion.Identity);
+        play.Manager.OnProjectileShot();
+        play.RunFrames(3);
+
+        Assert.True(triggered > 0, "the ball never met the coin");
+        Assert.False(coin.IsDestroyed);
+        Assert.Equal(0, CacheManager.Coins);
+        Assert.False(coin.CanBeTaken);
+    }
+
+    [Fact]
+    public void APowerUpFallingOverAnUncoveredCoinCoversItWhileItPasses()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.PowerUpTexture = PlayFixture.Picture(3, 2);
+        settings.PowerUpFallingSpeed = 10f;
+        var (play, coin) = CoveredCoin(settings);
+        using var _ = play;
+        DestroyBlock(play, "all");
+        play.StartLevel();
+        play.RunFrames();
+        Assert.True(coin.CanBeTaken);
+
+        var centre = coin.Placement.Position;
+        play.Engine.Spawn(settings.PowerUpTemplate!, new Vector3(centre.X, centre.Y + 3f, 0f), Quaternion.Identity);
+        var seen = new List<bool>();
+        for (var i = 0; i < 60; i++)
+        {
+            play.RunFrames();
+            if (seen.Count == 0 || seen[^1] != coin.CanBeTaken) seen.Add(coin.CanBeTaken);
+        }
+
+        Assert.Equal(new[] { true, false, true }, seen);
+        Assert.Equal(Color.White, Tint(coin));
+    }
+
+    /// <summary>Counts the trigger contacts of the object it is put on.</summary>
+    private sealed class TriggerLog(Action onTrigger) : Tessera.Engine.Objects.Component, Tessera.Engine.Hooks.ITriggerContactHook
+    {
+        public void OnTriggerContact(Tessera.Engine.Physics.Collider2D other) => onTrigger();
+    }
 }

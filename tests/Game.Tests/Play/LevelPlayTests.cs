@@ -60,5 +60,29 @@ public class LevelPlayTests
         Assert.Equal(0, ballsAtTheEnd);
         Assert.Equal(0, play.Manager.ExistingProjectiles);
         Assert.Equal(0, play.Manager.DestroyedTargets);
+        var defeat = Assert.Single(play.Host.Haptics.Calls, c => c.Kind == Tessera.Platform.Haptics.HapticCallKind.PlayConstant);
+        Assert.Equal((0.7f, 0.2f, 1f), (defeat.Amplitude, defeat.Frequency, defeat.Duration));
+    }
+
+    [Fact]
+    public void TheLastBallInPlayLeavingWithAmmunitionLeftDoesNotFailTheLevel()
+    {
+        using var play = Aiming(PlayFixture.Tuning(ammo: 2f, fireRate: 2f));
+        play.StartLevel();
+        // A press of one frame fires one ball of two.
+        play.Hold(new Vector2(-8.5f, 15.5f));
+        play.RunFrames();
+        play.Release();
+        play.RunFrames();
+        var ball = Assert.Single(play.FindAll<Projectile>());
+        Assert.Equal(1, play.Player.CurrentAmmo);
+
+        // It comes to rest and leaves play.
+        ball.GetComponent<Tessera.Engine.Physics.RigidBody2D>()!.Velocity = Vector2.Zero;
+        play.RunFrames();
+
+        Assert.True(ball.IsDestroyed);
+        Assert.Equal(0, play.Manager.ExistingProjectiles);
+        Assert.Equal(GameState.Game, play.Manager.GameState);
     }
 }

@@ -101,7 +101,35 @@ public class PowerUpTests
         play.RunFrames();
 
         Assert.Equal(period, play.Player.PowerUpActive);
-        Assert.Equal(period, powerUp.IsDestroyed);
+        // With every cell shot down there is nothing left to fall, whether or not it gave a period.
+        Assert.True(powerUp.IsDestroyed);
+    }
+
+    [Theory]
+    // Cells lost at the floor first, then the rest shot down: removed, and no period, since not all were destroyed.
+    [InlineData(GameState.Game)]
+    [InlineData(GameState.LevelFailed)]
+    public void APowerUpPartlyLostAndPartlyShotDownIsRemovedWithoutAPeriod(GameState stateAtTheLastShot)
+    {
+        using var play = new PlayFixture(WithPowerUpImage(3, 2, fallingSpeed: 20f), PlayFixture.Picture(1, 1));
+        play.StartLevel();
+        var powerUp = Drop(play, new Vector2(-4.5f, 10f));
+        var cells = CellsOf(powerUp);
+        // The bottom row reaches the floor half a cell before the top row.
+        play.RunUntil(() => powerUp.LostTargets >= 3, 300, "the bottom row reaching the floor");
+        Assert.Equal(3, powerUp.LostTargets);
+        if (stateAtTheLastShot == GameState.LevelFailed) play.Manager.LevelFailed();
+
+        foreach (var cell in cells)
+        {
+            if (cell.IsAlive) cell.TakeDamage(play.GameSettings.PowerUpParticleHp);
+        }
+
+        Assert.True(powerUp.IsDestroyed);
+        Assert.Equal((3, 3), (powerUp.DestroyedTargets, powerUp.LostTargets));
+        play.RunFrames();
+        Assert.False(play.Player.PowerUpActive);
+        Assert.DoesNotContain(play.FindAll<Tessera.Engine.Drawing.ParticleBurst>(), b => b.SceneObject.Name == Tessera.Game.Templates.EffectTemplates.PowerUpShotDown.Name);
     }
 
     [Fact]

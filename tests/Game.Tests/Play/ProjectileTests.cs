@@ -6,6 +6,9 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
+using Tessera.Game.Templates;
+using Tessera.Platform.Haptics;
 
 namespace Tessera.Game.Tests.Play;
 
@@ -42,14 +45,60 @@ public class ProjectileTests
         var (play, ball) = OneBall(settings, PlayFixture.Picture(3, 2), new Vector2(0f, 5f));
         using var _ = play;
         var struck = play.Generator.CellAt(1, 0)!;
-        var inPlayAtStrike = new List<bool>();
-        struck.OnDamaged.AddListener(() => inPlayAtStrike.Add(ball.SceneObject.ActiveSelf));
+        var strikes = 0;
+        struck.OnDamaged.AddListener(() => strikes++);
 
-        play.RunUntil(() => inPlayAtStrike.Count > 0, FlightFrames, "the strike");
+        play.RunUntil(() => strikes > 0, FlightFrames, "the strike");
 
-        Assert.Equal([stillInPlay], inPlayAtStrike);
+        Assert.Equal(1, strikes);
+        Assert.Equal(!stillInPlay, ball.IsDestroyed);
         Assert.Equal(2f, struck.Health.CurrentHp);
         Assert.Equal(stillInPlay ? 1 : 0, play.Manager.ExistingProjectiles);
+    }
+
+    [Theory]
+    // The last ball's strike destroys the last cell: whether it also spends the ball's budget, the level is won.
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void TheLastBallsStrikeOnTheLastCellCompletesTheLevel(float bounce)
+    {
+        var (play, ball) = OneBall(PlayFixture.Tuning(bounce: bounce), PlayFixture.Picture(1, 1), new Vector2(0f, 5f));
+        using var _ = play;
+        Assert.Equal(0, play.Player.CurrentAmmo);
+
+        play.RunUntil(() => play.Manager.GameState != GameState.Game, FlightFrames, "the end of the level");
+
+        Assert.Equal(GameState.LevelCompleted, play.Manager.GameState);
+        Assert.Equal(bounce == 0f, ball.IsDestroyed);
+        Assert.DoesNotContain(play.Host.Analytics.Events, e => e.Name.StartsWith("level_failed", StringComparison.Ordinal));
+        Assert.True(play.Host.GameEvents.Events[^1].LevelComplete);
+        // The flow's side effects: the hit's light vibration and one victory effect.
+        Assert.Contains(play.Host.Haptics.Calls, c => c.Kind == HapticCallKind.PlayPreset && c.Preset == HapticPreset.LightImpact);
+        Assert.Single(Roots(play), o => o.Name == EffectTemplates.VictoryConfetti.Name);
+    }
+
+    [Fact]
+    public void ABallAtTheFloorLeavesPlayWithBudgetLeftAndSplashesThere()
+    {
+        var settings = PlayFixture.Tuning(bounce: 20f, damage: 1f);
+        settings.TargetParticleInitialHp = 1000f;
+        var (play, ball) = OneBall(settings, PlayFixture.Picture(3, 2), new Vector2(0f, 5f));
+        using var _ = play;
+        var strikes = 0;
+        foreach (var cell in play.Generator.Cells) cell.OnDamaged.AddListener(() => strikes++);
+
+        // Straight up into the cells, which stand, and straight back down to the floor.
+        play.RunUntil(() => ball.IsDestroyed, FlightFrames, "the ball leaving play");
+
+        // A budget of 21 strikes, nearly all of it left.
+        Assert.InRange(strikes, 1, 5);
+        var splash = Assert.Single(Roots(play), o => o.Name == EffectTemplates.BallAtFloor.Name);
+        Assert.Equal(-1f, splash.Placement.Position.Z);
+        Assert.InRange(splash.Placement.Position.Y, -GameScene.HalfHeight - 0.5f, -GameScene.HalfHeight + 0.5f);
+        Assert.Equal(GameState.LevelFailed, play.Manager.GameState);
+
+        play.RunFrames(180);
+        Assert.True(splash.IsDestroyed);
     }
 
     [Theory]
@@ -114,6 +163,31 @@ public class ProjectileTests
         Assert.Equal(new Color(0f, 0f, 0f, 1f), Glow(ball));
         Assert.Equal(0, ball.Placement.ChildCount);
         Assert.False(ball.IsDestroyed);
+    }
+
+    [Fact]
+    public void ASecondSpringTouchRestartsTheFullEffectWithOneEffectObject()
+    {
+        var settings = SpringSettings();
+        var (play, ball) = OneBall(settings, PlayFixture.Picture(3, 2), Spring);
+        using var _ = play;
+        var touches = WatchSprings(play);
+        play.RunUntil(() => touches.Count > 0, FlightFrames, "the spring's touch");
+        play.RunFrames(15);
+        Assert.True(ball.SpringEffectActive);
+
+        // Back onto the same spring, from just above it, while the effect runs.
+        var body = ball.GetComponent<RigidBody2D>()!;
+        ball.Placement.Position = new Vector3(Spring.X, Spring.Y + 1.2f, 0f);
+        body.Velocity = new Vector2(0f, -10f);
+        play.RunUntil(() => touches.Count > 1, 30, "the second touch");
+        var second = play.Frame;
+        Assert.Equal(1, ball.Placement.ChildCount);
+
+        play.RunUntil(() => !ball.SpringEffectActive, FlightFrames, "the end of the spring effect");
+
+        Assert.Equal(30, play.Frame - second);
+        Assert.Equal(0, ball.Placement.ChildCount);
     }
 
     [Fact]
@@ -201,6 +275,13 @@ public class ProjectileTests
         Assert.True(ball.IsDestroyed);
         Assert.Equal(0, play.Manager.ExistingProjectiles);
         Assert.Equal(GameState.LevelFailed, play.Manager.GameState);
+    }
+
+    private static List<SceneObject> Roots(PlayFixture play)
+    {
+        var roots = new List<SceneObject>();
+        play.Engine.GetRootObjects(roots);
+        return roots;
     }
 
     /// <summary>Notes every ordinary contact of the object it is put on.</summary>

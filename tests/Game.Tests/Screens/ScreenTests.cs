@@ -2,79 +2,158 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
 using Tessera.Game.Screens;
 
 namespace Tessera.Game.Tests.Screens;
 
 public class ScreenTests
 {
-    private sealed record Screens(UI Flow, Canvas[] Managed, Canvas Ammo, ProgressUI Progress, UIImage Fill);
-
-    private static Screens BuildScreens(Tessera.Engine.GameEngine engine)
-    {
-        Canvas C(string name) => engine.CreateObject(name).AddComponent(new Canvas());
-        Button B(string name) => engine.CreateObject(name).AddComponent(new Button());
-        var managed = new[] { C("Loading"), C("Coins"), C("Progress"), C("Menu"), C("Game"), C("LevelCompleted"), C("LevelFailed") };
-        var ammo = C("Ammo");
-        var fill = engine.CreateObject("Fill").AddComponent(new UIImage { FillAmount = 0f });
-        var progress = engine.CreateObject("Bar").AddComponent(new ProgressUI(fill));
-        var flow = engine.CreateObject("UI").AddComponent(new UI
+    /// <summary>The game's own screens in a scene without a target, whose states the test moves on as the level would.</summary>
+    private static GameFixture WithScreens(GameSettings? settings = null, Action<UI>? beforeFirstFrame = null) =>
+        new(settings, extraContent: e =>
         {
-            Loading = managed[0], Coins = managed[1], Progress = managed[2], Menu = managed[3], Game = managed[4],
-            LevelCompleted = managed[5], LevelFailed = managed[6], Ammo = ammo,
-            StartButton = B("Start"), NextLevelButton = B("Next"), RetryLevelButton = B("Retry"), ProgressUI = progress,
+            GameScreens.Build(e, null);
+            beforeFirstFrame?.Invoke(e.FindFirst<UI>(includeInactive: true)!);
         });
-        return new Screens(flow, managed, ammo, progress, fill);
-    }
 
-    private static string Visible(Screens screens)
+    private static UI Flow(GameFixture game) => game.Engine.FindFirst<UI>()!;
+
+    private static string Visible(GameFixture game)
     {
+        var ui = Flow(game);
         var names = new List<string>();
-        foreach (var canvas in screens.Managed) if (canvas.SceneObject.ActiveSelf) names.Add(canvas.SceneObject.Name);
+        foreach (var (name, canvas) in new[] { ("Loading", ui.Loading), ("Coins", ui.Coins), ("Progress", ui.Progress), ("Menu", ui.Menu), ("Game", ui.Game), ("LevelCompleted", ui.LevelCompleted), ("LevelFailed", ui.LevelFailed) })
+        {
+            if (canvas.SceneObject.ActiveSelf) names.Add(name);
+        }
+
         return string.Join(",", names);
     }
 
-    [Fact]
-    public void EachStateShowsItsCanvasesAndLeavesTheAmmunitionBarAlone()
-    {
-        Screens? screens = null;
-        using var game = new GameFixture(extraContent: e => screens = BuildScreens(e));
-        screens!.Ammo.SceneObject.SetActive(false);
-        var seen = new List<string>();
-        game.RunFrames();
-        seen.Add(Visible(screens));
-        game.Manager.OnTargetGenerated(200);
-        seen.Add(Visible(screens));
-        screens.Flow.StartButton.Click();
-        seen.Add(Visible(screens));
-        for (var i = 0; i < 50; i++) game.Manager.OnTargetDestroyed();
-        var quarter = screens.Fill.FillAmount;
-        for (var i = 0; i < 150; i++) game.Manager.OnTargetDestroyed();
-        seen.Add(Visible(screens));
+    private static Button ButtonOn(Canvas canvas, string name) => GameScreens.FindButton(canvas, name)!;
 
-        Assert.Equal(new[] { "Loading", "Coins,Menu", "Coins,Progress,Game", "Coins,Progress,LevelCompleted" }, seen);
-        Assert.Equal(0.25f, quarter);
-        Assert.Equal(1f, screens.Fill.FillAmount);
-        Assert.False(screens.Ammo.SceneObject.ActiveSelf);
+    private static T Named<T>(GameFixture game, string name) where T : Component
+    {
+        var found = new List<T>();
+        game.Engine.FindAll(found, includeInactive: true);
+        return Assert.Single(found, c => c.SceneObject.Name == name);
     }
 
-    [Fact]
-    public void TheEndButtonsWorkOnceAndReloadTheScene()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void EachStateShowsItsCanvasesAndLeavesTheAmmunitionCanvasAlone(bool ammoShown, bool won)
     {
-        Screens? screens = null;
-        using var game = new GameFixture(extraContent: e => screens = BuildScreens(e));
+        using var game = WithScreens(beforeFirstFrame: ui => ui.Ammo!.SceneObject.SetActive(ammoShown));
+        var seen = new List<string>();
+        var ammo = new List<bool>();
+        void Look()
+        {
+            seen.Add(Visible(game));
+            ammo.Add(Flow(game).Ammo!.SceneObject.ActiveSelf);
+        }
+
+        game.RunFrames();
+        Look();
+        game.Manager.OnTargetGenerated(200);
+        Look();
+        Pointer.Tap(game.Host, ButtonOn(Flow(game).Menu, GameScreens.StartButtonName));
+        Look();
+        var fill = Named<UIImage>(game, "ProgressFill");
+        var inTheMenu = fill.FillAmount;
+        for (var i = 0; i < 50; i++) game.Manager.OnTargetDestroyed();
+        var quarter = fill.FillAmount;
+        if (won)
+        {
+            for (var i = 0; i < 150; i++) game.Manager.OnTargetDestroyed();
+        }
+        else
+        {
+            // No cannon, so no ammunition: the only ball leaving play fails the level.
+            game.Manager.OnProjectileShot();
+            game.Manager.OnProjectileDestroyed();
+        }
+
+        Look();
+
+        Assert.Equal(new[] { "Loading", "Coins,Menu", "Coins,Progress,Game", won ? "Coins,Progress,LevelCompleted" : "Coins,Progress,LevelFailed" }, seen);
+        Assert.All(ammo, shown => Assert.Equal(ammoShown, shown));
+        Assert.Equal((0f, 0.25f, won ? 1f : 0.25f), (inTheMenu, quarter, fill.FillAmount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEndButtonWorksAtItsFirstPressOnly(bool won)
+    {
+        var settings = GameFixture.DefaultSettings();
+        settings.LogicDelayBeforeSceneReload = 2f;
+        using var game = WithScreens(settings);
         game.RunFrames();
         game.Manager.OnTargetGenerated(1);
-        game.Manager.StartLevel();
-        game.Manager.OnTargetDestroyed();
-        var next = screens!.Flow.NextLevelButton;
+        Pointer.Tap(game.Host, ButtonOn(Flow(game).Menu, GameScreens.StartButtonName));
+        if (won) game.Manager.OnTargetDestroyed();
+        else game.Manager.LevelFailed();
+        // Coins to bank hold the reload back, so a second press would still reach this scene.
+        game.Manager.OnResourcesConverted(30);
+        var manager = game.Manager;
+        var ui = Flow(game);
+        var button = won ? ButtonOn(ui.LevelCompleted, GameScreens.NextLevelButtonName) : ButtonOn(ui.LevelFailed, GameScreens.RetryButtonName);
 
-        Assert.True(next.Click());
-        Assert.False(next.Click());
+        Pointer.Tap(game.Host, button);
+        Assert.False(button.Interactable);
+        Pointer.Tap(game.Host, button);
+
+        Assert.False(manager.IsDestroyed);
+        Assert.Equal(won ? 1 : 0, CacheManager.GetLevel());
+        Assert.Equal(30, CacheManager.Coins);
+        game.RunFrames(120);
+        Assert.True(manager.IsDestroyed);
+        Assert.Equal(won ? 1 : 0, CacheManager.GetLevel());
+        Assert.Equal("Loading", Visible(game));
+    }
+
+    [Theory]
+    [InlineData(0, "LEVEL 1")]
+    [InlineData(4, "LEVEL 5")]
+    public void TheLevelTextShowsTheStoredLevelPlusOne(int stored, string shown)
+    {
+        using var game = WithScreens();
+        CacheManager.SaveLevel(stored);
         game.RunFrames();
 
-        Assert.Equal(1, CacheManager.GetLevel());
-        Assert.Equal("Loading", Visible(screens!));
+        Assert.Equal(shown, Named<Text>(game, "LevelText").Value);
+        Assert.Equal(shown, Named<Text>(game, "MenuLevelText").Value);
+    }
+
+    [Theory]
+    // A count over two frames passes its exact middle on the first: halfway goes to the even number.
+    [InlineData(11, 12, "12")]
+    [InlineData(12, 13, "12")]
+    [InlineData(13, 12, "12")]
+    [InlineData(10, 13, "12")]
+    public void TheCoinCounterRoundsHalfwayToTheEvenNumber(int from, int to, string middle)
+    {
+        var settings = GameFixture.DefaultSettings();
+        settings.CoinTextAnimationTime = 2f * Tessera.TestSupport.HeadlessEngine.FrameTime;
+        using var game = WithScreens(settings);
+        CacheManager.SaveCoins(from);
+        game.RunFrames();
+        // The counter shows, and counts, in the menu.
+        game.Manager.OnTargetGenerated(1);
+        game.RunFrames();
+        var label = Named<Text>(game, "CoinText");
+        Assert.Equal(from.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
+
+        CacheManager.SaveCoins(to);
+        game.RunFrames();
+        Assert.Equal(middle, label.Value);
+        game.RunFrames();
+
+        Assert.Equal(to.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
     }
 
     [Fact]
@@ -148,49 +227,102 @@ public class ScreenTests
         Assert.Equal(available, PerkShop.IsAvailable(settings, PerkType.Bounce));
     }
 
+    private static GameSettings NamedPerks()
+    {
+        var settings = GameFixture.DefaultSettings();
+        settings.PerkAmmo!.Name = "Ammo";
+        settings.PerkBounce!.Name = "Bounce";
+        settings.PerkDamage!.Name = "Damage";
+        settings.PerkFireRate!.Name = "Fire rate";
+        return settings;
+    }
+
+    private static List<PerkUpgradeUI> Rows(GameFixture game)
+    {
+        var rows = new List<PerkUpgradeUI>();
+        Named<PerkUpgradePanelUI>(game, "PerkShop").SceneObject.GetComponentsInChildren(rows);
+        return rows;
+    }
+
+    private static string TextOf(PerkUpgradeUI row, string name)
+    {
+        var texts = new List<Text>();
+        row.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
+        return Assert.Single(texts, t => t.SceneObject.Name == name).Value;
+    }
+
+    [Fact]
+    public void TheShopHasOneRowPerPerkInOrder()
+    {
+        using var game = WithScreens(NamedPerks());
+        game.RunFrames();
+        game.Manager.OnTargetGenerated(1);
+        game.RunFrames(2);
+
+        var rows = Rows(game);
+
+        Assert.Equal(new[] { PerkType.Ammo, PerkType.Bounce, PerkType.Damage, PerkType.FireRate }, rows.Select(r => r.PerkType));
+        Assert.Equal(new[] { "Ammo", "Bounce", "Damage", "Fire rate" }, rows.Select(r => TextOf(r, "Name")));
+        // Laid out top to bottom in that order.
+        var heights = rows.Select(r => r.GetComponent<RectPlacement>()!.Rect.Center.Y).ToArray();
+        Assert.Equal(heights.OrderByDescending(y => y), heights);
+    }
+
+    [Fact]
+    public void ARowsButtonEnablesItselfWhenTheCoinsRiseToItsPrice()
+    {
+        var settings = NamedPerks();
+        settings.PerkBounce!.InitialCost = 30;
+        using var game = WithScreens(settings);
+        CacheManager.SaveCoins(25);
+        game.RunFrames();
+        game.Manager.OnTargetGenerated(1);
+        // The menu's first frames: the shop fills itself and its rows start listening.
+        game.RunFrames(2);
+        var bounce = Rows(game).Single(r => r.PerkType == PerkType.Bounce);
+        Assert.False(bounce.Button.Interactable);
+
+        // Coins from anywhere, a ball taking a coin say.
+        CacheManager.SaveCoins(30);
+
+        Assert.True(bounce.Button.Interactable);
+    }
+
     [Fact]
     public void BuyingTheLastLevelShowsTheMaximumAndDisablesTheButton()
     {
-        var settings = GameFixture.DefaultSettings();
+        var settings = NamedPerks();
         settings.PerkDamage = new PerkData { UseSpecificCostIncrements = true, CostIncrements = [15, 40], Name = "Damage" };
         settings.PerkAmmo!.InitialCost = 30;
-        PerkUpgradeUI? row = null, other = null;
-        Text? level = null, price = null, max = null;
-        UIImage? icon = null;
-        using var game = new GameFixture(settings, extraContent: e =>
-        {
-            row = Row(e, out level, out price, out max, out icon);
-            other = Row(e, out _, out _, out _, out _);
-        });
+        using var game = WithScreens(settings);
         CacheManager.SaveCoins(60);
         game.RunFrames();
-        row!.Setup(PerkType.Damage);
-        other!.Setup(PerkType.Ammo);
-        Assert.Equal(("LEVEL 1", "15$"), (level!.Value, price!.Value));
+        game.Manager.OnTargetGenerated(1);
+        game.RunFrames(2);
+        var rows = Rows(game);
+        var row = rows.Single(r => r.PerkType == PerkType.Damage);
+        var other = rows.Single(r => r.PerkType == PerkType.Ammo);
+        Assert.Equal(("LEVEL 1", "15$"), (TextOf(row, "Level"), TextOf(row, "Price")));
 
-        row.Button.Click();
-        Assert.Equal(("LEVEL 2", "40$"), (level.Value, price.Value));
+        Pointer.Tap(game.Host, row.Button);
+        Assert.Equal(("LEVEL 2", "40$"), (TextOf(row, "Level"), TextOf(row, "Price")));
         Assert.True(other.Button.Interactable);
-        row.Button.Click();
+        Pointer.Tap(game.Host, row.Button);
 
-        Assert.Equal((MaxLevelOf(row), "", true, false, false), (level.Value, price.Value, max!.SceneObject.ActiveSelf, icon!.SceneObject.ActiveSelf, row.Button.Interactable));
+        Assert.Equal(("MAX LEVEL", ""), (TextOf(row, "Level"), TextOf(row, "Price")));
+        Assert.True(Find(row, "Max").ActiveSelf);
+        Assert.False(Find(row, "PriceIcon").ActiveSelf);
+        Assert.False(row.Button.Interactable);
         Assert.Equal(5, CacheManager.Coins);
         // The coins left no longer cover the other row's price.
         Assert.False(other.Button.Interactable);
-        Assert.Equal(new[] { "perk_purchased_unknown", "perk_purchased_unknown" }, game.Host.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("perk_")));
+        Assert.Equal(2, game.Host.Analytics.Events.Count(e => e.Name == "perk_purchased_unknown"));
     }
 
-    private static string MaxLevelOf(PerkUpgradeUI _) => PerkUpgradeUI.MaxLevelText;
-
-    private static PerkUpgradeUI Row(Tessera.Engine.GameEngine e, out Text level, out Text price, out Text max, out UIImage icon)
+    private static SceneObject Find(PerkUpgradeUI row, string name)
     {
-        var root = e.CreateObject("Row");
-        Text T(string n) => e.CreateObject(n, root).AddComponent(new Text());
-        level = T("Level");
-        price = T("Price");
-        max = T("Max");
-        icon = e.CreateObject("Icon", root).AddComponent(new UIImage());
-        var button = e.CreateObject("Buy", root).AddComponent(new Button());
-        return root.AddComponent(new PerkUpgradeUI(T("Name"), e.CreateObject("Image", root).AddComponent(new UIImage()), button, price, level, max, icon));
+        var rects = new List<RectPlacement>();
+        row.SceneObject.GetComponentsInChildren(rects, includeInactive: true);
+        return Assert.Single(rects, r => r.SceneObject.Name == name).SceneObject;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Gameplay;
 using Tessera.Game.Templates;
 
 namespace Tessera.Game.Tests.Templates;
@@ -28,10 +29,10 @@ public class EffectTemplatesTests
         game.RunFrames();
         Assert.True(burst.Particles.Length > 0);
 
-        game.RunFrames((int)MathF.Ceiling(EffectTemplates.LongestShortEffect * 60f) + 1);
+        // Up to the frame before the spawner's removal, 3 seconds after the spawn.
+        game.RunFrames((int)(TargetParticle.EffectLifetime * 60f) - 2);
 
         Assert.True(burst.IsFinished, $"{burst.Particles.Length} particles still live");
-        Assert.True(EffectTemplates.LongestShortEffect < 3f);
     }
 
     [Fact]
@@ -86,5 +87,50 @@ public class EffectTemplatesTests
         }
 
         return count;
+    }
+
+    [Fact]
+    public void TheShippedSceneGivesEveryEffectItsTemplate()
+    {
+        var settings = new Tessera.Game.Flow.GameSettings();
+        _ = new Tessera.Game.Scenes.GameContent(settings, new Tessera.Game.Flow.LevelSettings(), new Tessera.Game.Flow.DebugSettings(), new GameTemplates(null, null));
+
+        Assert.All(new[]
+        {
+            settings.TargetParticleDestructionEffectTemplate, settings.PowerUpLostEffectTemplate, settings.CoinTakeEffectTemplate,
+            settings.ProjectileFloorEffectTemplate, settings.ProjectileDevastationEffectTemplate, settings.PowerUpUITemplate,
+            settings.VictoryEffectTemplate, settings.PowerUpTemplate,
+        }, Assert.NotNull);
+    }
+
+    [Fact]
+    public void ADevastatingBallCarriesSparksThatCircleIt()
+    {
+        var settings = PlayFixture.Tuning(ammo: 1f);
+        settings.PlayerInputMode = Tessera.Game.Flow.InputMode.AimToTouch;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(1, 1));
+        play.StartLevel();
+        play.Player.ActivePowerUp();
+        play.Hold(new Vector2(-8.5f, 15.5f));
+        play.RunFrames();
+        var ball = Assert.Single(play.FindAll<Projectile>());
+
+        var effect = Assert.Single(Children(ball.SceneObject));
+        Assert.Equal(EffectTemplates.BallDevastation.Name, effect.Name);
+        var spark = Children(effect).First(o => o.Name == "Spark");
+        var before = spark.Placement.Position - ball.Placement.Position;
+        play.RunFrames(5);
+        var after = spark.Placement.Position - ball.Placement.Position;
+
+        // Round the ball at the same distance, a good way further on.
+        Assert.Equal(before.Length(), after.Length(), 3);
+        Assert.True(Vector3.Distance(before, after) > 0.1f, $"the spark moved only {Vector3.Distance(before, after)} round the ball");
+    }
+
+    private static List<SceneObject> Children(SceneObject parent)
+    {
+        var children = new List<SceneObject>();
+        for (var i = 0; i < parent.Placement.ChildCount; i++) children.Add(parent.Placement.GetChild(i).SceneObject);
+        return children;
     }
 }

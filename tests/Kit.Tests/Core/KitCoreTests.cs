@@ -35,6 +35,25 @@ public class KitCoreTests
     }
 
     [Fact]
+    public void EveryModuleHasItsOwnNameAndAFolderUnderTheKit()
+    {
+        using var game = new HeadlessEngine();
+        var names = new HashSet<string>();
+        var paths = new HashSet<string>();
+        foreach (var module in Enum.GetValues<Module>())
+        {
+            Assert.True(names.Add(ModuleHelper.GetName(module)), $"{module} shares its name");
+            var path = ModuleHelper.GetPath(module);
+            Assert.True(paths.Add(path), $"{module} shares its folder");
+            Assert.StartsWith(ModuleHelper.KitRoot, path);
+            Assert.True(path.Length > ModuleHelper.KitRoot.Length, $"{module} has no folder of its own");
+        }
+
+        Assert.DoesNotContain("", names);
+        Assert.Equal(0, game.LogSink.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void AnUnknownModuleIsAnErrorAndAnInstalledAppHasNoModules()
     {
         using var game = new HeadlessEngine();
@@ -73,6 +92,7 @@ public class KitCoreTests
         var hidden = game.Engine.CreateObject("hidden");
         hidden.AddComponent(new Canvas { SortingOrder = 99 });
         hidden.SetActive(false);
+        game.Engine.CreateObject("disabled").AddComponent(new Canvas { SortingOrder = 98 }).Enabled = false;
 
         Assert.Equal(expected, this.GetLargerSortOrderInScene());
     }

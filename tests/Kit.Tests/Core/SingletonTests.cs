@@ -1,6 +1,7 @@
 using TamvikGameKit.Core;
 using TamvikGameKit.Extensions;
 using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.TestSupport;
 
@@ -37,6 +38,34 @@ public class SingletonTests
         Assert.Equal(1, first!.Awakened);
         Assert.Equal(0, second!.Awakened);
         Assert.True(second.SceneObject.IsDestroyed);
+    }
+
+    private sealed class MisplacedService : SingletonComponent<MisplacedService>
+    {
+        public int Awakened { get; private set; }
+
+        protected override void SingletonComponentAwake() => Awakened++;
+    }
+
+    [Fact]
+    public void ACopyOnAChildObjectLeavesTheSlotToAValidOneAndIsReportedOnce()
+    {
+        using var game = new HeadlessEngine();
+        var loads = new List<(MisplacedService Child, MisplacedService Top)>();
+        game.LoadScene(e =>
+        {
+            var child = e.CreateObject("child", e.CreateObject("parent")).AddComponent<MisplacedService>();
+            loads.Add((child, e.CreateObject("top").AddComponent<MisplacedService>()));
+        });
+        game.RunFrames();
+        game.Engine.ReloadActiveScene();
+        game.RunFrames();
+
+        Assert.Same(loads[0].Top, MisplacedService.Instance);
+        Assert.Equal((0, 1), (loads[0].Child.Awakened, loads[0].Top.Awakened));
+        Assert.True(loads[1].Top.SceneObject.IsDestroyed);
+        Assert.Equal(1, game.LogSink.Count(LogLevel.Error));
+        Assert.True(game.LogSink.Contains(LogLevel.Error, "MisplacedService on 'child' is not on a top-level object"));
     }
 
     [Fact]

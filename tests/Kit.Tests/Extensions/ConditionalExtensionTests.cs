@@ -25,6 +25,7 @@ public class ConditionalExtensionTests
             case "IfNot": value.IfNot(First); break;
             case "IfOrElse": value.IfOrElse(First, Second); break;
             case "IfNotOrElse": value.IfNotOrElse(First, Second); break;
+            default: throw new ArgumentException("no such operation: " + operation, nameof(operation));
         }
 
         Assert.Equal(expected, string.Join(",", called));
@@ -52,6 +53,7 @@ public class ConditionalExtensionTests
             case "Null": reference.Null(First); break;
             case "NotNullOrElse": reference.NotNullOrElse(First, Second); break;
             case "NullOrElse": reference.NullOrElse(First, Second); break;
+            default: throw new ArgumentException("no such operation: " + operation, nameof(operation));
         }
 
         Assert.Equal(expected, string.Join(",", called));

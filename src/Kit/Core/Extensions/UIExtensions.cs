@@ -14,7 +14,11 @@ public static class UIExtensions
         var canvases = new List<Canvas>();
         GameEngine.RequireCurrent().FindAll(canvases);
         var largest = 0;
-        foreach (var canvas in canvases) largest = Math.Max(largest, canvas.SortingOrder);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsLive) largest = Math.Max(largest, canvas.SortingOrder);
+        }
+
         return largest;
     }
 }
