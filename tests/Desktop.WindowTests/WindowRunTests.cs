@@ -41,7 +41,9 @@ public sealed class WindowRunTests : IDisposable
                 var i = (row * level.Width + column) * 4;
                 if (level.Data[i + 3] != 255) continue;
                 var colour = (level.Data[i], level.Data[i + 1], level.Data[i + 2]);
-                if (!ViewPicture.Near(colour, background, 24)) levelColours.Add(colour);
+                // The backdrop fades and darkens towards the edges: the picture's dark outline lies within that range,
+                // so only its lit colours are looked for outside it.
+                if (!ViewPicture.Near(colour, background, 24) && Math.Max(colour.Item1, Math.Max(colour.Item2, colour.Item3)) >= 64) levelColours.Add(colour);
                 var world = new System.Numerics.Vector2(Cell / 2f - Cell * level.Width / 2f + Cell * column, GeneratorY + Cell / 2f + Cell * (level.Height - 1 - row));
                 cells++;
                 if (picture.AtWorld(world, System.Numerics.Vector2.Zero, OrthographicSize) is { } drawn && ViewPicture.Near(drawn, colour, 40)) matching++;

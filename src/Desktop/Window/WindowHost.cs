@@ -90,7 +90,8 @@ public sealed class WindowHost : IDisposable
             NativeHeap.KeepFreedBlocks();
             WindowLibraryLog.Install();
             WindowLibraryLog.BeginOpening();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            // Multisampling smooths the edges of discs and turned sprites where the graphics driver offers it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -27,6 +27,9 @@ internal sealed class WorldDrawer : IDisposable
 
     private const int EllipseSegments = 24;
 
+    // How far in from each edge of the view the vignette fades out, as a share of the view's side.
+    private const float VignetteReach = 0.22f;
+
     // A tile's gap at its edges, as a share of its side and at most, in window pixels (at least one).
     private const float TileGapShare = 0.08f;
     private const float TileGapMost = 3f;
@@ -91,8 +94,13 @@ internal sealed class WorldDrawer : IDisposable
     {
         if (view.IsEmpty) return;
         var camera = Camera.Main(_engine);
-        Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(camera?.BackgroundColor ?? EmptyViewColor));
-        if (camera is null) return;
+        if (camera is null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(EmptyViewColor));
+            return;
+        }
+
+        DrawBackground(camera, view);
 
         var centre = camera.Placement.Position;
         var cameraCentre = new Vector2(centre.X, centre.Y);
@@ -153,6 +161,25 @@ internal sealed class WorldDrawer : IDisposable
 
         _batch.Submit();
         Raylib.EndScissorMode();
+    }
+
+    // The camera's background: flat, or fading from top to bottom, with its edges darkened by the vignette.
+    private static void DrawBackground(Camera camera, ViewLayout view)
+    {
+        int x = (int)view.X, y = (int)view.Y, width = (int)MathF.Ceiling(view.Width), height = (int)MathF.Ceiling(view.Height);
+        var top = Opaque(camera.BackgroundColor);
+        if (camera.BackgroundColorBottom is { } bottom) Raylib.DrawRectangleGradientV(x, y, width, height, top, Opaque(bottom));
+        else Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), top);
+        if (!(camera.Vignette > 0f)) return;
+
+        var dark = new RayColor((byte)0, (byte)0, (byte)0, ToByte(camera.Vignette));
+        var clear = new RayColor((byte)0, (byte)0, (byte)0, (byte)0);
+        var side = (int)(width * VignetteReach);
+        var end = (int)(height * VignetteReach);
+        Raylib.DrawRectangleGradientH(x, y, side, height, dark, clear);
+        Raylib.DrawRectangleGradientH(x + width - side, y, side, height, clear, dark);
+        Raylib.DrawRectangleGradientV(x, y, width, end, dark, clear);
+        Raylib.DrawRectangleGradientV(x, y + height - end, width, end, clear, dark);
     }
 
     public void Dispose()

@@ -57,7 +57,13 @@ public static class GameScene
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Placement.Position = new Vector3(0f, 0f, -10f);
-        var mainCamera = camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
+        var mainCamera = camera.AddComponent(new Camera
+        {
+            OrthographicSize = HalfHeight,
+            BackgroundColor = new Color(0.11f, 0.13f, 0.22f, 1f),
+            BackgroundColorBottom = new Color(0.04f, 0.05f, 0.09f, 1f),
+            Vignette = 0.4f,
+        });
         camera.AddComponent<ScreenShake>();
         camera.AddComponent<HitStop>();
         var virtualCamera = engine.CreateObject("Virtual Camera").AddComponent(new VirtualCamera { Target = mainCamera, OrthographicSize = HalfHeight });
@@ -68,6 +74,7 @@ public static class GameScene
         engine.CreateObject("CameraController").AddComponent(new CameraController(virtualCamera, borderLeft.Placement, borderRight.Placement, victorySpot.Placement));
 
         BuildWalls(engine);
+        BuildFloorLine(engine);
         BuildSprings(engine);
         BuildCannon(engine, content);
 
@@ -117,8 +124,21 @@ public static class GameScene
             spring.Layer = Layers.Walls;
             spring.Placement.Position = new Vector3(x, y, 0f);
             spring.AddComponent(new CircleCollider2D { Radius = 0.7f, Restitution = 1f, Friction = 0f });
-            spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.4f, 1.4f), Color = new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrder = SortingOrders.Springs });
+            // A bumper: a dark rim, a bright face and a shine, squashed as one picture when struck.
+            var picture = engine.CreateObject("SpringPicture", spring);
+            Sprite(engine, picture, "Rim", SpriteShape.Circle, Vector2.Zero, new Vector2(1.4f, 1.4f), new Color(0.1f, 0.45f, 0.4f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Face", SpriteShape.Circle, Vector2.Zero, new Vector2(1.1f, 1.1f), new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Core", SpriteShape.Circle, Vector2.Zero, new Vector2(0.5f, 0.5f), new Color(0.75f, 1f, 0.9f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Shine", SpriteShape.Circle, new Vector2(-0.22f, 0.24f), new Vector2(0.22f, 0.22f), new Color(1f, 1f, 1f, 0.7f), SortingOrders.Springs);
+            spring.AddComponent(new SpringSquash(picture.Placement));
         }
+    }
+
+    private static void Sprite(GameEngine engine, SceneObject parent, string name, SpriteShape shape, Vector2 at, Vector2 size, Color color, int order)
+    {
+        var sprite = engine.CreateObject(name, parent);
+        sprite.Placement.LocalPosition = new Vector3(at, 0f);
+        sprite.AddComponent(new Renderer { Shape = shape, Size = size, Color = color, SortingOrder = order });
     }
 
     private static SceneObject Wall(GameEngine engine, string name, Vector3 position, Vector2 size)
@@ -133,17 +153,35 @@ public static class GameScene
 
     private static void BuildCannon(GameEngine engine, GameContent content)
     {
+        // A turret on a plinth at the floor; the barrel turns on it and kicks back at every shot.
         var cannon = engine.CreateObject("Cannon");
         cannon.Placement.Position = new Vector3(0f, CannonY, 0f);
-        cannon.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.6f, 1.6f), Color = new Color(0.55f, 0.6f, 0.75f, 1f), SortingOrder = SortingOrders.Cannon });
+        Sprite(engine, cannon, "Plinth", SpriteShape.Square, new Vector2(0f, -1.35f), new Vector2(2.8f, 0.9f), new Color(0.2f, 0.23f, 0.34f, 1f), SortingOrders.Cannon);
+        Sprite(engine, cannon, "PlinthTop", SpriteShape.Square, new Vector2(0f, -0.92f), new Vector2(2.8f, 0.1f), new Color(0.42f, 0.47f, 0.62f, 1f), SortingOrders.Cannon);
 
         var barrel = engine.CreateObject("Barrel", cannon);
-        var barrelSprite = engine.CreateObject("BarrelSprite", barrel);
-        barrelSprite.Placement.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        barrelSprite.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(0.55f, 1.4f), Color = new Color(0.8f, 0.84f, 0.95f, 1f), SortingOrder = SortingOrders.Barrel });
+        var kick = engine.CreateObject("BarrelPicture", barrel);
+        Sprite(engine, kick, "BarrelSprite", SpriteShape.Square, new Vector2(0f, 0.75f), new Vector2(0.62f, 1.5f), new Color(0.82f, 0.86f, 0.96f, 1f), SortingOrders.Barrel);
+        Sprite(engine, kick, "BarrelShade", SpriteShape.Square, new Vector2(0.2f, 0.75f), new Vector2(0.2f, 1.5f), new Color(0.62f, 0.67f, 0.82f, 1f), SortingOrders.Barrel);
+        Sprite(engine, kick, "MuzzleRing", SpriteShape.Square, new Vector2(0f, 1.42f), new Vector2(0.84f, 0.3f), new Color(0.98f, 0.78f, 0.22f, 1f), SortingOrders.Barrel);
         var muzzle = engine.CreateObject("Muzzle", barrel);
         muzzle.Placement.LocalPosition = new Vector3(0f, 1.5f, 0f);
 
-        cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
+        Sprite(engine, cannon, "Dome", SpriteShape.Circle, Vector2.Zero, new Vector2(1.8f, 1.8f), new Color(0.45f, 0.5f, 0.67f, 1f), SortingOrders.CannonTop);
+        Sprite(engine, cannon, "DomeShine", SpriteShape.Circle, new Vector2(-0.3f, 0.32f), new Vector2(0.5f, 0.5f), new Color(1f, 1f, 1f, 0.28f), SortingOrders.CannonTop);
+
+        var player = cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
+        kick.AddComponent(new CannonRecoil(player));
+    }
+
+    // A thin lit line where the floor meets the playfield, so the bottom reads as ground.
+    private static void BuildFloorLine(GameEngine engine)
+    {
+        var line = engine.CreateObject("FloorLine");
+        line.Placement.Position = new Vector3(0f, -HalfHeight + 0.06f, 0f);
+        line.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(HalfWidth * 2f, 0.12f), Color = new Color(0.45f, 0.55f, 0.8f, 0.7f), SortingOrder = SortingOrders.Walls });
+        var glow = engine.CreateObject("FloorGlow");
+        glow.Placement.Position = new Vector3(0f, -HalfHeight + 0.4f, 0f);
+        glow.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(HalfWidth * 2f, 0.8f), Color = new Color(0.35f, 0.45f, 0.75f, 0.08f), SortingOrder = SortingOrders.Walls });
     }
 }

@@ -16,6 +16,9 @@ public static class SortingOrders
     public const int Cannon = 4;
     public const int Barrel = 5;
 
+    /// <summary>The turret's dome, over the foot of its barrel.</summary>
+    public const int CannonTop = 6;
+
     /// <summary>Short-lived effects, drawn over everything else in the world.</summary>
     public const int Effects = 100;
 

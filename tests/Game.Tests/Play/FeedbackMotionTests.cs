@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tessera.Engine.Objects;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
+
+namespace Tessera.Game.Tests.Play;
+
+public class FeedbackMotionTests
+{
+    private static Placement Child(Placement parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).SceneObject.Name == name) return parent.GetChild(i);
+        }
+
+        throw new InvalidOperationException("no child " + name);
+    }
+
+    [Fact]
+    public void TheBarrelKicksBackAtEveryShotAndSlidesHomeWhileTheMuzzleStays()
+    {
+        var settings = PlayFixture.Tuning(ammo: 1f);
+        settings.PlayerInputMode = InputMode.AimToTouch;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(2, 2));
+        var picture = play.FindAll<CannonRecoil>().Single().Placement;
+        var muzzle = Child(picture.Parent!, "Muzzle");
+        var rest = picture.LocalPosition;
+        var muzzleRest = muzzle.LocalPosition;
+
+        play.StartLevel();
+        play.Hold(new Vector2(0f, 5f));
+        play.RunUntil(() => play.Player.ShotsFired == 1, 10, "the shot");
+        play.RunFrames();
+        var kicked = picture.LocalPosition;
+        play.RunFrames(30);
+
+        Assert.True(kicked.Y < rest.Y - 0.1f, $"the barrel stood at {kicked.Y} after the shot, {rest.Y} at rest");
+        Assert.Equal(rest, picture.LocalPosition);
+        Assert.Equal(muzzleRest, muzzle.LocalPosition);
+    }
+
+    [Fact]
+    public void ASpringsPictureSquashesWhenABallStrikesItAndSettlesAgain()
+    {
+        var settings = PlayFixture.Tuning(ammo: 1f);
+        settings.PlayerInputMode = InputMode.AimToTouch;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(2, 2));
+        var springs = play.FindAll<SpringSquash>();
+        var pictures = springs.Select(s => s.SceneObject.Placement.GetChild(0)).ToList();
+        var collider = springs[0].GetComponent<Tessera.Engine.Physics.CircleCollider2D>()!;
+
+        play.StartLevel();
+        // Straight at the lower left spring, from the cannon.
+        play.Hold(new Vector2(-3.2f, -11f));
+        var squashed = false;
+        play.RunUntil(() => squashed |= pictures.Any(p => p.LocalScale != Vector3.One), 120, "a squash");
+        play.Release();
+        play.RunFrames(40);
+
+        Assert.All(pictures, p => Assert.Equal(Vector3.One, p.LocalScale));
+        Assert.Equal(0.7f, collider.Radius);
+    }
+
+    [Fact]
+    public void AShakeMovesTheCameraAFewPixelsAndPutsItBackUnlessSwitchedOff()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        var shake = play.FindAll<ScreenShake>().Single();
+        var rest = shake.Placement.Position;
+
+        shake.Shake(0.2f, 0.3f);
+        var largest = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            play.RunFrames();
+            largest = MathF.Max(largest, (shake.Placement.Position - rest).Length());
+        }
+
+        play.RunFrames(20);
+        var settled = shake.Placement.Position;
+        FeedbackSwitches.ScreenShake = false;
+        try
+        {
+            shake.Shake(0.2f, 0.3f);
+            play.RunFrames(3);
+            Assert.Equal(rest, shake.Placement.Position);
+        }
+        finally
+        {
+            FeedbackSwitches.ScreenShake = true;
+        }
+
+        Assert.InRange(largest, 0.02f, 0.29f);
+        Assert.Equal(rest, settled);
+    }
+
+    [Fact]
+    public void AHitStopHoldsGameTimeForItsFramesAndLetsGoWithTheScene()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        var stop = play.FindAll<HitStop>().Single();
+        var clock = play.Engine.Clock;
+
+        stop.Hold(2);
+        var before = clock.Time;
+        play.RunFrames(2);
+        var held = clock.Time;
+        play.RunFrames();
+        var after = clock.Time;
+        stop.Hold(100);
+        play.Engine.ReloadActiveScene();
+        play.RunFrames(2);
+
+        Assert.Equal(before, held);
+        Assert.True(after > held);
+        Assert.False(clock.IsFrozen);
+    }
+}
