@@ -5,6 +5,7 @@ using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
+using Tessera.Platform.Ads;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
@@ -19,7 +20,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly CrashReportLogSink _crashLog;
 
-    private GameSession(LaunchOptions options, string dataFolder, IStoredSettings settings, AssetStore assets, IAnalyticsSdk analytics)
+    private GameSession(LaunchOptions options, string dataFolder, IStoredSettings settings, AssetStore assets, IAnalyticsSdk analytics, AdNetworkSettings adNetwork)
     {
         DataFolder = dataFolder;
         _crashLog = new CrashReportLogSink(analytics);
@@ -31,6 +32,29 @@ public sealed class GameSession : IDisposable
         Engine.Facilities.Provide(analytics);
         Engine.Facilities.Provide<IGameEventSdk>(new JsonLinesGameEventSdk(dataFolder));
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
+
+        // The ad network answers by real time, which runs on while a full-screen ad holds game time still.
+        var engine = Engine;
+        Ads = new SimulatedMobileAds(adNetwork, () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, engine.Random.Seed, dataFolder)
+        {
+            // Without a person at a window, full-screen ads close by themselves after their viewing time.
+            CloseFullScreenAdsByThemselves = options.Headless || options.AutoPlay,
+        };
+        Engine.Facilities.Provide<IMobileAdsSdk>(Ads);
+    }
+
+    /// <summary>The simulated ad network the kit talks to, and what it has on screen.</summary>
+    public SimulatedMobileAds Ads { get; }
+
+    /// <summary>
+    /// The host's work before each frame: the ad network answers what is due, and game time stands still while
+    /// a full-screen ad covers the screen, as a phone's game does behind one.
+    /// </summary>
+    public void BeforeFrame()
+    {
+        Ads.Update();
+        if (Ads.FullScreenAd is null) Engine.Clock.ReleaseFreeze(Ads);
+        else Engine.Clock.HoldFreeze(Ads);
     }
 
     public string DataFolder { get; }
@@ -63,8 +87,9 @@ public sealed class GameSession : IDisposable
             throw new StartupException(exception.Message);
         }
 
+        var adNetwork = LoadAdNetwork(assets, options.AdsOverrides);
         var analytics = new JsonLinesAnalyticsSdk(dataFolder);
-        var session = new GameSession(options, dataFolder, settings, assets, analytics);
+        var session = new GameSession(options, dataFolder, settings, assets, analytics, adNetwork);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
@@ -73,6 +98,31 @@ public sealed class GameSession : IDisposable
         foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
         session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
         return session;
+    }
+
+    /// <summary>The ad network's settings asset with the command line's one-run changes; one that cannot be used is a <see cref="StartupException"/>.</summary>
+    private static AdNetworkSettings LoadAdNetwork(AssetStore assets, string? overrides)
+    {
+        AdNetworkSettings settings;
+        try
+        {
+            settings = assets.LoadJson<AdNetworkSettings>(AdNetworkSettings.AssetPath);
+        }
+        catch (AssetException exception)
+        {
+            throw new StartupException(exception.Message);
+        }
+
+        if (settings.FindProblem() is { } problem) throw new StartupException($"{Path.Combine(AssetFolder, AdNetworkSettings.AssetPath)}: {problem}");
+        if (overrides is null) return settings;
+        try
+        {
+            return settings.WithOverrides(overrides);
+        }
+        catch (FormatException exception)
+        {
+            throw new StartupException("--ads: " + exception.Message);
+        }
     }
 
     /// <summary>
@@ -103,6 +153,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        Ads.Dispose();
         Log.RemoveSink(_crashLog);
     }
 }

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Tessera.Desktop.AutoPlay;
-using Tessera.Engine;
 
 namespace Tessera.Desktop;
 
@@ -10,8 +9,9 @@ public static class HeadlessHost
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Runs until <paramref name="frames"/> frames, the built-in player is done, or a stop signal.</summary>
-    public static void Run(GameEngine engine, long? frames, IAutoPlayer? player = null)
+    public static void Run(GameSession session, long? frames, IAutoPlayer? player = null)
     {
+        var engine = session.Engine;
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
@@ -20,6 +20,9 @@ public static class HeadlessHost
             if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             else player.BeforeFrame(engine);
             if (player is { IsDone: true }) break;
+            session.BeforeFrame();
+            // A full-screen ad takes every touch while it is up.
+            if (session.Ads.FullScreenAd is not null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             engine.RunFrame(FrameTime);
         }
     }

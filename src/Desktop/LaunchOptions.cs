@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --levels N          with --autoplay: stop after N finished levels
           --image PATH        play one PNG picture of your own as the level
           --dump-settings     print the stored settings as one JSON object and exit
+          --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
           --scene NAME        load the named scene instead of the game (see the list below)
           --help              show this text and exit
         """;
@@ -64,6 +65,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
+    public string? AdsOverrides { get; private set; }
+
     /// <summary>The scene to load, by its name in <see cref="SceneCatalog"/>; the game unless the command line names another.</summary>
     public string Scene { get; private set; } = SceneCatalog.GameSceneName;
 
@@ -90,6 +94,19 @@ public sealed class LaunchOptions
                     var dir = Value(args, ref i);
                     if (dir.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
                     options.DataDir = dir;
+                    break;
+                case "--ads":
+                    var ads = Value(args, ref i);
+                    try
+                    {
+                        _ = new Tessera.Platform.Ads.AdNetworkSettings().WithOverrides(ads);
+                    }
+                    catch (FormatException exception)
+                    {
+                        throw new UsageException("--ads: " + exception.Message);
+                    }
+
+                    options.AdsOverrides = ads;
                     break;
                 case "--scene":
                     var scene = Value(args, ref i);

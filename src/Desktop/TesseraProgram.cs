@@ -62,7 +62,7 @@ public static class TesseraProgram
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);
-        HeadlessHost.Run(session.Engine, options.Frames, AutoPlay.AutoPlayers.For(options, session.Engine.Random.Seed));
+        HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session));
         return ExitOk;
     }
 }

@@ -49,6 +49,8 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--screenshot", "out.png")]
     [InlineData("--frames", "5", "--screenshot", " ")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--ads", "fill=2")]
+    [InlineData("--ads", "speed=3")]
     [InlineData("--scene")]
     public void AMistakenCommandLineIsExitCodeTwoWithAReason(params string[] args)
     {

@@ -6,7 +6,7 @@ public sealed class CoinCounterPictureTests : IDisposable
 {
     // The coin panel in a 540 × 960 window, half the reference screen: its left edge, the coin icon's right edge,
     // its right edge, and its top and bottom, in window pixels from the top left.
-    private const int PanelLeft = 368, IconRight = 411, PanelRight = 528, PanelTop = 18, PanelBottom = 68;
+    private const int PanelLeft = 368, IconRight = 413, PanelRight = 528, PanelTop = 18, PanelBottom = 68;
 
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tessera-coins");
 

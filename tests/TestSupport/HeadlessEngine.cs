@@ -2,6 +2,7 @@ using Tessera.Engine;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Settings;
+using Tessera.Platform.Ads;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
@@ -34,6 +35,12 @@ public sealed class HeadlessEngine : IDisposable
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
         Engine.Facilities.Provide<IHapticsFacility>(Haptics);
+        var engine = Engine;
+        Ads = new SimulatedMobileAds(new AdNetworkSettings(), () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, seed: 1)
+        {
+            CloseFullScreenAdsByThemselves = true,
+        };
+        Engine.Facilities.Provide<IMobileAdsSdk>(Ads);
         BecomeMainThread();
     }
 
@@ -49,10 +56,18 @@ public sealed class HeadlessEngine : IDisposable
 
     public RecordingHapticsFacility Haptics { get; } = new(supported: true);
 
+    /// <summary>The simulated ad network, answering by the engine's real time; its records stay in memory.</summary>
+    public SimulatedMobileAds Ads { get; }
+
     public void RunFrames(int count = 1)
     {
         BecomeMainThread();
-        for (var i = 0; i < count; i++) Engine.RunFrame(FrameTime);
+        for (var i = 0; i < count; i++)
+        {
+            // As the hosts do: the ad network answers what is due before the frame runs its posted work.
+            Ads.Update();
+            Engine.RunFrame(FrameTime);
+        }
     }
 
     /// <summary>Registers the scene as build index 0 and loads it.</summary>
@@ -72,6 +87,7 @@ public sealed class HeadlessEngine : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        Ads.Dispose();
         Log.RemoveSink(LogSink);
         SynchronizationContext.SetSynchronizationContext(_testContext);
     }

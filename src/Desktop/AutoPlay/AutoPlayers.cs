@@ -5,12 +5,14 @@ namespace Tessera.Desktop.AutoPlay;
 /// <summary>The built-in player for the scene a run loads; its reports go to standard output.</summary>
 public static class AutoPlayers
 {
-    public static IAutoPlayer? For(LaunchOptions options, int seed)
+    public static IAutoPlayer? For(LaunchOptions options, GameSession session)
     {
         if (!options.AutoPlay) return null;
+        var seed = session.Engine.Random.Seed;
         return options.Scene switch
         {
             SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels),
+            AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }

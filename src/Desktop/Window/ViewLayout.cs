@@ -13,17 +13,26 @@ public readonly record struct ViewLayout(float X, float Y, float Width, float He
     public const float AspectHeight = 16f;
 
     /// <summary>The view inside a window of that size; a window with no area gives an empty view at its origin.</summary>
-    public static ViewLayout Fit(float windowWidth, float windowHeight, float pixelScale = 1f)
+    public static ViewLayout Fit(float windowWidth, float windowHeight, float pixelScale = 1f) => Fit(windowWidth, windowHeight, pixelScale, BannerRoom.None);
+
+    /// <summary>
+    /// As <see cref="Fit(float, float, float)"/>, leaving a strip above or below the view for a banner whose height
+    /// grows with the view's width, so that the banner covers none of the playfield.
+    /// </summary>
+    public static ViewLayout Fit(float windowWidth, float windowHeight, float pixelScale, BannerRoom room)
     {
         if (!(pixelScale > 0f)) pixelScale = 1f;
         if (!(windowWidth > 0f) || !(windowHeight > 0f)) return new ViewLayout(0f, 0f, 0f, 0f, pixelScale);
-        var width = MathF.Min(windowWidth, windowHeight * AspectWidth / AspectHeight);
+        var stripPerWidth = MathF.Max(room.HeightPerViewWidth, 0f);
+        var width = MathF.Min(windowWidth, windowHeight / (AspectHeight / AspectWidth + stripPerWidth));
         var height = width * AspectHeight / AspectWidth;
         // Whole drawing units keep the view's edges and the cells inside it on pixel boundaries.
         width = MathF.Floor(width);
-        height = MathF.Floor(MathF.Min(height, windowHeight));
+        var strip = stripPerWidth > 0f ? MathF.Ceiling(width * stripPerWidth) : 0f;
+        if (strip > 0f) height = width * AspectHeight / AspectWidth;
+        height = MathF.Floor(MathF.Min(height, windowHeight - strip));
         var x = MathF.Floor((windowWidth - width) / 2f);
-        var y = MathF.Floor((windowHeight - height) / 2f);
+        var y = MathF.Floor((windowHeight - height - strip) / 2f) + (room.AtTop ? strip : 0f);
         return new ViewLayout(x, y, width, height, pixelScale);
     }
 

@@ -35,6 +35,8 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
+    private AdOverlay? _ads;
+    private bool _pointerWasDown;
     private IAutoPlayer? _player;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
@@ -75,6 +77,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _ads?.Dispose();
         _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
@@ -125,8 +128,10 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         });
         _drawer = new WorldDrawer(_session.Engine);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
-        _player = AutoPlayers.For(_options, _session.Engine.Random.Seed);
+        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
+        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
+        _ads = new AdOverlay(_session.Ads, fonts);
+        _player = AutoPlayers.For(_options, _session);
     }
 
     private void Loop()
@@ -154,6 +159,8 @@ public sealed class WindowHost : IDisposable
                 settleUntil = frame + EndScreenSettleFrames;
             }
 
+            _session.BeforeFrame();
+            OfferPointerToAds(engine);
             engine.RunFrame(Raylib.GetFrameTime());
 
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
@@ -162,6 +169,7 @@ public sealed class WindowHost : IDisposable
             _drawer!.Draw(_layout);
             _canvasDrawer!.Draw(_layout);
             _drawer.DrawOverUserInterface(_layout);
+            _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (last) break;
@@ -180,7 +188,7 @@ public sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         // High-density screens draw in units of several pixels; the game's screen is counted in real pixels.
         var pixelScale = width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
-        _layout = ViewLayout.Fit(width, height, pixelScale);
+        _layout = ViewLayout.Fit(width, height, pixelScale, _ads?.Room ?? BannerRoom.None);
     }
 
     private void ApplyScreen(AppFacts app)
@@ -208,21 +216,25 @@ public sealed class WindowHost : IDisposable
         _cursorVisible = app.CursorVisible;
     }
 
+    // The built-in player's pointer is its own; a person's press on an ad goes to the ad, and the game sees the pointer up.
+    private void OfferPointerToAds(GameEngine engine)
+    {
+        var (position, pressed) = _player is null ? ReadPointer() : (Vector2.Zero, false);
+        var taken = _player is null
+            ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
+            : _ads!.FullScreenAdUp;
+        _pointerWasDown = pressed;
+        if (taken) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+    }
+
+    private static (Vector2 Position, bool Pressed) ReadPointer() =>
+        Raylib.GetTouchPointCount() > 0
+            ? (Raylib.GetTouchPosition(0), true)
+            : (Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
     private void FeedPointer(GameEngine engine)
     {
-        Vector2 position;
-        bool pressed;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            position = Raylib.GetTouchPosition(0);
-            pressed = true;
-        }
-        else
-        {
-            position = Raylib.GetMousePosition();
-            pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
-
+        var (position, pressed) = ReadPointer();
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
     }
 }

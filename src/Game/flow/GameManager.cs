@@ -5,6 +5,7 @@ using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Ads;
 using Tessera.Platform.GameEvents;
 
 namespace Tessera.Game.Flow;
@@ -55,6 +56,7 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFir
         GameEvents?.GameStarted(level);
         AnalyticsEvent.LevelStarted.Build(CacheManager.GetLevel()).Log();
         if (Engine.App.IsDebugBuild && this.DebugSettings() is { HideCursor: true }) Engine.App.CursorVisible = false;
+        AdsManager.Instance?.ShowBanner();
     }
 
     public void OnDestroyed()

@@ -1,10 +1,12 @@
 using System.Numerics;
+using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Ads;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
@@ -47,6 +49,8 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("AdsKit").AddComponent<AdsKit>();
+        engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));

@@ -46,7 +46,7 @@ public static class GameScreens
 
         var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
         var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-24f, -HudLineY + CoinPanelHeight / 2f), new Vector2(320f, CoinPanelHeight)), Panel, CoinPanelHeight / 2f);
-        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(68f, 68f)), coinIcon, Accent);
+        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
         // Six digits at about full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
         var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 80f)), "0", 56f, Color.White, TextAlignment.Right, bold: true);
         coinText.ShrinkToFit = true;

@@ -13,6 +13,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> Entries { get; } =
     [
         new(GameSceneName, GameScene.BuildIndex, "the game (the default)", GameScene.Create),
+        new(AdsDemoScene.Name, AdsDemoScene.BuildIndex, "the ads kit's test screen: every ad format shown on a button press, with a log of its statuses", AdsDemoScene.Create),
     ];
 
     /// <summary>The entry of that name, compared exactly; null when there is none.</summary>

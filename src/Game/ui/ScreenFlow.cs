@@ -3,6 +3,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Engine.UI;
+using Tessera.Game.Ads;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Screens;
@@ -22,6 +23,9 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
     public Canvas? Ammo { get; init; }
     public required Canvas LevelCompleted { get; init; }
     public required Canvas LevelFailed { get; init; }
+
+    /// <summary>The placement the next-level and retry buttons name when they ask for an interstitial.</summary>
+    public const string InterstitialPlacement = "temporized_interstitial";
 
     private readonly Button _startButton;
     private readonly Button _nextLevelButton;
@@ -57,16 +61,21 @@ public sealed class UI : Component, IFirstFrame, IDestroyed
         _retryLevelButton.OnClick.AddListener(() =>
         {
             _retryLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.RetryLevel();
         });
         _nextLevelButton.OnClick.AddListener(() =>
         {
             _nextLevelButton.Interactable = false;
+            ShowInterstitialBetweenLevels();
             this.GameManager()?.NextLevel();
         });
 
         if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(BindGameState);
     }
+
+    // The ad is asked for and the level changes at once, without waiting: the interstitial shows over the reload.
+    private static void ShowInterstitialBetweenLevels() => AdsManager.Instance?.ShowInterstitial(InterstitialPlacement, false);
 
     public void OnDestroyed()
     {

@@ -20,6 +20,21 @@ public class ViewLayoutTests
     }
 
     [Theory]
+    // A 50-unit banner on a 360-unit-wide screen: the view shrinks so that view and strip fit one above the other.
+    [InlineData(540, 960, false, 1, 500, 888)]
+    [InlineData(540, 960, true, 71, 500, 888)]
+    [InlineData(1080, 2000, false, 0, 1043, 1854)]
+    public void RoomForABannerShrinksTheViewAndKeepsTheStripFree(float windowWidth, float windowHeight, bool atTop, float y, float width, float height)
+    {
+        var view = ViewLayout.Fit(windowWidth, windowHeight, 1f, new BannerRoom(atTop, 50f / 360f));
+        var strip = MathF.Ceiling(view.Width * 50f / 360f);
+
+        Assert.Equal((y, width, height), (view.Y, view.Width, view.Height));
+        Assert.True(view.Height + strip <= windowHeight);
+        Assert.True(atTop ? view.Y >= strip : view.Y + view.Height + strip <= windowHeight);
+    }
+
+    [Theory]
     [InlineData(0, 960)]
     [InlineData(540, 0)]
     [InlineData(-5, 100)]

@@ -1,0 +1,15 @@
+namespace TamvikGameKit.Ads;
+
+/// <summary>How a rewarded show ended: with or without the reward.</summary>
+public interface RewardedInterstitialAdClosedStatus
+{
+    public sealed class Closed : RewardedInterstitialAdClosedStatus;
+
+    /// <summary>The user earned <see cref="Amount"/> units of <see cref="Type"/>.</summary>
+    public sealed class ClosedWithReward(string type, double amount) : RewardedInterstitialAdClosedStatus
+    {
+        public string Type { get; } = type;
+
+        public double Amount { get; } = amount;
+    }
+}

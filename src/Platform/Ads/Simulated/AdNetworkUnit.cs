@@ -1,0 +1,4 @@
+namespace Tessera.Platform.Ads;
+
+/// <summary>An ad unit the simulated network knows, and the one format it serves.</summary>
+public sealed record AdNetworkUnit(string Id, SdkAdFormat Format);

@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Tessera.Platform.Ads;
+
+/// <summary>
+/// Keeps every <see cref="AdRecord"/> in memory and, with a data folder, appends it to <c>ads.jsonl</c> there.
+/// Not thread-safe: the SDK calls it under its own lock.
+/// </summary>
+internal sealed class AdRecordLog
+{
+    public const string FileName = "ads.jsonl";
+
+    private readonly List<AdRecord> _records = new();
+    private readonly JsonRecordWriter _writer = new();
+    private readonly string? _path;
+
+    public AdRecordLog(string? dataFolder)
+    {
+        if (!string.IsNullOrEmpty(dataFolder))
+            _path = Path.Combine(dataFolder, FileName);
+    }
+
+    public string? FilePath => _path;
+
+    public int Count => _records.Count;
+
+    public AdRecord[] Snapshot() => _records.ToArray();
+
+    public void Add(AdRecord record)
+    {
+        _records.Add(record);
+        if (_path is null)
+            return;
+        Utf8JsonWriter json = _writer.BeginLine();
+        Write(json, record);
+        _writer.AppendLineTo(_path);
+    }
+
+    private static void Write(Utf8JsonWriter json, AdRecord record)
+    {
+        json.WriteStartObject();
+        json.WritePropertyName("time");
+        JsonRecordWriter.WriteNumberValue(json, Math.Round(record.Time, 4));
+        json.WriteString("format", record.Format);
+        json.WriteString("op", record.Op);
+        json.WriteString("unit", record.Unit);
+        if (record.Code is { } code)
+            json.WriteNumber("code", code);
+        if (record.Domain is not null)
+            json.WriteString("domain", record.Domain);
+        if (record.Message is not null)
+            json.WriteString("message", record.Message);
+        if (record.ResponseId is not null)
+            json.WriteString("responseId", record.ResponseId);
+        if (record.Adapter is not null)
+            json.WriteString("adapter", record.Adapter);
+        if (record.Value is { } value)
+            json.WriteNumber("value", value);
+        if (record.Currency is not null)
+            json.WriteString("currency", record.Currency);
+        if (record.Precision is { } precision)
+            json.WriteNumber("precision", precision);
+        if (record.RewardType is not null)
+            json.WriteString("rewardType", record.RewardType);
+        if (record.RewardAmount is { } amount)
+        {
+            json.WritePropertyName("rewardAmount");
+            JsonRecordWriter.WriteNumberValue(json, amount);
+        }
+        if (record.Width is { } width)
+            json.WriteNumber("width", width);
+        if (record.Height is { } height)
+            json.WriteNumber("height", height);
+        if (record.Position is { } position)
+            json.WriteNumber("position", position);
+        if (record.Consent is { } consent)
+            json.WriteBoolean("consent", consent);
+        json.WriteEndObject();
+    }
+}
