@@ -25,6 +25,15 @@ internal sealed class WorldDrawer : IDisposable
     /// <summary>The glow's opacity at its middle, as a share of the glow colour's alpha.</summary>
     private const float GlowStrength = 0.9f;
 
+    /// <summary>How far the glow's middle goes from its colour towards white.</summary>
+    private const float GlowCoreWhite = 0.55f;
+
+    // A trail is this many frames of motion long, at most this many world units, and drawn only after a step of
+    // at most this many world units.
+    private const float TrailFrames = 4f;
+    private const float TrailLongest = 1.2f;
+    private const float TrailLongestStep = 1.5f;
+
     private const int EllipseSegments = 24;
 
     // How far in from each edge of the view the vignette fades out, as a share of the view's side.
@@ -54,6 +63,10 @@ internal sealed class WorldDrawer : IDisposable
     private readonly GameEngine _engine;
     private readonly DrawList _list;
     private readonly WorldBatch _batch = new();
+
+    // Light that adds to what lies under it (glows and trails), drawn after the rest of each pass.
+    private readonly WorldBatch _additive = new();
+    private int _drawings;
     private readonly TextureCache _textures = new();
     private ViewLayout _lastView;
     private Vector2 _lastCentre;
@@ -124,6 +137,7 @@ internal sealed class WorldDrawer : IDisposable
         // A caller that never paints the overlay still ends its texture frames here.
         if (_overlayPending) _textures.EndFrame();
         _list.Update();
+        _drawings++;
         _overlayStart = _list.Count;
         for (var i = 0; i < _list.Count; i++)
         {
@@ -155,11 +169,18 @@ internal sealed class WorldDrawer : IDisposable
         for (var i = from; i < to; i++)
         {
             ref var entry = ref _list[i];
-            if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry.Cache, projection, view);
+            if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry, projection, view);
             else AddBurst(entry.Burst!, projection);
         }
 
         _batch.Submit();
+        if (_additive.VertexCount > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            _additive.Submit();
+            Raylib.EndBlendMode();
+        }
+
         Raylib.EndScissorMode();
     }
 
@@ -185,11 +206,13 @@ internal sealed class WorldDrawer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _additive.Dispose();
         _textures.Dispose();
     }
 
-    private void AddRenderer(Renderer renderer, ref SpriteCache cache, ViewProjection projection, ViewLayout view)
+    private void AddRenderer(Renderer renderer, ref DrawList.Entry entry, ViewProjection projection, ViewLayout view)
     {
+        ref var cache = ref entry.Cache;
         if (cache.Epoch == _epoch)
         {
             if (!cache.Drawn) return;
@@ -217,6 +240,15 @@ internal sealed class WorldDrawer : IDisposable
             // Glows, discs and textures are few: they are worked out afresh every frame.
             cache.Epoch = 0;
             AddGlow(centre, reach, glow);
+        }
+
+        var trail = renderer.Material.GetColor(EngineMaterial.TrailName);
+        if (trail.A > 0f)
+        {
+            cache.Epoch = 0;
+            if (entry.TrailFrame == _drawings - 1) AddTrail(projection.ToWindow(entry.TrailFrom.X, entry.TrailFrom.Y), centre, MathF.Min(width, height), glowing ? glow with { A = trail.A } : trail, projection.UnitsToWindow);
+            entry.TrailFrom = quad.Centre;
+            entry.TrailFrame = _drawings;
         }
 
         var color = renderer.Color;
@@ -351,10 +383,29 @@ internal sealed class WorldDrawer : IDisposable
     /// <summary>A black or clear glow is how the game switches the glow off.</summary>
     private static bool ShowsGlow(EngineColor glow) => glow.A > 0f && (glow.R > 0f || glow.G > 0f || glow.B > 0f);
 
+    // A streak from the sprite back along its last frame's motion, a few frames long, fading and narrowing to its tail.
+    private void AddTrail(Vector2 from, Vector2 to, float width, EngineColor color, float unitsToWindow)
+    {
+        var motion = to - from;
+        var step = motion.Length();
+        // Standing still, or a jump no ball makes in a frame (a new ball, a new view): no trail.
+        if (step < 0.5f || step > TrailLongestStep * unitsToWindow) return;
+        var along = motion / step;
+        var length = MathF.Min(step * TrailFrames, TrailLongest * unitsToWindow);
+        var side = new Vector2(-along.Y, along.X) * (width * 0.45f);
+        var tail = to - along * length;
+        var head = ToRay(color);
+        var clear = ToRay(color with { A = 0f });
+        var uv = _shapesUv;
+        _additive.Quad(_shapesTexture, to + side, uv, head, tail, uv, clear, tail, uv, clear, to - side, uv, head);
+    }
+
     private void AddGlow(Vector2 centre, float radius, EngineColor glow)
     {
-        // A radial fade from per-vertex colours: full strength at the middle, a knee part way out, clear at the rim.
-        var middle = ToRay(glow with { A = glow.A * GlowStrength });
+        // A radial fade from per-vertex colours, added to what lies under it: a white-hot middle, the glow's own
+        // colour at a knee part way out, clear at the rim.
+        var hot = new EngineColor(glow.R + (1f - glow.R) * GlowCoreWhite, glow.G + (1f - glow.G) * GlowCoreWhite, glow.B + (1f - glow.B) * GlowCoreWhite, glow.A);
+        var middle = ToRay(hot with { A = glow.A * GlowStrength });
         var knee = ToRay(glow with { A = glow.A * GlowStrength * 0.45f });
         var rim = ToRay(glow with { A = 0f });
         var kneeRadius = radius * 0.6f;
@@ -365,11 +416,11 @@ internal sealed class WorldDrawer : IDisposable
             var kneeHere = new Vector2(centre.X + EllipseCos[i] * kneeRadius, centre.Y + EllipseSin[i] * kneeRadius);
             var kneeNext = new Vector2(centre.X + EllipseCos[i + 1] * kneeRadius, centre.Y + EllipseSin[i + 1] * kneeRadius);
             // The inner part: a quad folded into a triangle fan segment, middle to knee.
-            _batch.Quad(texture, centre, uv, middle, kneeNext, uv, knee, kneeHere, uv, knee, kneeHere, uv, knee);
+            _additive.Quad(texture, centre, uv, middle, kneeNext, uv, knee, kneeHere, uv, knee, kneeHere, uv, knee);
             // The outer ring, knee to rim.
             var rimNext = new Vector2(centre.X + EllipseCos[i + 1] * radius, centre.Y + EllipseSin[i + 1] * radius);
             var rimHere = new Vector2(centre.X + EllipseCos[i] * radius, centre.Y + EllipseSin[i] * radius);
-            _batch.Quad(texture, kneeHere, uv, knee, kneeNext, uv, knee, rimNext, uv, rim, rimHere, uv, rim);
+            _additive.Quad(texture, kneeHere, uv, knee, kneeNext, uv, knee, rimNext, uv, rim, rimHere, uv, rim);
         }
     }
 

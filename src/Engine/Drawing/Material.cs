@@ -12,6 +12,9 @@ public sealed class Material
     /// <summary>A soft halo drawn around the sprite in this colour; opaque black or clear shows none.</summary>
     public const string GlowName = "_Glow";
 
+    /// <summary>A short streak left behind a moving sprite, in this colour (the glow's while it glows); clear shows none.</summary>
+    public const string TrailName = "_Trail";
+
     // Made with the first named colour: most renderers (every cell of a level) have none.
     private Dictionary<string, Color>? _colors;
     private Color _color = Color.White;

@@ -42,15 +42,17 @@ public static class EffectTemplates
     /// <summary>A cell breaking apart: its pieces scatter and fall. The spawner gives it the cell's colour.</summary>
     public static readonly ObjectTemplate CellDestroyed = new("CellDestroyedEffect", root => root.AddComponent(new ParticleBurst
     {
-        Count = 10,
-        SpeedMin = 1.5f,
-        SpeedMax = 4f,
-        LifetimeMin = 0.45f,
-        LifetimeMax = 0.8f,
-        SizeMin = 0.06f,
-        SizeMax = 0.12f,
-        Gravity = 9f,
-        Drag = 1.5f,
+        Count = 14,
+        SpeedMin = 2f,
+        SpeedMax = 5.5f,
+        LifetimeMin = 0.5f,
+        LifetimeMax = 0.9f,
+        SizeMin = 0.12f,
+        SizeMax = 0.24f,
+        Gravity = 11f,
+        Drag = 1.2f,
+        SpinMax = 540f,
+        FadeStart = 0.6f,
         SortingOrder = SortingOrders.Effects,
     }));
 

@@ -14,6 +14,9 @@ public sealed class GameTemplates
     /// <summary>Radius of a ball in world units: well under half a cell, so it finds the gaps of a mosaic.</summary>
     public const float BallRadius = 0.18f;
 
+    /// <summary>The faint streak every ball leaves behind it (a glowing ball's takes its glow's colour).</summary>
+    public static readonly Tessera.Engine.Drawing.Color BallTrail = new(0.55f, 0.75f, 1f, 0.6f);
+
     public GameTemplates(Image? coinSprite, Image? ballSprite)
     {
         LevelCell = Cell("Cell", BodyKind.Static);
@@ -40,6 +43,7 @@ public sealed class GameTemplates
                 SortingOrder = SortingOrders.Balls,
             });
             renderer.Material.SetColor(Projectile.GlowingSpriteGlowAttribute, new Tessera.Engine.Drawing.Color(0f, 0f, 0f, 1f));
+            renderer.Material.SetColor(Material.TrailName, BallTrail);
             var health = o.AddComponent<Health>();
             o.AddComponent(new Projectile(health, body, renderer, Layers.TargetMask));
         });
