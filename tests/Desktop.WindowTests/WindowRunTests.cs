@@ -14,7 +14,8 @@ public sealed class WindowRunTests : IDisposable
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
         var shot = Path.Combine(_folder.FullName, "shots", "nested", "out.png");
 
-        var run = ProgramProcess.Run(null, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"));
+        // An ad network that fills nothing leaves no banner, so the view takes the whole window.
+        var run = ProgramProcess.Run(null, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"), "--ads", "fill=0");
 
         Assert.SkipWhen(run.Exit == 2 && run.Err.Contains("cannot open a window"), "the display took no window: " + run.Err.Trim());
         Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Err} {run.Out}");
@@ -70,6 +71,25 @@ public sealed class WindowRunTests : IDisposable
         }
 
         Assert.True(stray <= samples / 100, $"{stray} of {samples} points above and below the target show its colours");
+    }
+
+    [Fact]
+    public void TheBannerGetsAStripBelowTheViewThatCoversNoneOfIt()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
+        var shot = Path.Combine(_folder.FullName, "banner.png");
+
+        var run = ProgramProcess.Run(null, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"));
+
+        Assert.SkipWhen(run.Exit == 2 && run.Err.Contains("cannot open a window"), "the display took no window: " + run.Err.Trim());
+        Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Err} {run.Out}");
+        var picture = ViewPicture.Load(shot);
+        // A 320 × 50 banner on a view of 500 across (a phone's 360 units) is 70 high; the view above it keeps 9:16.
+        var strip = picture.At(picture.Width / 2, picture.Height - 35);
+        Assert.True(ViewPicture.Near(strip, (236, 239, 245), 12), $"the banner's strip shows {strip}");
+        Assert.True(ViewPicture.Near(picture.At(5, picture.Height / 2), (0, 0, 0), 4), "the view has bars beside it");
+        var aboveStrip = picture.At(picture.Width / 2, picture.Height - 80);
+        Assert.False(ViewPicture.Near(aboveStrip, (236, 239, 245), 12), "the strip reaches into the view");
     }
 
     [Fact]
