@@ -42,6 +42,8 @@ public static class GameScene
 
     // Where balls coming back down tend to pass, clear of the widest target's bottom row: a ball that meets one
     // flies up again glowing.
+    private const float SpringRadius = 0.7f;
+
     private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -7.2f), (7f, -7.2f)];
 
     public static SceneDefinition Create(GameContent content) => new("Game", engine =>
@@ -127,7 +129,7 @@ public static class GameScene
             spring.Tag = Projectile.SpringTag;
             spring.Layer = Layers.Walls;
             spring.Placement.Position = new Vector3(x, y, 0f);
-            spring.AddComponent(new CircleCollider2D { Radius = 0.7f, Restitution = 1f, Friction = 0f });
+            spring.AddComponent(new CircleCollider2D { Radius = SpringRadius, Restitution = 1f, Friction = 0f });
             // A bumper: a dark rim, a bright face and a shine, squashed as one picture when struck.
             var picture = engine.CreateObject("SpringPicture", spring);
             Sprite(engine, picture, "Rim", SpriteShape.Circle, Vector2.Zero, new Vector2(1.4f, 1.4f), new Color(0.1f, 0.45f, 0.4f, 1f), SortingOrders.Springs);
@@ -176,6 +178,8 @@ public static class GameScene
 
         var player = cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
         kick.AddComponent(new CannonRecoil(player));
+        var springs = Array.ConvertAll(SpringPositions, p => (new Vector2(p.X, p.Y), SpringRadius));
+        engine.CreateObject("AimGuide").AddComponent(new AimGuide(player, HalfWidth, HalfHeight, springs));
     }
 
     // A thin lit line where the floor meets the playfield, so the bottom reads as ground.
