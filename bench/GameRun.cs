@@ -8,6 +8,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Scenes;
 using Tessera.Game.Templates;
+using Tessera.Platform.Ads;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
@@ -29,6 +30,7 @@ internal sealed class GameRun : IDisposable
     private static readonly float[] AimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
 
     private readonly int _wantedBalls;
+    private readonly SimulatedMobileAds _ads;
     private int _shot;
     // The finger stands in for the host's pointer: it finds the camera once, as the game's own input does.
     private Camera? _camera;
@@ -47,6 +49,10 @@ internal sealed class GameRun : IDisposable
         Engine.Facilities.Provide<IAnalyticsSdk>(new RecordingAnalyticsSdk(DependencyStatus.Available));
         Engine.Facilities.Provide<IGameEventSdk>(new RecordingGameEventSdk());
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
+        var engine = Engine;
+        // The ads of a level start (the kit's loads, the banner) answer in the first frames, before anything is measured.
+        _ads = new SimulatedMobileAds(new AdNetworkSettings { StartupSeconds = 0, LatencySeconds = 0, LatencyJitterSeconds = 0 }, () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, seed: 7) { CloseFullScreenAdsByThemselves = true };
+        Engine.Facilities.Provide<IMobileAdsSdk>(_ads);
 
         var settings = Settings(level, toughCells);
         var content = new GameContent(settings, new LevelSettings { Levels = [new LevelData { Texture = level }] }, new DebugSettings(), new GameTemplates(null, null));
@@ -85,6 +91,7 @@ internal sealed class GameRun : IDisposable
     public void BuildTarget()
     {
         Feed(pressed: false);
+        _ads.Update();
         Engine.RunFrame(FrameTime);
     }
 
@@ -95,6 +102,7 @@ internal sealed class GameRun : IDisposable
     {
         var firing = Balls < _wantedBalls;
         Feed(firing);
+        _ads.Update();
         Engine.RunFrame(FrameTime);
     }
 
@@ -111,7 +119,11 @@ internal sealed class GameRun : IDisposable
         return frames;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        _ads.Dispose();
+    }
 
     private void Feed(bool pressed)
     {

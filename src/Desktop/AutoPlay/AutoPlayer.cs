@@ -43,8 +43,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private int _stateFrames;
     private GameState _state;
     private bool _reported;
-    private Button? _pressing;
-    private int _pause;
+    private readonly ButtonPresser _presser = new(PauseFrames);
     private TargetParticle? _aim;
     private Vector3 _aimPoint;
     private int _aimFrames;
@@ -76,8 +75,7 @@ public sealed class AutoPlayer : IAutoPlayer
             _aim = null;
             _digColumn = -1;
             _tunnelFrames = 0;
-            _pressing = null;
-            _pause = 0;
+            _presser.Reset();
         }
 
         if (manager is null || manager.IsDestroyed)
@@ -120,10 +118,9 @@ public sealed class AutoPlayer : IAutoPlayer
     // In the menu: buy the cheapest perk level that is affordable, one press at a time, then press the start button.
     private void ShopThenStart(GameEngine engine, GameManager manager)
     {
-        if (_pressing is not null || _pause-- > 0)
+        if (_presser.IsBusy)
         {
-            if (_pressing is not null) Press(engine, _pressing);
-            else Release(engine);
+            _presser.Continue(engine);
             return;
         }
 
@@ -159,25 +156,8 @@ public sealed class AutoPlayer : IAutoPlayer
     /// <summary>A press and a release on the button's centre over two frames, as a finger would; then a short pause.</summary>
     private void Press(GameEngine engine, Button button)
     {
-        var rect = button.GetComponent<RectPlacement>();
-        var canvas = rect?.Canvas;
-        if (rect is null || canvas is null)
-        {
-            button.Click();
-            return;
-        }
-
-        var at = rect.Rect.Center * canvas.ScaleFactor;
-        if (_pressing is null)
-        {
-            _pressing = button;
-            engine.Pointer.Feed(at, pressed: true);
-            return;
-        }
-
-        engine.Pointer.Feed(at, pressed: false);
-        _pressing = null;
-        _pause = PauseFrames;
+        if (_presser.IsBusy) _presser.Continue(engine);
+        else _presser.Press(engine, button);
     }
 
     private static void BuyDirectly(GameSettings settings)

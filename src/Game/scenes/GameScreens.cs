@@ -5,6 +5,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Screens;
+using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
 
@@ -156,54 +157,5 @@ public static class GameScreens
     {
         var canvas = engine.CreateObject(name).AddComponent(new Canvas { SortingOrder = sortingOrder });
         return canvas;
-    }
-
-    private static RectPlacement Stretch()
-    {
-        var rect = new RectPlacement();
-        rect.Fill();
-        return rect;
-    }
-
-    private static RectPlacement Centre(Vector2 offset, Vector2 size) => Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
-
-    private static RectPlacement Corner(Vector2 corner, Vector2 offset, Vector2 size) => Anchored(corner, corner, offset, size);
-
-    private static RectPlacement Anchored(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) => new()
-    {
-        AnchorMin = anchor,
-        AnchorMax = anchor,
-        Pivot = pivot,
-        AnchoredPosition = offset,
-        SizeDelta = size,
-    };
-
-    private static SceneObject Piece(SceneObject parent, string name, RectPlacement rect)
-    {
-        var piece = parent.Engine.CreateObject(name, parent);
-        piece.AddComponent(rect);
-        return piece;
-    }
-
-    private static SceneObject Box(SceneObject parent, string name, RectPlacement rect, Color color, float cornerRadius = 0f)
-    {
-        var box = Piece(parent, name, rect);
-        box.AddComponent(new UIImage { Color = color, CornerRadius = cornerRadius });
-        return box;
-    }
-
-    private static UIImage Icon(SceneObject parent, string name, RectPlacement rect, Image? sprite, Color fallback) =>
-        Piece(parent, name, rect).AddComponent(new UIImage { Sprite = sprite, Color = sprite is null ? fallback : Color.White });
-
-    private static Text Label(SceneObject parent, string name, RectPlacement rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
-        Piece(parent, name, rect).AddComponent(new Text { Value = text, FontSize = size, Color = color, Alignment = alignment, Bold = bold });
-
-    private static Button ButtonWithLabel(SceneObject parent, string name, RectPlacement rect, string label, float size, Color color)
-    {
-        var buttonObject = Box(parent, name, rect, color, rect.SizeDelta.Y / 2f);
-        var button = buttonObject.AddComponent(new Button());
-        buttonObject.AddComponent<ButtonPressMotion>();
-        Label(buttonObject, "Label", Stretch(), label, size, Color.White, bold: true);
-        return button;
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class SimulatedMobileAds
             if (now >= rewardDue)
             {
                 presentation.RewardScheduled = true;
-                _schedule.Add(rewardDue, () => AnswerReward(presentation));
+                ScheduleReward(rewardDue, presentation);
             }
         }
 
@@ -90,9 +90,14 @@ public sealed partial class SimulatedMobileAds
         if (now >= closeDue)
         {
             presentation.CloseScheduled = true;
-            _schedule.Add(closeDue, () => AnswerClosed(presentation));
+            ScheduleClose(closeDue, presentation);
         }
     }
+
+    // Lambdas of their own: captured in the polling method, the presentation would cost a closure on every pump.
+    private void ScheduleReward(double due, FullScreenPresentation presentation) => _schedule.Add(due, () => AnswerReward(presentation));
+
+    private void ScheduleClose(double due, FullScreenPresentation presentation) => _schedule.Add(due, () => AnswerClosed(presentation));
 
     private bool IsOnScreen(FullScreenPresentation presentation) =>
         !_disposed && _screen == presentation && !presentation.Ad.Destroyed;
