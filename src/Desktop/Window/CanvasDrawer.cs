@@ -27,8 +27,15 @@ internal sealed class CanvasDrawer : IDisposable
         _texts = new TextDrawer(fontFolder);
     }
 
-    /// <summary>Call after the world, between the window's begin and end of drawing.</summary>
+    /// <summary>Draws every canvas. Call after the world, between the window's begin and end of drawing.</summary>
     public void Draw(ViewLayout view)
+    {
+        Draw(view, int.MinValue, int.MaxValue);
+        EndFrame();
+    }
+
+    /// <summary>Draws the canvases whose sorting order is at least <paramref name="fromOrder"/> and below <paramref name="toOrder"/>.</summary>
+    public void Draw(ViewLayout view, int fromOrder, int toOrder)
     {
         if (view.IsEmpty) return;
         CanvasOrder.Collect(_engine, _canvases);
@@ -39,6 +46,7 @@ internal sealed class CanvasDrawer : IDisposable
             for (var i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
+                if (canvas.SortingOrder < fromOrder || canvas.SortingOrder >= toOrder) continue;
                 var scale = canvas.ScaleFactor;
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }
@@ -47,7 +55,11 @@ internal sealed class CanvasDrawer : IDisposable
             // The list holds scene objects only while it is drawn.
             _canvases.Clear();
         }
+    }
 
+    /// <summary>Ends a frame drawn in parts: fonts and textures no frame has used for a while are let go.</summary>
+    public void EndFrame()
+    {
         _textures.EndFrame();
         _texts.EndFrame();
     }

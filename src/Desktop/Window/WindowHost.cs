@@ -7,6 +7,7 @@ using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
+using Tessera.Engine.UI;
 using Tessera.Platform.Haptics;
 
 namespace Tessera.Desktop.Window;
@@ -167,8 +168,11 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout);
-            _canvasDrawer!.Draw(_layout);
+            // The world's overlay (a celebration) lies between the lower canvases and the higher ones.
+            _canvasDrawer!.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
             _drawer.DrawOverUserInterface(_layout);
+            _canvasDrawer.Draw(_layout, CanvasOrder.OverWorldOverlay, int.MaxValue);
+            _canvasDrawer.EndFrame();
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();

@@ -12,8 +12,9 @@ namespace Tessera.Engine.Drawing;
 public sealed class Renderer : Component
 {
     /// <summary>
-    /// Renderers and particle bursts of this sorting order and above are painted over the user interface instead
-    /// of under it: a celebration that must not sit under a dimmed screen.
+    /// Renderers and particle bursts of this sorting order and above are painted over the user interface's lower
+    /// canvases instead of under them (up to <see cref="UI.CanvasOrder.OverWorldOverlay"/>): a celebration over a
+    /// dimmed screen, under the card that sits on it.
     /// </summary>
     public const int OverUserInterface = 1000;
 

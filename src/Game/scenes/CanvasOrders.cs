@@ -9,6 +9,9 @@ public static class CanvasOrders
     public const int Menu = 30;
     public const int EndScreens = 40;
 
+    /// <summary>The end screens' cards, over the victory confetti, which flies over the dimmed screen.</summary>
+    public const int EndCards = Tessera.Engine.UI.CanvasOrder.OverWorldOverlay + 1;
+
     /// <summary>Over the end screens' dimming, so the coin counter is seen counting up.</summary>
     public const int Coins = 45;
     public const int Loading = 50;
