@@ -86,26 +86,26 @@ public sealed class ScreenPictureTests : IDisposable
         Assert.Contains("\"result\":\"LevelCompleted\"", run.Out);
         var picture = ViewPicture.Load(shot);
         var view = picture.FindView();
-        // The card spans 80 to 1000 across and 590 to 1250 down; inside its corners it is one opaque colour.
+        // The card spans 70 to 1010 across and 420 to 1580 down; inside its corners it is one opaque colour.
         var card = (R: (byte)31, G: (byte)36, B: (byte)59);
-        foreach (var (x, y) in new[] { (130f, 640f), (950f, 640f), (130f, 1200f), (950f, 1200f), (130f, 920f) })
+        foreach (var (x, y) in new[] { (120f, 480f), (960f, 480f), (120f, 1530f), (960f, 1530f), (100f, 1000f) })
         {
             var drawn = picture.AtReference(view, x, y);
             Assert.True(Near(drawn, card, 8), $"the card shows {drawn} at ({x}, {y})");
         }
 
-        // The coins earned, in gold, on the card's result line.
+        // The coins earned, in gold, on the line under the title.
         var gold = 0;
-        for (var y = 790f; y < 900f; y += 2f)
+        for (var y = 560f; y < 660f; y += 2f)
         {
-            for (var x = 300f; x < 800f; x += 2f) if (Near(picture.AtReference(view, x, y), (250, 199, 56), 40)) gold++;
+            for (var x = 420f; x < 800f; x += 2f) if (Near(picture.AtReference(view, x, y), (250, 199, 56), 40)) gold++;
         }
 
         Assert.True(gold > 100, $"only {gold} gold pixels on the result line");
 
         // Below the card the playfield is dimmed: most of it is near black, confetti aside.
         var shades = new List<int>();
-        for (var y = 1300f; y < 1700f; y += 8f)
+        for (var y = 1600f; y < 1720f; y += 4f)
         {
             for (var x = 20f; x < 1060f; x += 8f)
             {

@@ -28,6 +28,8 @@ public sealed class HeadlessEngine : IDisposable
         {
             Seed = 1,
             FixedDeltaTime = FrameTime,
+            // Online, whatever the machine running the tests has: a test that wants a loss says so.
+            App = new Tessera.Engine.App.AppFacts(static () => Tessera.Engine.App.InternetReachability.ReachableViaLocalAreaNetwork),
             Settings = Settings,
             Assets = assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
         });

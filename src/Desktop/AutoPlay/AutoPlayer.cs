@@ -50,6 +50,10 @@ public sealed class AutoPlayer : IAutoPlayer
     private int _digColumn = -1;
     private int _tunnelFrames;
     private int _side = 1;
+    private LevelRewardAd? _reward;
+    private bool _triedMoreCoins;
+    private int _completedLevels;
+    private int _level;
 
     /// <param name="levels">How many finished levels make the player done; without it the player goes on for good.</param>
     public AutoPlayer(int seed, Action<LevelReport> report, int? levels = null)
@@ -58,6 +62,12 @@ public sealed class AutoPlayer : IAutoPlayer
         _report = report;
         _levels = levels;
     }
+
+    /// <summary>
+    /// The last level's end screen is left as it stands, its reward untaken, so that a picture of it can be taken:
+    /// the level is reported at once and the player is done.
+    /// </summary>
+    public bool StopsAtLastEndScreen { get; init; }
 
     public int FinishedLevels { get; private set; }
 
@@ -76,6 +86,10 @@ public sealed class AutoPlayer : IAutoPlayer
             _digColumn = -1;
             _tunnelFrames = 0;
             _presser.Reset();
+            _reward = null;
+            _triedMoreCoins = false;
+            // Read now: taking the reward stores the next level before the line is written.
+            _level = CacheManager.GetLevel();
         }
 
         if (manager is null || manager.IsDestroyed)
@@ -101,9 +115,16 @@ public sealed class AutoPlayer : IAutoPlayer
             case GameState.Game:
                 Aim(engine, manager);
                 break;
+            case GameState.LevelCompleted when StopsAtLastEndScreen && _levels is { } last && FinishedLevels + 1 >= last:
+                if (!_reported) Report(manager, null);
+                Release(engine);
+                break;
+            case GameState.LevelCompleted when FindReward(engine) is { } reward:
+                TakeReward(engine, manager, reward);
+                break;
             case GameState.LevelCompleted:
             case GameState.LevelFailed:
-                if (!_reported) Report(manager);
+                if (!_reported) Report(manager, null);
                 if (_stateFrames < ThinkFrames) Release(engine);
                 else if (FindScreens(engine) is { } screens && EndButton(screens, manager.GameState) is { } end) Press(engine, end);
                 else if (manager.GameState == GameState.LevelCompleted) manager.NextLevel();
@@ -182,6 +203,39 @@ public sealed class AutoPlayer : IAutoPlayer
         }
     }
 
+    private LevelRewardAd? FindReward(GameEngine engine)
+    {
+        if (!Component.Exists(_reward)) _reward = engine.FindFirst<LevelRewardAd>();
+        return _reward;
+    }
+
+    // Every second completed level the player watches the ad for the larger reward; otherwise, or when no ad
+    // comes, the standard coins are enough. The level's line waits for what was granted.
+    private void TakeReward(GameEngine engine, GameManager manager, LevelRewardAd reward)
+    {
+        if (reward.GrantedCoins > 0)
+        {
+            if (!_reported) Report(manager, reward.GrantedCoins);
+            Release(engine);
+            return;
+        }
+
+        if (_presser.IsBusy)
+        {
+            _presser.Continue(engine);
+            return;
+        }
+
+        if (_stateFrames < ThinkFrames || reward.IsWaitingForAd || !reward.StandardButton.IsInteractable)
+        {
+            Release(engine);
+            return;
+        }
+
+        var wantsMore = _completedLevels % 2 == 1 && !_triedMoreCoins;
+        _triedMoreCoins |= wantsMore;
+        Press(engine, wantsMore ? reward.MoreCoinsButton : reward.StandardButton);
+    }
     private static Button? EndButton(UI screens, GameState state) => state == GameState.LevelCompleted
         ? GameScreens.FindButton(screens.LevelCompleted, GameScreens.NextLevelButtonName)
         : GameScreens.FindButton(screens.LevelFailed, GameScreens.RetryButtonName);
@@ -306,20 +360,22 @@ public sealed class AutoPlayer : IAutoPlayer
 
     private static float CellSize(GameManager manager) => 1f / (manager.GameSettings()?.LogicTargetResolutionDefault ?? 2);
 
-    private void Report(GameManager manager)
+    private void Report(GameManager manager, int? rewardCoins)
     {
         _reported = true;
         FinishedLevels++;
+        if (manager.GameState == GameState.LevelCompleted) _completedLevels++;
         var image = manager.TargetGenerator?.Level?.Texture?.Name ?? "";
         _report(new LevelReport(
-            CacheManager.GetLevel(),
+            _level,
             image,
             manager.GameState.ToString(),
             manager.GetMaxProgress(),
             manager.DestroyedTargets,
             CacheManager.Coins,
             _levelFrames,
-            manager.Player?.ShotsFired ?? 0));
+            manager.Player?.ShotsFired ?? 0,
+            rewardCoins));
     }
 
     private static void Release(GameEngine engine) => engine.Pointer.Feed(engine.Pointer.Position, pressed: false);

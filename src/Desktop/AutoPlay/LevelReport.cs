@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Tessera.Desktop.AutoPlay;
 
 /// <summary>One finished level as the built-in player reports it: one JSON line on standard output.</summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired)
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null)
 {
     public string ToJsonLine()
     {
@@ -20,6 +20,8 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("coins", Coins);
             writer.WriteNumber("frames", Frames);
             writer.WriteNumber("balls_fired", BallsFired);
+            // What the reward screen granted for a completed level.
+            if (RewardCoins is { } reward) writer.WriteNumber("reward_coins", reward);
             writer.WriteEndObject();
         }
 

@@ -27,15 +27,20 @@ internal sealed class CanvasDrawer : IDisposable
         _texts = new TextDrawer(fontFolder);
     }
 
-    /// <summary>Draws every canvas. Call after the world, between the window's begin and end of drawing.</summary>
+    /// <summary>Draws every canvas but the backdrops. Call after the world, between the window's begin and end of drawing.</summary>
     public void Draw(ViewLayout view)
     {
         Draw(view, int.MinValue, int.MaxValue);
         EndFrame();
     }
 
-    /// <summary>Draws the canvases whose sorting order is at least <paramref name="fromOrder"/> and below <paramref name="toOrder"/>.</summary>
-    public void Draw(ViewLayout view, int fromOrder, int toOrder)
+    /// <summary>The backdrop canvases, drawn over the view's background and under the world.</summary>
+    public void DrawBehindWorld(ViewLayout view) => Draw(view, int.MinValue, int.MaxValue, behindWorld: true);
+
+    /// <summary>Draws the canvases (not the backdrops) whose sorting order is at least <paramref name="fromOrder"/> and below <paramref name="toOrder"/>.</summary>
+    public void Draw(ViewLayout view, int fromOrder, int toOrder) => Draw(view, fromOrder, toOrder, behindWorld: false);
+
+    private void Draw(ViewLayout view, int fromOrder, int toOrder, bool behindWorld)
     {
         if (view.IsEmpty) return;
         CanvasOrder.Collect(_engine, _canvases);
@@ -46,7 +51,7 @@ internal sealed class CanvasDrawer : IDisposable
             for (var i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
-                if (canvas.SortingOrder < fromOrder || canvas.SortingOrder >= toOrder) continue;
+                if (canvas.DrawBehindWorld != behindWorld || canvas.SortingOrder < fromOrder || canvas.SortingOrder >= toOrder) continue;
                 var scale = canvas.ScaleFactor;
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }

@@ -39,6 +39,9 @@ internal sealed class IdleReleasingCache<TKey, TValue> : IDisposable
     /// <summary>Keeps a value just made for the key, used in this frame.</summary>
     public void Add(TKey key, TValue value) => _entries.Add(key, new Entry(value, _frame));
 
+    /// <summary>Puts a new value in place of the key's old one, which the caller has already released or reused.</summary>
+    public void Replace(TKey key, TValue value) => _entries[key] = new Entry(value, _frame);
+
     /// <summary>Ends a drawn frame; every so often it releases the values no frame has used lately.</summary>
     public void EndFrame()
     {

@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
+    private Action<ViewLayout>? _drawBackdrops;
     private AdOverlay? _ads;
     private bool _pointerWasDown;
     private IAutoPlayer? _player;
@@ -131,6 +132,7 @@ public sealed class WindowHost : IDisposable
         _drawer = new WorldDrawer(_session.Engine);
         var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
         _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
+        _drawBackdrops = _canvasDrawer.DrawBehindWorld;
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);
     }
@@ -145,6 +147,7 @@ public sealed class WindowHost : IDisposable
         for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (engine.App.IsDebugBuild && Raylib.IsKeyPressed(KeyboardKey.F9)) ToggleSimulatedConnectionLoss(engine.App);
             UpdateLayout();
             ApplyScreen(engine.App);
             ApplyFrameRate(engine.App);
@@ -167,7 +170,7 @@ public sealed class WindowHost : IDisposable
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _drawer!.Draw(_layout);
+            _drawer!.Draw(_layout, _drawBackdrops);
             // The world's overlay (a celebration) lies between the lower canvases and the higher ones.
             _canvasDrawer!.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
             _drawer.DrawOverUserInterface(_layout);
@@ -178,6 +181,13 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (last) break;
         }
+    }
+
+    // A developer's switch for trying the game's offline handling without pulling a cable.
+    private static void ToggleSimulatedConnectionLoss(AppFacts app)
+    {
+        app.SimulatedConnectionLoss = !app.SimulatedConnectionLoss;
+        Log.Info(app.SimulatedConnectionLoss ? "Debug: simulated connection loss on (F9)" : "Debug: simulated connection loss off (F9)");
     }
 
     private void Stop(PosixSignalContext context)

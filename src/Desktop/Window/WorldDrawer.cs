@@ -102,18 +102,18 @@ internal sealed class WorldDrawer : IDisposable
         _list = new DrawList(engine);
     }
 
-    /// <summary>Paints the view: the camera's background, then the world. Call between the window's begin and end of drawing.</summary>
-    public void Draw(ViewLayout view)
+    /// <summary>
+    /// Paints the view: the camera's background, what <paramref name="backdrop"/> draws over it, then the world.
+    /// Call between the window's begin and end of drawing.
+    /// </summary>
+    public void Draw(ViewLayout view, Action<ViewLayout>? backdrop = null)
     {
         if (view.IsEmpty) return;
         var camera = Camera.Main(_engine);
-        if (camera is null)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(EmptyViewColor));
-            return;
-        }
-
-        DrawBackground(camera, view);
+        Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(camera?.BackgroundColor ?? EmptyViewColor));
+        backdrop?.Invoke(view);
+        if (camera is null) return;
+        DrawVignette(camera, view);
 
         var centre = camera.Placement.Position;
         var cameraCentre = new Vector2(centre.X, centre.Y);
@@ -184,15 +184,11 @@ internal sealed class WorldDrawer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    // The camera's background: flat, or fading from top to bottom, with its edges darkened by the vignette.
-    private static void DrawBackground(Camera camera, ViewLayout view)
+    // The view's edges darkened over the background and backdrop, under the world.
+    private static void DrawVignette(Camera camera, ViewLayout view)
     {
-        int x = (int)view.X, y = (int)view.Y, width = (int)MathF.Ceiling(view.Width), height = (int)MathF.Ceiling(view.Height);
-        var top = Opaque(camera.BackgroundColor);
-        if (camera.BackgroundColorBottom is { } bottom) Raylib.DrawRectangleGradientV(x, y, width, height, top, Opaque(bottom));
-        else Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), top);
         if (!(camera.Vignette > 0f)) return;
-
+        int x = (int)view.X, y = (int)view.Y, width = (int)MathF.Ceiling(view.Width), height = (int)MathF.Ceiling(view.Height);
         var dark = new RayColor((byte)0, (byte)0, (byte)0, ToByte(camera.Vignette));
         var clear = new RayColor((byte)0, (byte)0, (byte)0, (byte)0);
         var side = (int)(width * VignetteReach);

@@ -6,8 +6,10 @@ namespace Tessera.Engine.App;
 public sealed class AppFacts
 {
     private readonly Func<InternetReachability> _probe;
-    private InternetReachability _reachability;
-    private long _lastProbeTicks = long.MinValue;
+    private volatile int _reachability = Unknown;
+    private long _lastProbeTicks;
+    private int _probing;
+    private const int Unknown = -1;
 
     public AppFacts(Func<InternetReachability>? reachabilityProbe = null)
     {
@@ -34,6 +36,9 @@ public sealed class AppFacts
     /// <summary>Set by <c>--offline</c>: the device counts as having no connection.</summary>
     public bool ForceOffline { get; set; }
 
+    /// <summary>A loss of connection a developer switches on and off at run time (F9 in a debug build).</summary>
+    public bool SimulatedConnectionLoss { get; set; }
+
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
     /// <summary>The part of the screen free of notches and rounded corners.</summary>
@@ -45,19 +50,51 @@ public sealed class AppFacts
     /// <summary>Plain vibrations asked for since start, for tests and diagnostics.</summary>
     public int VibrationCount { get; private set; }
 
+    /// <summary>
+    /// The device's connection as last seen. The operating system is asked once, on the first read, and then
+    /// again at most once per <see cref="ReachabilityRefresh"/> on a worker thread, so that no frame waits for it.
+    /// </summary>
     public InternetReachability InternetReachability
     {
         get
         {
-            if (ForceOffline) return InternetReachability.NotReachable;
+            if (ForceOffline || SimulatedConnectionLoss) return InternetReachability.NotReachable;
             var now = Environment.TickCount64;
-            if (_lastProbeTicks == long.MinValue || now - _lastProbeTicks >= (long)ReachabilityRefresh.TotalMilliseconds)
+            if (_reachability == Unknown)
             {
-                _reachability = _probe();
+                _reachability = (int)SafeProbe();
                 _lastProbeTicks = now;
             }
+            else if (now - _lastProbeTicks >= (long)ReachabilityRefresh.TotalMilliseconds && Interlocked.CompareExchange(ref _probing, 1, 0) == 0)
+            {
+                _lastProbeTicks = now;
+                Task.Run(() =>
+                {
+                    try
+                    {
+                        _reachability = (int)SafeProbe();
+                    }
+                    finally
+                    {
+                        Volatile.Write(ref _probing, 0);
+                    }
+                });
+            }
 
-            return _reachability;
+            return (InternetReachability)_reachability;
+        }
+    }
+
+    // A probe that fails says nothing about the connection: the last answer stands, or none before any.
+    private InternetReachability SafeProbe()
+    {
+        try
+        {
+            return _probe();
+        }
+        catch (Exception)
+        {
+            return _reachability == Unknown ? InternetReachability.NotReachable : (InternetReachability)_reachability;
         }
     }
 

@@ -51,6 +51,12 @@ public sealed class Image
 
     public int Width { get; }
 
+    /// <summary>Drawn with bilinear filtering, its pixels blended into each other, instead of as crisp squares.</summary>
+    public bool Smooth { get; set; }
+
+    /// <summary>Changes whenever a pixel is written, so that a host that uploaded the image knows to upload it again.</summary>
+    public int Version { get; private set; }
+
     public int Height { get; }
 
     /// <summary>The pixels, 4 bytes each, bottom row first.</summary>
@@ -66,6 +72,7 @@ public sealed class Image
     public void SetPixel(int x, int y, Color c)
     {
         int i = IndexOf(x, y);
+        Version++;
         _rgba[i] = ToByte(c.R);
         _rgba[i + 1] = ToByte(c.G);
         _rgba[i + 2] = ToByte(c.B);

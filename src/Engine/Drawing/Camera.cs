@@ -14,11 +14,7 @@ public sealed class Camera : Component
 
     public float OrthographicSize { get; set; } = 5f;
 
-    /// <summary>The colour the view is cleared to; with <see cref="BackgroundColorBottom"/>, the colour at its top.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.14f, 1f);
-
-    /// <summary>When set, the background fades from <see cref="BackgroundColor"/> at the top to this at the bottom.</summary>
-    public Color? BackgroundColorBottom { get; set; }
 
     /// <summary>How dark the view's edges are drawn over the background, from 0 (not at all) to 1 (black).</summary>
     public float Vignette { get; set; }

@@ -14,6 +14,9 @@ public class Canvas : Component, ICreated, IDestroyed
 
     public int SortingOrder { get; set; }
 
+    /// <summary>Drawn under the world instead of over it: a backdrop. It still sorts among such canvases by its order.</summary>
+    public bool DrawBehindWorld { get; set; }
+
     /// <summary>Screen pixels per reference pixel: the reference screen fitted inside the real one.</summary>
     public float ScaleFactor
     {

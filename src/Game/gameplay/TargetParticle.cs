@@ -67,6 +67,7 @@ public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook
     public void TakeDamage(float damage)
     {
         _health.Damage(damage);
+        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp) Screens.HealthBarOverlay.Show(this);
         _onDamaged.Invoke();
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
+using TamvikGameKit.Offline;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
@@ -51,6 +53,8 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
+        engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
         engine.CreateObject("AdsKit").AddComponent<AdsKit>();
         engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
@@ -66,8 +70,6 @@ public static class GameScene
         var mainCamera = camera.AddComponent(new Camera
         {
             OrthographicSize = HalfHeight,
-            BackgroundColor = new Color(0.11f, 0.13f, 0.22f, 1f),
-            BackgroundColorBottom = new Color(0.04f, 0.05f, 0.09f, 1f),
             Vignette = 0.4f,
         });
         camera.AddComponent<ScreenShake>();
@@ -95,6 +97,7 @@ public static class GameScene
         engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
 
         GameScreens.Build(engine, content.CoinIcon);
+        ScenePresentation.Build(engine);
     });
 
     private static SceneObject Marker(GameEngine engine, string name, Vector3 position)

@@ -22,9 +22,6 @@ public static class GameScreens
     private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
     private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
-    private static readonly Color Card = new(0.12f, 0.14f, 0.23f, 1f);
-    private static readonly Color Dim = new(0.02f, 0.02f, 0.05f, 0.62f);
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
     public const string StartButtonName = "StartButton";
@@ -85,13 +82,13 @@ public static class GameScreens
         var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next, earnedRow, completedCards) = EndScreen(engine, "LevelCompletedCanvas", "LEVEL COMPLETE!", Accent, NextLevelButtonName, "NEXT LEVEL");
-        Icon(earnedRow, "CoinIcon", Anchored(new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(84f, 84f)), coinIcon, Accent);
-        var earned = Label(earnedRow, "CoinsEarned", Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(360f, 100f)), "+0", 84f, Accent, TextAlignment.Left, bold: true);
-        var flash = Box(completedCards, "Flash", Stretch(), Color.White).GetComponent<UIImage>()!;
-        var (failed, retry, leftRow, _) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+        var (completed, next, earned, flash) = LevelRewardScreen.Build(engine, coinIcon);
+        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
         var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
         engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft, flash));
+
+        // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
+        foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
 
         engine.CreateObject("UI").AddComponent(new UI(start, next, retry, progressUi)
         {
@@ -137,22 +134,16 @@ public static class GameScreens
         row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
     });
 
-    // An end-of-level screen: the whole screen dimmed, an opaque card on a soft shadow with the title, a row for
-    // what the level came to, and the button that goes on.
-    private static (Canvas Canvas, Button Button, SceneObject Row, SceneObject Cards) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    // An end-of-level screen: the dimmed screen and its card with the title, a row for what the level came to,
+    // and the button that goes on.
+    private static (Canvas Canvas, Button Button, SceneObject Row) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
         var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
-        Box(canvas.SceneObject, "Dim", Stretch(), Dim);
-        // The card is a surface of its own, so that the confetti flies between the dimmed screen and it.
-        var cards = engine.CreateObject("Card" + name, canvas.SceneObject).AddComponent(new Canvas { SortingOrder = CanvasOrders.EndCards });
-        var size = new Vector2(920f, 660f);
-        Box(cards.SceneObject, "Shadow", Centre(new Vector2(0f, 40f - 18f), size + new Vector2(24f, 24f)), Shadow, 60f);
-        var card = Box(cards.SceneObject, "Card", Centre(new Vector2(0f, 40f), size), Card, 48f);
-        Box(card, "Rim", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(size.X - 60f, 8f)), titleColor, 4f);
+        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 660f), titleColor);
         Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
         var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 110f)));
         var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
-        return (canvas, button, row, cards.SceneObject);
+        return (canvas, button, row);
     }
 
     private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)

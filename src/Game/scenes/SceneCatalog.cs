@@ -14,6 +14,8 @@ public static class SceneCatalog
     [
         new(GameSceneName, GameScene.BuildIndex, "the game (the default)", GameScene.Create),
         new(AdsDemoScene.Name, AdsDemoScene.BuildIndex, "the ads kit's test screen: every ad format shown on a button press, with a log of its statuses", AdsDemoScene.Create),
+        new(AnalyticsDemoScene.Name, AnalyticsDemoScene.BuildIndex, "the analytics test buttons: two events and a crash report", AnalyticsDemoScene.Create),
+        new(LeaderboardScene.Name, LeaderboardScene.BuildIndex, "the simulated leaderboard with its two show buttons", LeaderboardScene.Create),
     ];
 
     /// <summary>The entry of that name, compared exactly; null when there is none.</summary>

@@ -10,16 +10,19 @@ namespace Tessera.Game.Screens;
 /// <summary>A hit-point bar over anything with a <see cref="Health"/>, shown or hidden by how full it is.</summary>
 public sealed class HealthBar : Component, ICreated, IFrameHook
 {
-    private readonly Health? _health;
+    private Health? _health;
     private readonly UIImage? _hpForegroundImage;
     private readonly SceneObject _rootObject;
     private readonly bool _faceCamera;
     private readonly bool _showWhenFullHp;
     private readonly bool _showWhenNoHp;
+    private readonly bool _lent;
     private Camera? _camera;
 
-    public HealthBar(Health? health, UIImage? hpForegroundImage, SceneObject rootObject, bool faceCamera = true, bool showWhenFullHp = true, bool showWhenNoHp = false)
+    /// <param name="lent">A bar of a pool, given its unit later through <see cref="Attach"/>, so none is missing at creation.</param>
+    public HealthBar(Health? health, UIImage? hpForegroundImage, SceneObject rootObject, bool faceCamera = true, bool showWhenFullHp = true, bool showWhenNoHp = false, bool lent = false)
     {
+        _lent = lent;
         _health = health;
         _hpForegroundImage = hpForegroundImage;
         _rootObject = rootObject;
@@ -28,16 +31,38 @@ public sealed class HealthBar : Component, ICreated, IFrameHook
         _showWhenNoHp = showWhenNoHp;
     }
 
+    /// <summary>The hit points shown, or null.</summary>
+    public Health? Health => _health;
+
+    /// <summary>Whether the bar is showing now, by its rules.</summary>
+    public bool IsShown => _rootObject.ActiveSelf;
+
     public void OnCreated()
     {
         _camera = Camera.Main(Engine);
         if (_health is null)
         {
-            Log.Warning("Health component missing");
+            if (!_lent) Log.Warning("Health component missing");
             return;
         }
 
         _health.OnHealthChanged.AddListener(UpdateUI);
+    }
+
+    /// <summary>Shows another unit's hit points, for a bar kept in a pool and lent out; the bar refreshes at once.</summary>
+    public void Attach(Health health)
+    {
+        Detach();
+        _health = health;
+        _health.OnHealthChanged.AddListener(UpdateUI);
+        UpdateUI();
+    }
+
+    /// <summary>Stops listening to the unit shown.</summary>
+    public void Detach()
+    {
+        _health?.OnHealthChanged.RemoveListener(UpdateUI);
+        _health = null;
     }
 
     public void OnFrame()

@@ -109,7 +109,8 @@ public class ScreenTests
 
         Assert.False(manager.IsDestroyed);
         Assert.Equal(won ? 1 : 0, CacheManager.GetLevel());
-        Assert.Equal(30, CacheManager.Coins);
+        // The next-level button is the reward screen's standard reward: its coins are banked with the rest.
+        Assert.Equal(won ? 30 + LevelRewardScreen.StandardCoins : 30, CacheManager.Coins);
         game.RunFrames(120);
         Assert.True(manager.IsDestroyed);
         Assert.Equal(won ? 1 : 0, CacheManager.GetLevel());

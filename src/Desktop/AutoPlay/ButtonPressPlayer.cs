@@ -1,0 +1,62 @@
+using Tessera.Engine;
+using Tessera.Engine.UI;
+
+namespace Tessera.Desktop.AutoPlay;
+
+/// <summary>
+/// The built-in player of a screen of buttons: it presses the named buttons once each, in order, as a finger
+/// would, after a moment to look at the screen before each press.
+/// </summary>
+public sealed class ButtonPressPlayer : IAutoPlayer
+{
+    private const int ThinkFrames = 30;
+
+    private readonly string[] _buttonNames;
+    private readonly List<Button> _buttons = new();
+    private readonly ButtonPresser _presser = new(0);
+    private int _next;
+    private int _waited;
+
+    public ButtonPressPlayer(params string[] buttonNames)
+    {
+        _buttonNames = buttonNames;
+    }
+
+    /// <summary>The buttons pressed so far, by name, in order.</summary>
+    public List<string> Pressed { get; } = new();
+
+    // The screen stays up after the last press: the run ends by its frame budget.
+    public bool IsDone => false;
+
+    public void BeforeFrame(GameEngine engine)
+    {
+        if (_presser.IsBusy)
+        {
+            _presser.Continue(engine);
+            return;
+        }
+
+        if (_next >= _buttonNames.Length || _waited++ < ThinkFrames || Find(engine, _buttonNames[_next]) is not { } button)
+        {
+            engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+            return;
+        }
+
+        _presser.Press(engine, button);
+        Pressed.Add(_buttonNames[_next]);
+        _next++;
+        _waited = 0;
+    }
+
+    private Button? Find(GameEngine engine, string name)
+    {
+        _buttons.Clear();
+        engine.FindAll(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.SceneObject.Name == name && button.IsInteractable) return button;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Physics;
+using Tessera.Engine.UI;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
+using Tessera.Game.Screens;
+using static Tessera.Game.Scenes.ServiceScreenPieces;
+
+namespace Tessera.Game.Scenes;
+
+/// <summary>
+/// What the game scene shows around play: the gradient behind the playfield, the hit-point bars over damaged
+/// cells, the frame-rate display of a debug build, and a spring that patrols the lower field in later levels.
+/// </summary>
+public static class ScenePresentation
+{
+    /// <summary>From this stored level on, every second level has the patrolling spring.</summary>
+    public const int FirstPatrolLevel = 3;
+
+    public const float PatrolY = -7.5f;
+    public const float PatrolHalfWidth = 5f;
+
+    public static bool HasPatrolSpring(int level) => level >= FirstPatrolLevel && (level - FirstPatrolLevel) % 2 == 0;
+
+    public static void Build(GameEngine engine)
+    {
+        var background = engine.CreateObject("BackgroundCanvas").AddComponent(new Canvas { SortingOrder = -100, DrawBehindWorld = true });
+        var gradient = Piece(background.SceneObject, "Gradient", Stretch());
+        gradient.AddComponent(new RawImage());
+        gradient.AddComponent(new VerticalBackgroundGradient());
+
+        engine.CreateObject("HealthBarCanvas").AddComponent(new Canvas { SortingOrder = 3 }).SceneObject.AddComponent(new HealthBarOverlay());
+
+        BuildFrameRateDisplay(engine);
+        if (HasPatrolSpring(CacheManager.GetLevel())) BuildPatrolSpring(engine);
+    }
+
+    private static void BuildFrameRateDisplay(GameEngine engine)
+    {
+        var canvas = engine.CreateObject("FPSCanvas").AddComponent(new Canvas { SortingOrder = 90 });
+        var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(300f, 64f)), new Color(0f, 0f, 0f, 0.55f), 14f);
+        Text Rate(string name, float x) => Label(panel, name, At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(90f, 56f)), "00", 44f, Color.White, bold: true);
+        var highest = Rate("Highest", 10f);
+        var average = Rate("Average", 105f);
+        var lowest = Rate("Lowest", 200f);
+        canvas.SceneObject.AddComponent(new FPSCounter());
+        canvas.SceneObject.AddComponent(new FPSDisplayer
+        {
+            highestFPSLabel = highest,
+            averageFPSLabel = average,
+            lowestFPSLabel = lowest,
+            coloring = [new FPSColor(new Color(0.4f, 0.95f, 0.5f, 1f), 50), new FPSColor(new Color(0.98f, 0.8f, 0.25f, 1f), 30), new FPSColor(new Color(0.95f, 0.33f, 0.36f, 1f), 0)],
+        });
+    }
+
+    private static void BuildPatrolSpring(GameEngine engine)
+    {
+        var left = engine.CreateObject("PatrolWaypointLeft");
+        left.Placement.Position = new Vector3(-PatrolHalfWidth, PatrolY, 0f);
+        var right = engine.CreateObject("PatrolWaypointRight");
+        right.Placement.Position = new Vector3(PatrolHalfWidth, PatrolY, 0f);
+
+        var spring = engine.CreateObject("PatrolSpring");
+        spring.Tag = Projectile.SpringTag;
+        spring.Layer = Layers.Walls;
+        spring.Placement.Position = left.Placement.Position;
+        spring.AddComponent(new RigidBody2D { BodyKind = BodyKind.Kinematic });
+        spring.AddComponent(new CircleCollider2D { Radius = 0.6f, Restitution = 1f, Friction = 0f });
+        spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.2f, 1.2f), Color = new Color(0.95f, 0.55f, 0.95f, 1f), SortingOrder = 2 });
+        spring.AddComponent(new Patrol { movingAnimationDuration = 4f, waypoints = [right.Placement] });
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using TamvikGameKit.UI;
+using Tessera.Desktop.AutoPlay;
+
+namespace Tessera.Desktop.Tests;
+
+public class ServiceScenesRunTests : IDisposable
+{
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("tessera-scenes");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    public void TheAnalyticsDemoLogsBothTestEventsAndTurnsTheCrashIntoAReportWhileTheRunGoesOn()
+    {
+        var data = Path.Combine(_work.FullName, "d");
+        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "600", "--data-dir", data);
+
+        Assert.Equal(0, run.Exit);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal(["test_event_name", "test_event_name"], events.Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(0, events[0].GetProperty("parameters").GetArrayLength());
+        Assert.Equal(["test_string_parameter", "test_long_parameter", "test_double_parameter"],
+            events[1].GetProperty("parameters").EnumerateArray().Select(p => p.GetProperty("name").GetString()));
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(data, "crashes")));
+        Assert.Contains("test exception please ignore", File.ReadAllText(report));
+    }
+
+    [Fact]
+    public void TheLeaderboardScenesPlayerOpensTheBoardWithAFreshPlayerAtEightyFirst()
+    {
+        var data = Path.Combine(_work.FullName, "lb");
+        var options = LaunchOptions.Parse(["--scene", "leaderboard", "--headless", "--autoplay", "--frames", "120"]);
+        using var settings = DataFolder.OpenSettings(DataFolder.Prepare(data));
+        using var session = GameSession.Start(options, data, settings);
+        HeadlessHost.Run(session, options.Frames, AutoPlayers.For(options, session));
+
+        var board = session.Engine.FindFirst<Leaderboard>();
+        Assert.NotNull(board);
+        Assert.True(board.IsShown);
+        var rows = new List<LeaderboardItem>();
+        session.Engine.FindAll(rows);
+        // The player's row and the competitor who shares the rank.
+        Assert.Equal(2, rows.Count(r => r.Position == "#81"));
+        Assert.Contains(rows, r => r.Position == "#81" && r.Name == "YOU" && r.Points == "20");
+    }
+
+    [Fact]
+    public void TheBuiltInPlayerTakesTheAdsLargerRewardEverySecondCompletedLevelAndReportsWhatWasGranted()
+    {
+        var data = Path.Combine(_work.FullName, "reward");
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "4", "--seed", "1", "--data-dir", data);
+
+        Assert.Equal(0, run.Exit);
+        var completed = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(level => level.GetProperty("result").GetString() == "LevelCompleted")
+            .ToList();
+        Assert.True(completed.Count >= 2, run.Out);
+        var rewards = completed.Select(level => level.GetProperty("reward_coins").GetInt32()).ToList();
+        Assert.Equal(50, rewards[0]);
+        Assert.True(rewards[1] > 50, $"the second completed level took the larger reward: {string.Join(", ", rewards)}");
+        Assert.Contains($"Reward coins amount: {rewards[1]}, multiplier: {rewards[1] / 50}", File.ReadAllText(Path.Combine(data, "tessera.log")));
+    }
+}

@@ -1,0 +1,72 @@
+using Tessera.Engine.App;
+
+namespace Tessera.Engine.Tests.App;
+
+public sealed class ReachabilityTests
+{
+    [Fact]
+    public void TheFirstReadAsksTheSystemAndLaterReadsWithinTheRefreshUseItsAnswer()
+    {
+        var asked = 0;
+        var app = new AppFacts(() =>
+        {
+            asked++;
+            return InternetReachability.ReachableViaCarrierDataNetwork;
+        });
+        Assert.Equal(InternetReachability.ReachableViaCarrierDataNetwork, app.InternetReachability);
+        for (var i = 0; i < 100; i++) _ = app.InternetReachability;
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void ARefreshRunsOffTheCallersThreadAndItsAnswerArrivesOnALaterRead()
+    {
+        var answer = InternetReachability.ReachableViaLocalAreaNetwork;
+        var callerThread = Environment.CurrentManagedThreadId;
+        var refreshedOn = new List<int>();
+        var app = new AppFacts(() =>
+        {
+            lock (refreshedOn) refreshedOn.Add(Environment.CurrentManagedThreadId);
+            return answer;
+        });
+        Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
+
+        answer = InternetReachability.NotReachable;
+        Thread.Sleep(AppFacts.ReachabilityRefresh + TimeSpan.FromMilliseconds(50));
+        // The read that starts the refresh does not wait for it.
+        Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (app.InternetReachability != InternetReachability.NotReachable && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
+        lock (refreshedOn) Assert.NotEqual(callerThread, refreshedOn[^1]);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ForcedOfflineOrASimulatedLossReportsNoConnectionWithoutAsking(bool forceOffline, bool simulatedLoss)
+    {
+        var asked = 0;
+        var app = new AppFacts(() =>
+        {
+            asked++;
+            return InternetReachability.ReachableViaLocalAreaNetwork;
+        })
+        {
+            ForceOffline = forceOffline,
+            SimulatedConnectionLoss = simulatedLoss,
+        };
+        Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
+        Assert.Equal(0, asked);
+        app.ForceOffline = false;
+        app.SimulatedConnectionLoss = false;
+        Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
+    }
+
+    [Fact]
+    public void AProbeThatFailsFirstCountsAsNoConnection()
+    {
+        var app = new AppFacts(() => throw new InvalidOperationException("no network stack"));
+        Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
+    }
+}

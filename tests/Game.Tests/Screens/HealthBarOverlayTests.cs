@@ -1,0 +1,70 @@
+using Tessera.Game.Gameplay;
+using Tessera.Game.Screens;
+
+namespace Tessera.Game.Tests.Screens;
+
+public sealed class HealthBarOverlayTests
+{
+    private static PlayFixture Level(int width, int height)
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleInitialHp = 3f;
+        return new PlayFixture(settings, PlayFixture.Picture(width, height));
+    }
+
+    private static HealthBar BarOf(PlayFixture play, TargetParticle cell)
+    {
+        var bars = new List<HealthBar>();
+        play.Engine.FindAll(bars);
+        return Assert.Single(bars, b => ReferenceEquals(b.Health, cell.Health));
+    }
+
+    [Fact]
+    public void ADamagedCellGetsOneBarThatFollowsItsHitPointsAndGoesWithIt()
+    {
+        using var play = Level(2, 1);
+        var overlay = HealthBarOverlay.Instance!;
+        var cell = play.Generator.CellAt(0, 0)!;
+        Assert.Equal(0, overlay.ShownCount);
+
+        cell.TakeDamage(1f);
+        cell.TakeDamage(0f);
+        play.RunFrames();
+        Assert.Equal(1, overlay.ShownCount);
+        var bar = BarOf(play, cell);
+        Assert.True(bar.IsShown);
+        Assert.Equal(2f / 3f, bar.SceneObject.GetComponentInChildren<Tessera.Engine.UI.UIImage>() is not null ? FillOf(bar) : -1f, 4);
+
+        cell.TakeDamage(1f);
+        Assert.Equal(1f / 3f, FillOf(bar), 4);
+        cell.TakeDamage(5f);
+        play.RunFrames();
+        Assert.Equal(0, overlay.ShownCount);
+        Assert.Null(bar.Health);
+    }
+
+    private static float FillOf(HealthBar bar) => bar.SceneObject.Placement.GetChild(1).SceneObject.GetComponent<Tessera.Engine.UI.UIImage>()!.FillAmount;
+
+    [Fact]
+    public void HundredsOfDamagedCellsShowBarsWithoutAllocatingPerFrame()
+    {
+        using var play = Level(20, 16);
+        var overlay = HealthBarOverlay.Instance!;
+        foreach (var cell in play.Generator.Cells) cell.TakeDamage(1f);
+        play.RunFrames(2);
+        Assert.Equal(320, overlay.ShownCount);
+        Assert.Equal(320, overlay.MadeCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) overlay.OnFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Bars given back are lent again, not made anew.
+        foreach (var cell in play.Generator.Cells) cell.TakeDamage(5f);
+        play.RunFrames();
+        Assert.Equal(0, overlay.ShownCount);
+        play.Generator.Cells[0].Health.Setup(3f);
+        play.Generator.Cells[0].TakeDamage(1f);
+        Assert.Equal(320, overlay.MadeCount);
+    }
+}
