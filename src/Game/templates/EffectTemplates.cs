@@ -73,8 +73,16 @@ public static class EffectTemplates
         SortingOrder = SortingOrders.Effects,
     }));
 
-    /// <summary>A coin taken: a quick golden spark that slows to a stop.</summary>
-    public static readonly ObjectTemplate CoinTaken = new("CoinTakenEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>A coin taken: a quick golden spark that slows to a stop, and the coin flying off to the counter.</summary>
+    public static readonly ObjectTemplate CoinTaken = new("CoinTakenEffect", root =>
+    {
+        root.AddComponent(CoinSpark());
+        var coin = root.Engine.CreateObject("FlyingCoin", root);
+        var picture = coin.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.45f, 0.45f), Color = Gold, SortingOrder = SortingOrders.Effects });
+        coin.AddComponent(new CoinFlight(picture));
+    });
+
+    private static ParticleBurst CoinSpark() => new()
     {
         Count = 14,
         Color = Gold,
@@ -86,7 +94,7 @@ public static class EffectTemplates
         SizeMax = 0.1f,
         Drag = 5f,
         SortingOrder = SortingOrders.Effects,
-    }));
+    };
 
     /// <summary>A ball at the floor: a splash thrown up and falling back.</summary>
     public static readonly ObjectTemplate BallAtFloor = new("BallAtFloorEffect", root => root.AddComponent(new ParticleBurst

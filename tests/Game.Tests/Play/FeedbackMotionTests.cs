@@ -118,3 +118,28 @@ public class FeedbackMotionTests
         Assert.False(clock.IsFrozen);
     }
 }
+
+public class CoinFlightTests
+{
+    [Fact]
+    public void ATakenCoinFliesToTheCountersIconAndIsGoneThere()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        var effect = play.Engine.Spawn(Tessera.Game.Templates.EffectTemplates.CoinTaken, new Vector3(-4f, 2f, 0f), Quaternion.Identity);
+        var flight = effect.GetComponentInChildren<CoinFlight>()!;
+        play.RunFrames();
+        var start = flight.Placement.Position;
+        var counter = Tessera.Engine.Drawing.Camera.Main(play.Engine)!.WorldToScreenPoint(flight.Destination);
+
+        play.RunFrames((int)(CoinFlight.Seconds * 60f) + 2);
+
+        // The counter sits at the top right of the screen.
+        var screen = play.Engine.App.ScreenSize;
+        Assert.InRange(counter.X, screen.X * 0.6f, screen.X);
+        Assert.InRange(counter.Y, screen.Y * 0.9f, screen.Y);
+        Assert.NotEqual(start, flight.Placement.Position);
+        Assert.Equal(flight.Destination, flight.Placement.Position);
+        Assert.False(flight.IsFlying);
+        Assert.False(flight.GetComponent<Tessera.Engine.Drawing.Renderer>()!.Enabled);
+    }
+}
