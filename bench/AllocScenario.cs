@@ -42,7 +42,7 @@ internal static class AllocScenario
         run.FillWithBalls(config.FillFrames(config.AllocBalls));
         for (var i = 0; i < config.WarmFrames; i++) run.Frame();
 
-        var engine = run.Engine;
+        var probe = run.Probe;
         long steadyBytes = 0;
         long steadyLibraryBytes = 0;
         long allBytes = 0;
@@ -51,16 +51,16 @@ internal static class AllocScenario
         sampler?.Start();
         for (var i = 0; i < config.AllocFrames; i++)
         {
-            var objects = engine.CreatedObjectCount;
-            var routines = engine.Routines.StartedCount;
-            var library = engine.Physics.LibraryStepAllocatedBytes;
+            var objects = probe.CreatedObjects;
+            var routines = probe.StartedRoutines;
+            var library = probe.LibraryStepBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            library = engine.Physics.LibraryStepAllocatedBytes - library;
+            library = probe.LibraryStepBytes - library;
             allBytes += bytes;
             // What was made in one frame starts in the next: neither of the two is steady.
-            var madeSomething = engine.CreatedObjectCount != objects || engine.Routines.StartedCount != routines;
+            var madeSomething = probe.CreatedObjects != objects || probe.StartedRoutines != routines;
             var steady = !madeSomething && !madeBefore;
             madeBefore = madeSomething;
             if (!steady) continue;

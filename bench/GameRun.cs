@@ -22,12 +22,12 @@ namespace Tessera.Bench;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = Tessera.Engine.Timing.GameClock.DefaultFixedDeltaTime;
 
     /// <summary>The target's width in world units whatever the picture's size, so that only the cell count changes between sizes.</summary>
     public const float TargetSide = 32f / 3f;
 
-    private static readonly float[] AimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
+    private static readonly float[] _aimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
 
     private readonly int _wantedBalls;
     private readonly SimulatedMobileAds _ads;
@@ -44,6 +44,7 @@ internal sealed class GameRun : IDisposable
             FixedDeltaTime = FrameTime,
             Settings = new MemoryStoredSettings(),
             Assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets")),
+            Probe = Probe,
         });
         Engine.Random.IsRepeatable = true;
         Engine.Facilities.Provide<IAnalyticsSdk>(new RecordingAnalyticsSdk(DependencyStatus.Available));
@@ -61,6 +62,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>What the engine tells the benchmark of its work.</summary>
+    public BenchProbe Probe { get; } = new();
 
     public GameManager? Manager => Services.Instance?.GameManager;
 
@@ -135,7 +139,7 @@ internal sealed class GameRun : IDisposable
             return;
         }
 
-        var degrees = AimDegrees[_shot++ % AimDegrees.Length] * MathF.PI / 180f;
+        var degrees = _aimDegrees[_shot++ % _aimDegrees.Length] * MathF.PI / 180f;
         var cannon = new Vector3(0f, GameScene.CannonY, 0f);
         var aim = cannon + new Vector3(-MathF.Sin(degrees), MathF.Cos(degrees), 0f) * 10f;
         Engine.Pointer.Feed(camera.WorldToScreenPoint(aim), pressed);

@@ -6,7 +6,7 @@ namespace Tessera.Desktop;
 /// <summary>Runs the game without a window: fixed 1/60 s frames, as fast as the machine goes, until the frame budget or a stop signal.</summary>
 public static class HeadlessHost
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = Tessera.Engine.Timing.GameClock.DefaultFixedDeltaTime;
 
     /// <summary>Runs until <paramref name="frames"/> frames, the built-in player is done, or a stop signal.</summary>
     public static void Run(GameSession session, long? frames, IAutoPlayer? player = null)

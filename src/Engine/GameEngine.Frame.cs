@@ -6,9 +6,6 @@ namespace Tessera.Engine;
 
 public sealed partial class GameEngine
 {
-    /// <summary>Physics steps one frame may run at most; a longer backlog is dropped rather than caught up.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
-
     private List<Component> _pendingStart = new();
     private List<Component> _startBatch = new();
     private readonly List<Component> _waitingStart = new();
@@ -97,7 +94,7 @@ public sealed partial class GameEngine
     private void Start(Component component)
     {
         component.HasStarted = true;
-        if (component is IFirstFrame firstFrame)
+        if (component is IFirstFrameHook firstFrame)
         {
             try
             {
@@ -118,19 +115,12 @@ public sealed partial class GameEngine
     {
         var step = Clock.FixedDeltaTime;
         if (step <= 0f) return;
+        // The clock has cut the frame time to its maximum already, which bounds the steps caught up on here.
         _physicsAccumulator += Clock.FrameDeltaTime;
-        var steps = 0;
         // The small allowance keeps a frame of exactly one step from losing it to rounding.
         while (_physicsAccumulator + step * 1e-4f >= step)
         {
-            if (steps == MaxPhysicsStepsPerFrame)
-            {
-                _physicsAccumulator = 0f;
-                break;
-            }
-
             _physicsAccumulator -= step;
-            steps++;
             RunOnePhysicsStep(step);
         }
 

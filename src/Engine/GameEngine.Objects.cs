@@ -84,7 +84,7 @@ public sealed partial class GameEngine
     internal void CreateComponent(Component component)
     {
         component.IsCreated = true;
-        if (component is ICreated created)
+        if (component is ICreatedHook created)
         {
             try
             {
@@ -144,7 +144,7 @@ public sealed partial class GameEngine
 
     private static void RunDestroyedHook(Component component)
     {
-        if (!component.IsCreated || component is not IDestroyed destroyed) return;
+        if (!component.IsCreated || component is not IDestroyedHook destroyed) return;
         // Clear first so that a second destroy of the same component is harmless.
         component.IsCreated = false;
         try

@@ -15,9 +15,27 @@ namespace Tessera.Engine;
 /// the host asks.
 /// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
 /// </summary>
+/// <remarks>
+/// When a change takes effect, in one place:
+/// <list type="bullet">
+/// <item>A component added to a live object is created at once (its creation hook runs before the add returns);
+/// inside a scene or template build, once the whole build is done.</item>
+/// <item>Its first-frame hook runs at the start of the next frame, in one batch with every other component made
+/// since; components made by those hooks join the same batch. Only then does it get per-frame and physics-step
+/// hooks.</item>
+/// <item>A destroy marks the object destroyed at once (no more hooks, found by no query); its destroyed hooks run
+/// and it leaves the hierarchy at the next point of change: after each stage of a frame and after each physics
+/// step (<see cref="ApplyChanges"/>).</item>
+/// <item>What the physics world's components change (bodies, colliders, placements, layers) reaches the native
+/// world at its next flush, before each physics step and each query, never inside a step; contact hooks run after
+/// the step. It is lazy rather than at the points of change so that a level's thousands of cells arrive in one
+/// batch, and so that watched points hear of a change once, at the next step.</item>
+/// </list>
+/// </remarks>
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly IEngineProbe? _probe;
 
     public GameEngine(EngineSetup? setup = null)
     {
@@ -25,11 +43,12 @@ public sealed partial class GameEngine : IDisposable
         App = setup.App ?? new AppFacts();
         Random = new SharedRandom(setup.Seed);
         Clock = new GameClock { FixedDeltaTime = setup.FixedDeltaTime };
-        Routines = new TimedRoutines(Clock);
+        _probe = setup.Probe;
+        Routines = new TimedRoutines(Clock, _probe);
         MainThread = new MainThreadScheduler();
         Settings = setup.Settings ?? new MemoryStoredSettings();
         Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(_probe);
         UserInterface = new UserInterfaceInput(this);
         Current = this;
     }
@@ -67,15 +86,12 @@ public sealed partial class GameEngine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Scene objects made since the engine began, for the benchmark's count of frames that made new ones.</summary>
-    internal long CreatedObjectCount { get; private set; }
-
     /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => CreateObject(name, parent, 0);
 
     private SceneObject CreateObject(string name, SceneObject? parent, int componentCapacity)
     {
-        CreatedObjectCount++;
+        _probe?.OnObjectCreated();
         var awake = _buildDepth == 0 && (parent is null || parent.IsAwake);
         var created = new SceneObject(this, name, awake, componentCapacity);
         if (parent is null) _roots.Add(created);

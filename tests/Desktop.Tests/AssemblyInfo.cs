@@ -1,2 +1,2 @@
-// The kit's and the game's services are static: tests that run an engine must not overlap.
+// One test at a time: see HeadlessEngine in TestSupport for the process-wide state its engines share.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -10,29 +10,26 @@ using Tessera.Platform.Haptics;
 namespace Tessera.TestSupport;
 
 /// <summary>
-/// A headless engine for the kit's and the game's tests: 60 frames per second with one physics step each,
-/// settings in memory, recording SDK stand-ins and a capture of the log. The game's services are static, so
-/// tests that use this run one at a time.
+/// The <see cref="EngineFixture"/> as the kit's and the game's tests need it: recording SDK stand-ins, a capture
+/// of the log and the test's thread as the main thread.
+/// Why those test projects run one test at a time: the log's sinks, <see cref="GameEngine.Current"/> and the kit's
+/// and the game's services (singletons) are process-wide statics, which two engines alive at once would share.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     private readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
+    private readonly EngineFixture _fixture;
 
     public HeadlessEngine(IStoredSettings? settings = null, DependencyStatus analyticsStatus = DependencyStatus.Available, string? assetFolder = null)
     {
         Log.AddSink(LogSink);
         Settings = settings ?? new MemoryStoredSettings();
-        Engine = new GameEngine(new EngineSetup
-        {
-            Seed = 1,
-            FixedDeltaTime = FrameTime,
+        _fixture = new EngineFixture(
+            seed: 1,
+            Settings,
+            assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
             // Online, whatever the machine running the tests has: a test that wants a loss says so.
-            App = new Tessera.Engine.App.AppFacts(static () => Tessera.Engine.App.InternetReachability.ReachableViaLocalAreaNetwork),
-            Settings = Settings,
-            Assets = assetFolder is null ? null : new Tessera.Engine.Assets.AssetStore(assetFolder),
-        });
+            new Tessera.Engine.App.AppFacts(static () => Tessera.Engine.App.InternetReachability.ReachableViaLocalAreaNetwork));
         Analytics = new RecordingAnalyticsSdk(analyticsStatus);
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
@@ -46,7 +43,7 @@ public sealed class HeadlessEngine : IDisposable
         BecomeMainThread();
     }
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => _fixture.Engine;
 
     public IStoredSettings Settings { get; }
 
@@ -68,7 +65,7 @@ public sealed class HeadlessEngine : IDisposable
         {
             // As the hosts do: the ad network answers what is due before the frame runs its posted work.
             Ads.Update();
-            Engine.RunFrame(FrameTime);
+            _fixture.RunFrames();
         }
     }
 
@@ -88,7 +85,7 @@ public sealed class HeadlessEngine : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        _fixture.Dispose();
         Ads.Dispose();
         Log.RemoveSink(LogSink);
         SynchronizationContext.SetSynchronizationContext(_testContext);

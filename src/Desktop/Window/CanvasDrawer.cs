@@ -168,9 +168,9 @@ internal sealed class CanvasDrawer : IDisposable
 
     private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private static RayColor Tint(EngineColor color, float alpha) =>
-        new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A * alpha));
-
-    // NaN falls through both comparisons to 0.
-    private static byte ToByte(float value) => value >= 1f ? (byte)255 : value > 0f ? (byte)(value * 255f + 0.5f) : (byte)0;
+    private static RayColor Tint(EngineColor color, float alpha)
+    {
+        var (r, g, b, a) = (color with { A = color.A * alpha }).ToBytes();
+        return new RayColor(r, g, b, a);
+    }
 }

@@ -466,8 +466,9 @@ internal sealed class WorldDrawer : IDisposable
 
     private static RayColor Opaque(EngineColor color) => ToRay(color with { A = 1f });
 
-    private static RayColor ToRay(EngineColor color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
-
-    // NaN falls through both comparisons to 0.
-    private static byte ToByte(float value) => value >= 1f ? (byte)255 : value > 0f ? (byte)(value * 255f + 0.5f) : (byte)0;
+    private static RayColor ToRay(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new RayColor(r, g, b, a);
+    }
 }

@@ -13,7 +13,7 @@ namespace Tessera.Engine.Animation;
 /// default clip. <see cref="Speed"/> scales playback (0 freezes it). Events of the played clip reach the
 /// <see cref="IAnimationEventHook"/> components of the animator's own object. Nothing is allocated per frame.
 /// </summary>
-public sealed class Animator : Component, ICreated, IFrameHook
+public sealed class Animator : Component, ICreatedHook, IFrameHook
 {
     private readonly List<State> _states = new();
     private readonly List<Parameter> _parameters = new();
@@ -101,7 +101,7 @@ public sealed class Animator : Component, ICreated, IFrameHook
     /// <summary>True while the trigger is set and its clip has not yet taken it.</summary>
     public bool IsTriggerSet(int id) => Find(id, ParameterKind.Trigger) is var i && i >= 0 && _parameters[i].Value;
 
-    void ICreated.OnCreated()
+    void ICreatedHook.OnCreated()
     {
         // Tracks name descendants, which exist only once the whole scene or template is built.
         _resolved = true;

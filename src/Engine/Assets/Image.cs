@@ -73,10 +73,7 @@ public sealed class Image
     {
         int i = IndexOf(x, y);
         Version++;
-        _rgba[i] = ToByte(c.R);
-        _rgba[i + 1] = ToByte(c.G);
-        _rgba[i + 2] = ToByte(c.B);
-        _rgba[i + 3] = ToByte(c.A);
+        (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]) = c.ToBytes();
     }
 
     public byte GetAlpha(int x, int y) => _rgba[IndexOf(x, y) + 3];
@@ -183,7 +180,4 @@ public sealed class Image
             throw new ArgumentOutOfRangeException(nameof(y), y, $"y must be within 0..{Height - 1}");
         return (y * Width + x) * 4;
     }
-
-    // NaN falls through both comparisons to 0.
-    private static byte ToByte(float v) => v >= 1f ? (byte)255 : v > 0f ? (byte)(v * 255f + 0.5f) : (byte)0;
 }

@@ -21,4 +21,11 @@ public readonly record struct Color(float R, float G, float B, float A)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a) =>
         new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>The inverse of <see cref="FromBytes"/>: each component clamped to 0..1 and rounded to 8 bits.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    /// <summary>One component clamped to 0..1 and rounded to 8 bits; NaN falls through both comparisons to 0.</summary>
+    public static byte ToByte(float component) =>
+        component >= 1f ? (byte)255 : component > 0f ? (byte)(component * 255f + 0.5f) : (byte)0;
 }

@@ -10,7 +10,7 @@ namespace Tessera.Engine.Drawing;
 /// each one's lifetime is over. Whoever spawns it may set its colour before that first frame. The particles
 /// live in world space and do not follow the object afterwards; the burst never destroys its object.
 /// </summary>
-public sealed class ParticleBurst : Component, IFirstFrame, IFrameHook
+public sealed class ParticleBurst : Component, IFirstFrameHook, IFrameHook
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 

@@ -8,7 +8,7 @@ namespace Tessera.Engine.Drawing;
 /// <see cref="Camera.OrthographicSize"/> every frame, and at once whenever the size is set, so screen-to-world
 /// conversions made later in the same frame already see it.
 /// </summary>
-public sealed class VirtualCamera : Component, IFirstFrame, IFrameHook
+public sealed class VirtualCamera : Component, IFirstFrameHook, IFrameHook
 {
     private float _orthographicSize = 5f;
     private Camera? _camera;

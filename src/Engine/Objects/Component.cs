@@ -6,8 +6,8 @@ namespace Tessera.Engine.Objects;
 
 /// <summary>
 /// Behaviour attached to a scene object. A component opts into the engine's hooks by implementing their
-/// interfaces (<see cref="ICreated"/>, <see cref="IFirstFrame"/>, <see cref="IFrameHook"/>,
-/// <see cref="IPhysicsStepHook"/>, <see cref="IActivationHook"/>, <see cref="IDestroyed"/>, and the contact hooks);
+/// interfaces (<see cref="ICreatedHook"/>, <see cref="IFirstFrameHook"/>, <see cref="IFrameHook"/>,
+/// <see cref="IPhysicsStepHook"/>, <see cref="ILiveChangeHook"/>, <see cref="IDestroyedHook"/>, and the contact hooks);
 /// the engine visits only those that asked.
 /// </summary>
 public abstract class Component
@@ -67,7 +67,7 @@ public abstract class Component
 
     internal void NotifyLiveChanged(bool live)
     {
-        if (this is not IActivationHook hook) return;
+        if (this is not ILiveChangeHook hook) return;
         try
         {
             hook.OnLiveChanged(live);

@@ -35,8 +35,9 @@ public sealed class Placement
     public int WorldVersion { get; private set; }
 
     /// <summary>
-    /// Told of world changes. A change is reported when a placement that was read becomes stale, so a watcher
-    /// reads the placement after each report to hear of the next one.
+    /// Told of world changes. A change is reported when a placement that was up to date becomes stale: after a
+    /// report the watcher hears of the next change only once the placement is up to date again, by being read or
+    /// by <see cref="RearmWatcher"/>.
     /// </summary>
     internal IPlacementWatcher? Watcher { get; set; }
 
@@ -161,6 +162,9 @@ public sealed class Placement
         _localToWorld.Translation = position;
         _dirty = false;
     }
+
+    /// <summary>Brings the world placement up to date, so that the watcher hears of the next change.</summary>
+    internal void RearmWatcher() => Refresh();
 
     private void MarkDirty()
     {

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Logging;
 
 namespace Tessera.Engine.Objects;
 
@@ -41,7 +43,7 @@ public sealed class SceneObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            Engine.Physics.OnLayerChanged(this);
+            NotifyLayerChanged();
         }
     }
 
@@ -233,6 +235,24 @@ public sealed class SceneObject
             var component = _components[i];
             if (component.IsCreated && component.Enabled && !component.IsDestroyed) component.NotifyLiveChanged(live);
             if (_activeInHierarchy != live) return;
+        }
+    }
+
+    private void NotifyLayerChanged()
+    {
+        // Index loop: a hook may add components, which then hear of no change they never saw.
+        var count = _componentCount;
+        for (var i = 0; i < count && i < _componentCount; i++)
+        {
+            if (_components[i] is not ILayerChangeHook hook || !_components[i].IsCreated) continue;
+            try
+            {
+                hook.OnLayerChanged();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Tessera.Engine.Hooks;
@@ -12,15 +11,13 @@ namespace Tessera.Engine.Physics;
 /// <see cref="RigidBody2D"/>, or an implicit static body when the object has none, at the physics world's next
 /// flush after it is created; it takes part while it is live.
 /// </summary>
-public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationHook
+public abstract class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private Vector2 _offset;
     private bool _isTrigger;
     private float _restitution;
     private float _friction = 0.2f;
     private float _density = 1f;
-    private DistanceProxy _proxy;
-    private Shape? _proxyShape;
 
     /// <summary>The shape's centre in the object's local space, before scaling.</summary>
     public Vector2 Offset
@@ -40,9 +37,7 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
         set
         {
             _isTrigger = value;
-            if (Fixture is not { } fixture) return;
-            fixture.IsSensor = value;
-            Engine.Physics.OnTriggerChanged(this);
+            if (Record is not null) Engine.Physics.OnTriggerChanged(this);
         }
     }
 
@@ -53,7 +48,7 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
         set
         {
             _restitution = value;
-            if (Fixture is { } fixture) fixture.Restitution = value;
+            if (Record?.Fixture is { } fixture) fixture.Restitution = value;
         }
     }
 
@@ -64,7 +59,7 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
         set
         {
             _friction = value;
-            if (Fixture is { } fixture) fixture.Friction = value;
+            if (Record?.Fixture is { } fixture) fixture.Friction = value;
         }
     }
 
@@ -80,34 +75,21 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
     }
 
     /// <summary>The rigid body on the same object, or null when the collider stands on an implicit static body.</summary>
-    public RigidBody2D? AttachedBody => Host?.Rigid ?? SceneObject.GetComponent<RigidBody2D>();
+    public RigidBody2D? AttachedBody => Record?.Host?.Rigid ?? SceneObject.GetComponent<RigidBody2D>();
 
-    /// <summary>Creation order, which orders query results and contact deliveries.</summary>
-    internal int Id { get; set; }
-
-    internal PhysicsBody? Host { get; set; }
-
-    /// <summary>Present while the collider is live and its host's native body exists.</summary>
-    internal Fixture? Fixture { get; set; }
-
-    internal bool ShapeStale { get; set; }
-
-    /// <summary>Queued in the world's list of colliders whose host is to be settled.</summary>
-    internal bool Placing { get; set; }
-
-    /// <summary>The layer of the trigger list this collider is in, or −1; and where in it.</summary>
-    internal int ListedLayer { get; set; } = -1;
-
-    internal int ListedIndex { get; set; }
+    /// <summary>The physics world's record of this collider, from its creation on.</summary>
+    internal ColliderRecord? Record { get; set; }
 
     /// <summary>The nearest point of the collider to <paramref name="point"/>, in world space: the point itself when it lies inside.</summary>
     public Vector2 ClosestPoint(Vector2 point) => Engine.Physics.ClosestPoint(this, point);
 
-    void ICreated.OnCreated() => Engine.Physics.Register(this);
+    void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 
-    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+    void IDestroyedHook.OnDestroyed() => Engine.Physics.Unregister(this);
 
-    void IActivationHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderLiveChanged(this);
+    void ILiveChangeHook.OnLiveChanged(bool live) => Engine.Physics.OnColliderChanged(this, shapeChanged: false);
+
+    void ILayerChangeHook.OnLayerChanged() => Engine.Physics.OnLayerChanged(this);
 
     /// <summary>
     /// A new shape for the given signed lossy scale, in the space of the native body it goes on: the collider's
@@ -123,22 +105,8 @@ public abstract class Collider2D : Component, ICreated, IDestroyed, IActivationH
         return origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
     }
 
-    /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
-    internal DistanceProxy GetProxy(Shape shape)
-    {
-        if (!ReferenceEquals(shape, _proxyShape))
-        {
-            _proxy = new DistanceProxy(shape, 0);
-            _proxyShape = shape;
-        }
-
-        return _proxy;
-    }
-
     private protected void ShapeChanged()
     {
-        if (Host is null) return;
-        ShapeStale = true;
-        Engine.Physics.OnColliderShapeChanged(this);
+        if (Record is not null) Engine.Physics.OnColliderChanged(this, shapeChanged: true);
     }
 }

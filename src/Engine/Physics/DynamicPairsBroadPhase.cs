@@ -48,13 +48,41 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     public int ProxyCount => _proxyCount;
 
-    /// <summary>Set while the engine adds the proxies of static bodies: see <see cref="AddProxy"/>.</summary>
-    internal bool AddingStatic { get; set; }
+    // Set only inside the two calls below, around the library's adding of a static body's proxies.
+    private bool _shapeBoxes;
+
+    /// <summary>Adds the fixture to the static body, its proxies keeping their shapes' own boxes: see <see cref="AddProxy"/>.</summary>
+    internal void AddWithShapeBox(Body native, Fixture fixture)
+    {
+        _shapeBoxes = true;
+        try
+        {
+            native.Add(fixture);
+        }
+        finally
+        {
+            _shapeBoxes = false;
+        }
+    }
+
+    /// <summary>Switches the disabled static body on, the proxies it gets keeping their shapes' own boxes.</summary>
+    internal void EnableWithShapeBoxes(Body native)
+    {
+        _shapeBoxes = true;
+        try
+        {
+            native.Enabled = true;
+        }
+        finally
+        {
+            _shapeBoxes = false;
+        }
+    }
 
     public int AddProxy(ref AABB aabb)
     {
         int proxyId;
-        if (AddingStatic)
+        if (_shapeBoxes)
         {
             // Given the box less the margin the tree adds to every box, the tree keeps the shape's own box (and a
             // hair more, against rounding). Should the body move after all, the tree fattens its box as for any other.
@@ -98,8 +126,9 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     {
         _tree.SetUserData(proxyId, proxy);
         ref var facts = ref _facts[proxyId];
-        facts.Collider = proxy.Fixture?.Tag as Collider2D;
-        facts.ColliderId = facts.Collider?.Id ?? 0;
+        var record = proxy.Fixture?.Tag as ColliderRecord;
+        facts.Collider = record?.Collider;
+        facts.ColliderId = record?.Id ?? 0;
         facts.Categories = proxy.Fixture is { } fixture ? (int)fixture.CollisionCategories : 0;
     }
 

@@ -10,7 +10,7 @@ namespace Tessera.Engine.Physics;
 /// body moves by itself and writes its x, y and z-turn to the object's placement after every step; a kinematic or
 /// static body follows the placement. Writing the placement of a dynamic body from code teleports it.
 /// </summary>
-public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHook
+public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private BodyKind _kind = BodyKind.Dynamic;
     private Vector2 _velocity;
@@ -28,7 +28,7 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
         {
             if (_kind == value) return;
             _kind = value;
-            if (Link is { } link) Engine.Physics.MarkDirty(link);
+            if (Record is not null) Engine.Physics.OnBodyChanged(this);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (Link is { } link) Engine.Physics.MarkDirty(link);
+            if (Record is not null) Engine.Physics.OnBodyChanged(this);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
     /// <summary>The body's mass: from its colliders' densities and areas unless set; 0 before the body has joined the world.</summary>
     public float Mass
     {
-        get => Link is { Group: not null } ? 0f : Native is { } native ? native.Mass : _mass ?? 0f;
+        get => Record is { Group: not null } ? 0f : Native is { } native ? native.Mass : _mass ?? 0f;
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is above 0");
@@ -111,7 +111,8 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
         }
     }
 
-    internal PhysicsBody? Link { get; set; }
+    /// <summary>The physics world's record of this body, from its creation until its destruction.</summary>
+    internal BodyRecord? Record { get; set; }
 
     internal float? MassOverride => _mass;
 
@@ -120,14 +121,16 @@ public sealed class RigidBody2D : Component, ICreated, IDestroyed, IActivationHo
     internal Vector2 StoredVelocity => _velocity;
 
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
-    private Body? Native => Link is { Group: null } link ? link.Native : null;
+    private Body? Native => Record is { Group: null } record ? record.Native : null;
 
-    void ICreated.OnCreated() => Engine.Physics.Register(this);
+    void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 
-    void IDestroyed.OnDestroyed() => Engine.Physics.Unregister(this);
+    void IDestroyedHook.OnDestroyed() => Engine.Physics.Unregister(this);
 
-    void IActivationHook.OnLiveChanged(bool live)
+    void ILiveChangeHook.OnLiveChanged(bool live)
     {
-        if (Link is { } link) Engine.Physics.MarkDirty(link);
+        if (Record is not null) Engine.Physics.OnBodyChanged(this);
     }
+
+    void ILayerChangeHook.OnLayerChanged() => Engine.Physics.OnLayerChanged(this);
 }

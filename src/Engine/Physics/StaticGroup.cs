@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Tessera.Engine.Physics;
 
 /// <summary>
-/// One native static body at the origin that holds the fixtures of up to <see cref="PhysicsWorld.StaticGroupSize"/>
+/// One native static body at the origin that holds the fixtures of up to <see cref="StaticGroups.Size"/>
 /// static bodies, their shapes placed in world space. The library walks every body of the world several times a
 /// step, so a level of sixteen thousand cells on bodies of their own would cost half a millisecond a step doing
 /// nothing; grouped, they cost a few microseconds.

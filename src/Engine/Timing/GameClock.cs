@@ -6,10 +6,16 @@ namespace Tessera.Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>The physics step unless the host sets another: 60 steps per second.</summary>
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+
     private readonly List<object> _freezeHolders = new();
     private float _timeScale = 1f;
 
-    /// <summary>The longest frame time taken at face value; longer stalls are cut to it so physics cannot spiral.</summary>
+    /// <summary>
+    /// The longest frame time taken at face value; longer stalls are cut to it. This is the one guard against
+    /// runaway catch-up: a frame runs at most this much game time in physics steps (six at the default step).
+    /// </summary>
     public float MaximumFrameTime { get; set; } = 0.1f;
 
     /// <summary>Seconds of scaled game time since start.</summary>
@@ -29,7 +35,7 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>The length of one physics step in scaled seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
     /// <summary>Frames begun since start; the first frame is 1.</summary>
     public long FrameCount { get; private set; }

@@ -11,21 +11,20 @@ public sealed class TimedRoutines
 
     private readonly GameClock _clock;
     private readonly List<RoutineHandle> _running = new();
+    private readonly IEngineProbe? _probe;
 
-    internal TimedRoutines(GameClock clock)
+    internal TimedRoutines(GameClock clock, IEngineProbe? probe = null)
     {
         _clock = clock;
+        _probe = probe;
     }
 
     public int Count => _running.Count;
 
-    /// <summary>Routines started since the engine began, for the benchmark's count of frames that made new ones.</summary>
-    internal long StartedCount { get; private set; }
-
     internal RoutineHandle Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        StartedCount++;
+        _probe?.OnRoutineStarted();
         var handle = new RoutineHandle(owner, body);
         if (owner.IsDestroyed)
         {

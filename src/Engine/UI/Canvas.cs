@@ -8,7 +8,7 @@ namespace Tessera.Engine.UI;
 /// A surface for user-interface pieces, drawn above the world; canvases with a higher sorting order draw on top.
 /// Its pieces are laid out in reference pixels of a 1080 × 1920 portrait screen, scaled to the real screen.
 /// </summary>
-public class Canvas : Component, ICreated, IDestroyed
+public class Canvas : Component, ICreatedHook, IDestroyedHook
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
@@ -39,7 +39,7 @@ public class Canvas : Component, ICreated, IDestroyed
     }
 
     // The engine keeps its canvases in a list of their own, so that finding them each frame does not walk the scene.
-    void ICreated.OnCreated() => Engine.UserInterface.Add(this);
+    void ICreatedHook.OnCreated() => Engine.UserInterface.Add(this);
 
-    void IDestroyed.OnDestroyed() => Engine.UserInterface.Remove(this);
+    void IDestroyedHook.OnDestroyed() => Engine.UserInterface.Remove(this);
 }

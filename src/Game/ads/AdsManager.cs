@@ -9,7 +9,7 @@ namespace Tessera.Game.Ads;
 /// primary interstitial between levels at most once per cooldown. App-lifetime, so its timer and its showing
 /// flag outlive the scene reloads that the interstitial is shown over.
 /// </summary>
-public sealed class AdsManager : SingletonComponent<AdsManager>, IDestroyed
+public sealed class AdsManager : SingletonComponent<AdsManager>, IDestroyedHook
 {
     private Observer<InterstitialAdStatus>? _interstitialAdStatusObserver;
     private bool _interstitialIsShowing;

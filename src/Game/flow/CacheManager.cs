@@ -18,7 +18,7 @@ public static class CacheManager
     private static readonly PublishSubject<GameCoinTransition> _coinsSubject = new(0);
 
     // Built once: the shop and the cannon read perk levels every frame.
-    private static readonly string[] PerkKeys = BuildPerkKeys();
+    private static readonly string[] _perkKeys = BuildPerkKeys();
 
     public static ISubject<GameCoinTransition> CoinSubject => _coinsSubject;
 
@@ -52,7 +52,7 @@ public static class CacheManager
     public static string PerkKey(PerkType perkType)
     {
         var index = (int)perkType;
-        return index >= 0 && index < PerkKeys.Length ? PerkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
+        return index >= 0 && index < _perkKeys.Length ? _perkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
     }
 
     private static IStoredSettings Store => GameEngine.RequireCurrent().Settings;

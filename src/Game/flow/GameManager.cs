@@ -15,7 +15,7 @@ namespace Tessera.Game.Flow;
 /// play, completes or fails the level, banks coins, reports the level's start and end, and reloads the scene
 /// for the next level or a retry.
 /// </summary>
-public sealed class GameManager : Component, IProgressUIProvider, ICreated, IFirstFrame, IDestroyed
+public sealed class GameManager : Component, IProgressUIProvider, ICreatedHook, IFirstFrameHook, IDestroyedHook
 {
     private readonly BehaviorSubject<GameState> _gameStateSubject = new(Flow.GameState.Loading);
     private readonly BehaviorSubject<int> _destroyedTargetsSubject = new(0);

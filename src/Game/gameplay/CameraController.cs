@@ -11,7 +11,7 @@ namespace Tessera.Game.Gameplay;
 /// between the two border markers exactly fills the screen's width, whatever the screen's shape; later changes
 /// of the screen do not resize it. It also spawns the victory effect when the level is completed.
 /// </summary>
-public sealed class CameraController : Component, IFirstFrame
+public sealed class CameraController : Component, IFirstFrameHook
 {
     private readonly Placement? _victoryEffectSpawnPoint;
     private readonly VirtualCamera? _virtualCamera;

@@ -12,7 +12,7 @@ namespace Tessera.Game.Gameplay;
 /// covered coin watches the cells above it and is collectable only while none covers its centre: it asks again
 /// at the start of any physics step after a cell near its centre came, went or moved.
 /// </summary>
-public sealed class Coin : Component, IFirstFrame, IPointChangeHook, IActivationHook, IDestroyed, ITriggerContactHook
+public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveChangeHook, IDestroyedHook, ITriggerContactHook
 {
     public const string ProjectileTag = "Projectile";
 

@@ -17,7 +17,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
     /// <summary>How long an emphasis pulse counts as running.</summary>
     public const float EmphasisDuration = 0.2f;
 
-    private static readonly IHapticsFacility NoFacility = new NoHapticsFacility();
+    private static readonly IHapticsFacility _noFacility = new NoHapticsFacility();
 
     private float _timeToCurrentEffectEnd;
     private bool _loopingEffectRunning;
@@ -27,7 +27,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
     /// <summary>Seconds left of the longest effect started; 0 when none.</summary>
     public float TimeToCurrentEffectEnd => _timeToCurrentEffectEnd;
 
-    private IHapticsFacility Facility => Engine.Facilities.Get<IHapticsFacility>() ?? NoFacility;
+    private IHapticsFacility Facility => Engine.Facilities.Get<IHapticsFacility>() ?? _noFacility;
 
     /// <summary>A light impact when a cell takes damage; skipped while another effect runs.</summary>
     public void PlayTargetDamaged() => PlayPreset(HapticPreset.LightImpact, false);

@@ -11,7 +11,7 @@ namespace Tessera.Game.Gameplay;
 /// The cannon: it turns its barrel from the pointer within its turning limits, holds the ammunition, fires balls
 /// at the fire-rate perk's rate, and holds the timed power-up period that gives new balls the devastation effect.
 /// </summary>
-public sealed class Player : Component, IFirstFrame, IFrameHook
+public sealed class Player : Component, IFirstFrameHook, IFrameHook
 {
     // Read back from a rotation, a half turn comes out a hair either side of 180 degrees.
     private const float HalfTurnTolerance = 1e-3f;

@@ -9,7 +9,7 @@ namespace Tessera.Game.Gameplay;
 /// A falling power-up: a small target of cells built from the power-up image. Shot down completely during play,
 /// it starts the cannon's power-up period; when destroyed and lost cells together reach its total, it vanishes.
 /// </summary>
-public sealed class PowerUp : Component, IFirstFrame, IFrameHook
+public sealed class PowerUp : Component, IFirstFrameHook, IFrameHook
 {
     private readonly ObjectTemplate _targetParticleTemplate;
     private int _destroyedTargets;

@@ -8,7 +8,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Gameplay;
 
 /// <summary>Spawns power-ups at random intervals in one of two lanes once play has started.</summary>
-public sealed class PowerUpManager : Component, IFirstFrame, IDestroyed
+public sealed class PowerUpManager : Component, IFirstFrameHook, IDestroyedHook
 {
     private readonly Placement _powerUpLaneLeft;
     private readonly Placement _powerUpLaneRight;

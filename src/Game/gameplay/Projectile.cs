@@ -13,7 +13,7 @@ namespace Tessera.Game.Gameplay;
 /// (all cells in a radius while a devastation effect is on), and leaves play when the budget is spent, at the
 /// floor or at rest, telling the game flow.
 /// </summary>
-public sealed class Projectile : Component, IFirstFrame, IPhysicsStepHook, IContactHook
+public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, IContactHook
 {
     public const string TargetTag = "Target";
     public const string SpringTag = "Spring";

@@ -12,7 +12,7 @@ namespace Tessera.Game.Gameplay;
 /// on a grid centred on the generator and rising from it; then covered and spread coins; then it tells the game
 /// flow the number of cells.
 /// </summary>
-public sealed class TargetGenerator : Component, IFirstFrame
+public sealed class TargetGenerator : Component, IFirstFrameHook
 {
     private readonly ObjectTemplate _targetParticleTemplate;
     private readonly ObjectTemplate? _coinTemplate;

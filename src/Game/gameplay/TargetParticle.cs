@@ -13,7 +13,7 @@ namespace Tessera.Game.Gameplay;
 /// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
 /// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
 /// </summary>
-public sealed class TargetParticle : Component, IFirstFrame, ITriggerContactHook, IEventListener
+public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IEventListener
 {
     public const string ParticleKillerTag = "ParticleKiller";
 

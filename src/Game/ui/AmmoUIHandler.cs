@@ -6,7 +6,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The ammunition bar, measured against the largest load the perk can ever give, and its low-ammunition warning.</summary>
-public sealed class AmmoUIHandler : Component, IFirstFrame, IFrameHook
+public sealed class AmmoUIHandler : Component, IFirstFrameHook, IFrameHook
 {
     private readonly UIImage? _ammoBarForeground;
     private readonly SceneObject _lowAmmoWarningObject;

@@ -7,7 +7,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The coin counter: it counts up or down to the new balance whenever the coins change.</summary>
-public sealed class CoinTextHandler : Component, ICreated, IFirstFrame, IDestroyed
+public sealed class CoinTextHandler : Component, ICreatedHook, IFirstFrameHook, IDestroyedHook
 {
     private Text? _coinsLabel;
     private Observer<GameCoinTransition>? _coinsObserver;

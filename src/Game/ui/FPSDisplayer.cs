@@ -9,7 +9,7 @@ namespace Tessera.Game.Screens;
 /// Shows the counter's highest, average and lowest frame rates on three labels, coloured by thresholds, in a
 /// debug build with the frame-rate display on. The two-digit texts are made once, so a frame builds no text.
 /// </summary>
-public sealed class FPSDisplayer : Component, ICreated, IFirstFrame, IFrameHook
+public sealed class FPSDisplayer : Component, ICreatedHook, IFirstFrameHook, IFrameHook
 {
     private static readonly string[] stringsFrom00To99 = BuildStrings();
 

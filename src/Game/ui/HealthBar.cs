@@ -8,7 +8,7 @@ using Tessera.Game.Gameplay;
 namespace Tessera.Game.Screens;
 
 /// <summary>A hit-point bar over anything with a <see cref="Health"/>, shown or hidden by how full it is.</summary>
-public sealed class HealthBar : Component, ICreated, IFrameHook
+public sealed class HealthBar : Component, ICreatedHook, IFrameHook
 {
     private Health? _health;
     private readonly UIImage? _hpForegroundImage;

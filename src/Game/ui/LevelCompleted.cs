@@ -13,7 +13,7 @@ namespace Tessera.Game.Screens;
 /// through a rewarded ad, and once told how the ad closed the screen either raises
 /// <see cref="onCompleteWithMoreCoins"/> or starts again.
 /// </summary>
-public sealed class LevelCompleted : Component, IFirstFrame, IFrameHook
+public sealed class LevelCompleted : Component, IFirstFrameHook, IFrameHook
 {
     public EventList onCompleteWithMoreCoins { get; } = new();
     public EventList onCompleteWithCoins { get; } = new();

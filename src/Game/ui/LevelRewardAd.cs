@@ -13,7 +13,7 @@ namespace Tessera.Game.Screens;
 /// the reward, grants the larger amount and goes on; an ad that closes without it, or cannot be shown, leaves
 /// the screen to be tried again.
 /// </summary>
-public sealed class LevelRewardAd : Component, ICreated, IDestroyed
+public sealed class LevelRewardAd : Component, ICreatedHook, IDestroyedHook
 {
     /// <summary>The rewarded unit the larger reward plays; the first unit configured when it is not there.</summary>
     public const string RewardedUnitId = "Test";

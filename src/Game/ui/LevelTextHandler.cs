@@ -6,7 +6,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The level number the player sees: the stored level plus one, after a prefix.</summary>
-public sealed class LevelTextHandler : Component, IFirstFrame
+public sealed class LevelTextHandler : Component, IFirstFrameHook
 {
     private readonly string _levelTextPrefix;
     private readonly Text _levelText;

@@ -9,7 +9,7 @@ namespace Tessera.Game.Screens;
 /// Moves its object along a smooth path from where it starts through its waypoints and back, at constant
 /// speed, one way taking <see cref="movingAnimationDuration"/> seconds, for ever. Without waypoints it stays put.
 /// </summary>
-public sealed class Patrol : Component, IFirstFrame, IDestroyed
+public sealed class Patrol : Component, IFirstFrameHook, IDestroyedHook
 {
     public float movingAnimationDuration = 2f;
     public Placement[] waypoints = [];

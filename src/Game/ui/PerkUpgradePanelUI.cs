@@ -5,7 +5,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The perk shop's panel: on its first frame it replaces its placeholder children with one row per perk.</summary>
-public sealed class PerkUpgradePanelUI : Component, IFirstFrame
+public sealed class PerkUpgradePanelUI : Component, IFirstFrameHook
 {
     private readonly ObjectTemplate _perkUpgradeUITemplate;
 

@@ -11,7 +11,7 @@ namespace Tessera.Game.Screens;
 /// One row of the perk shop: the perk's picture, name, price and level, and a buy button that is available only
 /// when the next level is affordable and the perk is below its maximum. Every coin change refreshes it.
 /// </summary>
-public sealed class PerkUpgradeUI : Component, IFirstFrame, IDestroyed
+public sealed class PerkUpgradeUI : Component, IFirstFrameHook, IDestroyedHook
 {
     public const string MaxLevelText = "MAX LEVEL";
 

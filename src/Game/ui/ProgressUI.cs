@@ -7,7 +7,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The level progress bar: a filled image showing the share of the progress source's total reached.</summary>
-public sealed class ProgressUI : Component, IDestroyed
+public sealed class ProgressUI : Component, IDestroyedHook
 {
     private readonly UIImage _progressBarForeground;
     private Observer<int>? _progressObserver;

@@ -7,7 +7,7 @@ using Tessera.Engine.UI;
 namespace Tessera.Game.Screens;
 
 /// <summary>Fits its panel into the screen's safe area, clear of notches and rounded corners, once, when created.</summary>
-public sealed class SafeArea : Component, ICreated
+public sealed class SafeArea : Component, ICreatedHook
 {
     private RectPlacement? rectTransform;
     private ScreenRect safeArea;

@@ -13,7 +13,7 @@ namespace Tessera.Game.Screens;
 /// it wires the start, next-level and retry buttons. The ammunition canvas is not managed: it keeps the scene's
 /// visibility.
 /// </summary>
-public sealed class UI : Component, IFirstFrame, IDestroyed
+public sealed class UI : Component, IFirstFrameHook, IDestroyedHook
 {
     public required Canvas Loading { get; init; }
     public required Canvas Coins { get; init; }

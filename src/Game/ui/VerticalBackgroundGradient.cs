@@ -10,7 +10,7 @@ namespace Tessera.Game.Screens;
 /// A two-colour vertical gradient in the image widget beside it: a texture of two pixels, one per colour, that
 /// the widget stretches with bilinear filtering over the whole screen.
 /// </summary>
-public sealed class VerticalBackgroundGradient : Component, IFirstFrame
+public sealed class VerticalBackgroundGradient : Component, IFirstFrameHook
 {
     public Color _colorTop = new(0.08f, 0.1f, 0.17f, 1f);
     public Color _colorBottom = new(0.02f, 0.03f, 0.07f, 1f);

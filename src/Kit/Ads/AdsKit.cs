@@ -10,7 +10,7 @@ namespace TamvikGameKit.Ads;
 /// creates one ad object per format, all but the banner loading at once. The SDK is the engine's
 /// <see cref="IMobileAdsSdk"/> facility. Every property is absent until then and set once, on the main thread.
 /// </summary>
-public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrame
+public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrameHook
 {
     private IMobileAdsSdk? _sdk;
 
@@ -28,7 +28,7 @@ public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrame
 
     public AppOpenAd? AppOpenAd { get; private set; }
 
-    void IFirstFrame.OnFirstFrame() => InitAds();
+    void IFirstFrameHook.OnFirstFrame() => InitAds();
 
     public Task<BannerAd> GetBannerAdAsync() => WaitFor(() => BannerAd);
 

@@ -9,7 +9,7 @@ namespace TamvikGameKit.AppTrackingTransparency;
 /// The operating system's question whether the app may track the user. The platforms this game runs on have no
 /// such question: every query answers false, asking does nothing and the resolved event is never raised.
 /// </summary>
-public sealed class AppTrackingTrasparencyKit : SingletonComponent<AppTrackingTrasparencyKit>, IFirstFrame
+public sealed class AppTrackingTrasparencyKit : SingletonComponent<AppTrackingTrasparencyKit>, IFirstFrameHook
 {
     /// <summary>Ask the question when the kit starts.</summary>
     public bool AskPermissionOnLaunch = true;

@@ -1,7 +1,7 @@
 namespace TamvikGameKit.Core;
 
 /// <summary>The app-lifetime launch counter: the instance reaches its first frame once per run and counts it.</summary>
-public sealed class GameKitCore : SingletonComponent<GameKitCore>, Tessera.Engine.Hooks.IFirstFrame
+public sealed class GameKitCore : SingletonComponent<GameKitCore>, Tessera.Engine.Hooks.IFirstFrameHook
 {
     public const string APP_LAUNCHES = "APP_LAUNCHES";
 

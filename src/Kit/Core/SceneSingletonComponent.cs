@@ -7,7 +7,7 @@ namespace TamvikGameKit.Core;
 /// Base of a one-per-scene service: it dies with its scene and the next scene's copy takes its place.
 /// A second copy within a live scene destroys its own scene object.
 /// </summary>
-public abstract class SceneSingletonComponent<T> : Component, ICreated where T : SceneSingletonComponent<T>
+public abstract class SceneSingletonComponent<T> : Component, ICreatedHook where T : SceneSingletonComponent<T>
 {
     /// <summary>The instance as stored, without any check: it may have been destroyed.</summary>
     public static T? Instance => SingletonSlot<T>.Instance;
@@ -15,7 +15,7 @@ public abstract class SceneSingletonComponent<T> : Component, ICreated where T :
     /// <summary>Completes with the instance once one exists, checking again once per frame until then.</summary>
     public static Task<T> AwaitInstance() => SingletonSlot<T>.AwaitInstance();
 
-    void ICreated.OnCreated()
+    void ICreatedHook.OnCreated()
     {
         if (!SingletonSlot<T>.TryClaim((T)this))
         {

@@ -8,7 +8,7 @@ namespace TamvikGameKit.Core;
 /// Base of the app-lifetime services: the first copy created becomes the instance and survives every scene
 /// load; a copy brought by a later load destroys its own scene object before doing anything.
 /// </summary>
-public abstract class SingletonComponent<T> : Component, ICreated where T : SingletonComponent<T>
+public abstract class SingletonComponent<T> : Component, ICreatedHook where T : SingletonComponent<T>
 {
     // A misplaced copy comes back with every load of its scene; one line says what is wrong.
     private static bool _misplacedReported;
@@ -19,7 +19,7 @@ public abstract class SingletonComponent<T> : Component, ICreated where T : Sing
     /// <summary>Completes with the instance once one exists, checking again once per frame until then.</summary>
     public static Task<T> AwaitInstance() => SingletonSlot<T>.AwaitInstance();
 
-    void ICreated.OnCreated()
+    void ICreatedHook.OnCreated()
     {
         // Only a top-level object can survive scene loads: a copy on a child must not take the slot from a valid one.
         if (SceneObject.Parent is not null)

@@ -4,7 +4,7 @@ using Tessera.Engine.Objects;
 namespace TamvikGameKit.Core;
 
 /// <summary>Holds subscriptions that end with its scene object: when the object is destroyed, each is disposed in the order added.</summary>
-public sealed class SubjectDisposer : Component, IDestroyed
+public sealed class SubjectDisposer : Component, IDestroyedHook
 {
     private readonly List<IDisposer> _observers = new();
 

@@ -6,7 +6,7 @@ using Tessera.Engine.Timing;
 namespace TamvikGameKit.Examples;
 
 /// <summary>Demonstration: a counter that rises by one every second from its first frame.</summary>
-public sealed class Emitter : Component, IFirstFrame
+public sealed class Emitter : Component, IFirstFrameHook
 {
     public BehaviorSubject<int> Test { get; } = new(0);
 

@@ -6,7 +6,7 @@ using Tessera.Engine.Objects;
 namespace TamvikGameKit.Examples;
 
 /// <summary>Demonstration: logs every value of its emitter's counter, for as long as its own object lives.</summary>
-public sealed class Receiver : Component, IFirstFrame
+public sealed class Receiver : Component, IFirstFrameHook
 {
     public Emitter? Emitter { get; set; }
 

@@ -5,7 +5,7 @@ using Tessera.Engine.UI;
 namespace TamvikGameKit.Firebase;
 
 /// <summary>Demonstration: two buttons that log a test event, without and with parameters.</summary>
-public sealed class AnalyticsExample : Component, IFirstFrame
+public sealed class AnalyticsExample : Component, IFirstFrameHook
 {
     public Button? testAnalyticsEventButton;
     public Button? testAnalyticsEventWithParametersButton;

@@ -6,7 +6,7 @@ using Tessera.Platform.Analytics;
 namespace TamvikGameKit.Firebase;
 
 /// <summary>Demonstration: a button that raises an unhandled exception for the crash reporter to record.</summary>
-public sealed class CrashlyticsExample : Component, IFirstFrame
+public sealed class CrashlyticsExample : Component, IFirstFrameHook
 {
     public Button? testCrashlyticsButton;
 

@@ -7,7 +7,7 @@ using Tessera.Engine.UI;
 namespace TamvikGameKit.Offline;
 
 /// <summary>Raises the pop-up's canvas above every canvas there is when it opens.</summary>
-public sealed class OfflineController : Component, IFirstFrame
+public sealed class OfflineController : Component, IFirstFrameHook
 {
     public void OnFirstFrame()
     {

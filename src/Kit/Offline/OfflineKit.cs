@@ -12,7 +12,7 @@ namespace TamvikGameKit.Offline;
 /// comes back. Game time is held through the clock's freeze holders, so a pause screen or a full-screen ad that
 /// also holds it is not undone here: time runs at normal speed again once nothing holds it.
 /// </summary>
-public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrame, IFrameHook, IDestroyed
+public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     // The two samples as options made once: storing a sample every frame must not allocate.
     private static readonly Option<bool> Online = true;
@@ -54,7 +54,7 @@ public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrame, IF
         if (_popUp is not null && IsConnected) Close();
     }
 
-    void IDestroyed.OnDestroyed() => Engine.Clock.ReleaseFreeze(this);
+    void IDestroyedHook.OnDestroyed() => Engine.Clock.ReleaseFreeze(this);
 
     private void Open()
     {

@@ -5,7 +5,7 @@ using Tessera.Engine.UI;
 namespace TamvikGameKit.Offline;
 
 /// <summary>The pop-up's retry button: it asks the watch to close the pop-up, which it does only once online.</summary>
-public sealed class OfflinePopUp : Component, IFirstFrame
+public sealed class OfflinePopUp : Component, IFirstFrameHook
 {
     private readonly Button? _retry;
 

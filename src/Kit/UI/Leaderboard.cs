@@ -14,7 +14,7 @@ namespace TamvikGameKit.UI;
 /// ranked by the points kept in the stored settings. It shows a window of rows around the player's rank, with
 /// the player's own row apart. The show-with-increment variant adds points first, so the player visibly climbs.
 /// </summary>
-public sealed class Leaderboard : Component, ICreated, IFirstFrame
+public sealed class Leaderboard : Component, ICreatedHook, IFirstFrameHook
 {
     public const string NamesResource = "Json/leaderboard";
     public const int DefaultPoints = 20;

@@ -5,7 +5,7 @@ using Tessera.Engine.UI;
 namespace TamvikGameKit.UI;
 
 /// <summary>Demonstration: a button for each way of showing the leaderboard, and closing it when its close button says so.</summary>
-public sealed class LeaderboardExample : Component, IFirstFrame
+public sealed class LeaderboardExample : Component, IFirstFrameHook
 {
     private readonly Leaderboard? _leaderboard;
     private readonly Button? _showLeaderboard;

@@ -8,7 +8,7 @@ public class ImageTests
     private const string Name = "levels/01.png";
 
     // 3 × 2, top row first as in the file: red, green, blue / white, half-transparent grey, clear.
-    private static readonly byte[] ThreeByTwoTopFirst =
+    private static readonly byte[] _threeByTwoTopFirst =
     [
         255, 0, 0, 255, /**/ 0, 255, 0, 255, /**/ 0, 0, 255, 255,
         255, 255, 255, 255, /**/ 128, 128, 128, 128, /**/ 0, 0, 0, 0,
@@ -17,7 +17,7 @@ public class ImageTests
     [Fact]
     public void PixelZeroZeroIsTheBottomLeftOfTheFile()
     {
-        var image = Image.DecodePng(TestPng.Encode(3, 2, ThreeByTwoTopFirst), Name);
+        var image = Image.DecodePng(TestPng.Encode(3, 2, _threeByTwoTopFirst), Name);
 
         Assert.Equal((3, 2), (image.Width, image.Height));
         Assert.Equal(Color.Red, image.GetPixel(0, 1));
@@ -83,7 +83,7 @@ public class ImageTests
     [InlineData(-1)]  // one byte short
     public void ATruncatedFileIsReported(int keep)
     {
-        byte[] whole = TestPng.Encode(3, 2, ThreeByTwoTopFirst);
+        byte[] whole = TestPng.Encode(3, 2, _threeByTwoTopFirst);
         byte[] cut = whole[..(keep >= 0 ? keep : whole.Length + keep)];
 
         var e = Assert.Throws<AssetException>(() => Image.DecodePng(cut, Name));
@@ -94,7 +94,7 @@ public class ImageTests
     [Fact]
     public void GarbledPixelDataIsReported()
     {
-        byte[] png = TestPng.Encode(3, 2, ThreeByTwoTopFirst);
+        byte[] png = TestPng.Encode(3, 2, _threeByTwoTopFirst);
         // The compressed stream starts after the signature (8), the header chunk (25) and the IDAT length and type (8).
         for (int i = 41; i < png.Length - 16; i++)
             png[i] = 0xFF;

@@ -7,7 +7,7 @@ namespace Tessera.Engine.Tests.Assets;
 /// <summary>Writes small 8-bit PNG files for the tests: RGBA (colour type 6) or RGB (colour type 2), unfiltered.</summary>
 internal static class TestPng
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
+    private static readonly uint[] _crcTable = BuildCrcTable();
 
     /// <summary>A PNG of the given pixels, top row first as PNG stores them, 4 bytes a pixel (or 3 without alpha).</summary>
     public static byte[] Encode(int width, int height, byte[] pixelsTopRowFirst, bool withAlpha = true)
@@ -51,7 +51,7 @@ internal static class TestPng
     {
         uint crc = 0xFFFFFFFFu;
         foreach (byte b in data)
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc ^ 0xFFFFFFFFu;
     }
 

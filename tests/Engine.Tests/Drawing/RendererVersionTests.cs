@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Drawing;
 
 public class RendererVersionTests
 {
-    private static readonly Image Picture = new(2, 2);
+    private static readonly Image _picture = new(2, 2);
 
     public static TheoryData<string> LookChanges => new() { "shape", "texture", "size", "sorting order", "colour", "material colour", "glow" };
 
@@ -15,7 +15,7 @@ public class RendererVersionTests
         switch (change)
         {
             case "shape": renderer.Shape = toSameValue ? SpriteShape.Square : SpriteShape.Circle; break;
-            case "texture": renderer.Texture = toSameValue ? null : Picture; break;
+            case "texture": renderer.Texture = toSameValue ? null : _picture; break;
             case "size": renderer.Size = toSameValue ? Vector2.One : new Vector2(1f, 2f); break;
             case "sorting order": renderer.SortingOrder = toSameValue ? 0 : 3; break;
             case "colour": renderer.Color = toSameValue ? Color.White : Color.Red; break;

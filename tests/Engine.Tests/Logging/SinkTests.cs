@@ -5,7 +5,7 @@ namespace Tessera.Engine.Tests.Logging;
 
 public class SinkTests
 {
-    private static readonly DateTime SomeTime = new(2026, 12, 23, 4, 35, 0, 123, DateTimeKind.Utc);
+    private static readonly DateTime _someTime = new(2026, 12, 23, 4, 35, 0, 123, DateTimeKind.Utc);
 
     [Theory]
     [InlineData(LogLevel.Information, "info: ready\n", "2026-12-23T04:35:00.123Z INFO ready\n")]
@@ -13,7 +13,7 @@ public class SinkTests
     [InlineData(LogLevel.Error, "error: ready\n", "2026-12-23T04:35:00.123Z ERROR ready\n")]
     public void EachSinkWritesOneLinePerEntry(LogLevel level, string standardErrorText, string fileText)
     {
-        var entry = new LogEntry(SomeTime, level, "ready", null);
+        var entry = new LogEntry(_someTime, level, "ready", null);
 
         var writer = new StringWriter();
         new StandardErrorLogSink(writer).Write(in entry);
@@ -29,7 +29,7 @@ public class SinkTests
     [Fact]
     public void AnExceptionFollowsOnTheNextLinesWithTypeMessageAndStack()
     {
-        var entry = new LogEntry(SomeTime, LogLevel.Error, "saving failed", Thrown());
+        var entry = new LogEntry(_someTime, LogLevel.Error, "saving failed", Thrown());
         var stackLine = new Regex(@"^\s+at .*" + nameof(Thrown), RegexOptions.Multiline);
 
         var writer = new StringWriter();
@@ -56,10 +56,10 @@ public class SinkTests
         string path = folder.Combine("logs/deeper/game.log");
 
         using (var first = new FileLogSink(path))
-            first.Write(new LogEntry(SomeTime, LogLevel.Information, "first run", null));
+            first.Write(new LogEntry(_someTime, LogLevel.Information, "first run", null));
 
         using var second = new FileLogSink(path);
-        second.Write(new LogEntry(SomeTime, LogLevel.Warning, "second run", null));
+        second.Write(new LogEntry(_someTime, LogLevel.Warning, "second run", null));
         // Read while the sink is still open: the entry must already be in the file.
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         Assert.Equal(
@@ -79,7 +79,7 @@ public class SinkTests
         File.WriteAllText(path + ".1", "the older rotation");
 
         using (var sink = new FileLogSink(path))
-            sink.Write(new LogEntry(SomeTime, LogLevel.Information, "fresh", null));
+            sink.Write(new LogEntry(_someTime, LogLevel.Information, "fresh", null));
 
         const string Line = "2026-12-23T04:35:00.123Z INFO fresh\n";
         if (rotated)
@@ -102,7 +102,7 @@ public class SinkTests
         var sink = new FileLogSink(path);
         sink.Dispose();
 
-        sink.Write(new LogEntry(SomeTime, LogLevel.Error, "too late", null));
+        sink.Write(new LogEntry(_someTime, LogLevel.Error, "too late", null));
 
         Assert.Equal("", File.ReadAllText(path));
     }
@@ -111,8 +111,8 @@ public class SinkTests
     public void TheMemorySinkMatchesLevelAndTextTogether()
     {
         var sink = new MemoryLogSink();
-        sink.Write(new LogEntry(SomeTime, LogLevel.Warning, "settings file moved aside", null));
-        sink.Write(new LogEntry(SomeTime, LogLevel.Information, "level 3 loaded", null));
+        sink.Write(new LogEntry(_someTime, LogLevel.Warning, "settings file moved aside", null));
+        sink.Write(new LogEntry(_someTime, LogLevel.Information, "level 3 loaded", null));
 
         Assert.True(sink.Contains(LogLevel.Warning, "moved aside"));
         Assert.False(sink.Contains(LogLevel.Error, "moved aside"));

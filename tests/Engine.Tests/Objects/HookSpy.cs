@@ -4,7 +4,7 @@ using Tessera.Engine.Objects;
 namespace Tessera.Engine.Tests.Objects;
 
 /// <summary>Writes every hook it receives into a shared journal as "name:hook", and runs an optional action on a chosen hook.</summary>
-public sealed class HookSpy : Component, ICreated, IFirstFrame, IFrameHook, IPhysicsStepHook, IDestroyed
+public sealed class HookSpy : Component, ICreatedHook, IFirstFrameHook, IFrameHook, IPhysicsStepHook, IDestroyedHook
 {
     public List<string> Journal { get; set; } = new();
 

@@ -134,7 +134,7 @@ public class LifecycleTests
         Assert.Equal(2, journal.FindAll(e => e == "A:frame").Count);
     }
 
-    private sealed class ProbeOnCreate(Action<Component> onCreated) : Component, Hooks.ICreated
+    private sealed class ProbeOnCreate(Action<Component> onCreated) : Component, Hooks.ICreatedHook
     {
         public void OnCreated() => onCreated(this);
     }

@@ -52,11 +52,20 @@ public class BodySyncTests
         Assert.Equal(90f, ball.Placement.EulerAnglesWorld.Z, 0.1f);
     }
 
-    [Fact]
-    public void PlacingADynamicBodyFromCodeTeleportsItWithItsVelocity()
+    /// <summary>A spinning body's write-back turns its placement too, which must not hide the next move made from code.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlacingADynamicBodyFromCodeTeleportsItWithItsVelocity(bool spinning)
     {
         using var scene = new PhysicsScene();
         var ball = scene.Ball("ball", Vector2.Zero, new Vector2(6f, 0f));
+        if (spinning)
+        {
+            ball.GetComponent<RigidBody2D>()!.FixedRotation = false;
+            ball.GetComponent<RigidBody2D>()!.AngularVelocity = 90f;
+        }
+
         scene.Run(10);
 
         ball.Placement.Position = new Vector3(-20f, 7f, 0f);

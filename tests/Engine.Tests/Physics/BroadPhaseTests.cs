@@ -74,9 +74,7 @@ public class BroadPhaseTests
         var broadPhase = new DynamicPairsBroadPhase();
         var world = new World(broadPhase);
         broadPhase.World = world;
-        broadPhase.AddingStatic = cellsKeepTheirOwnBoxes;
-        var ours = Scene(world, balls);
-        broadPhase.AddingStatic = false;
+        var ours = Scene(world, balls, cellsKeepTheirOwnBoxes ? broadPhase : null);
 
         long ourContacts = 0, libraryContacts = 0;
         for (var step = 0; step < 240; step++)
@@ -107,10 +105,10 @@ public class BroadPhaseTests
         var broadPhase = new DynamicPairsBroadPhase();
         var world = new World(broadPhase) { Gravity = AetherVector.Zero };
         broadPhase.World = world;
-        broadPhase.AddingStatic = true;
         var block = world.CreateBody(new AetherVector(0f, 5f), 0f, BodyType.Static);
+        block.Enabled = false;
         block.CreateRectangle(0.2f, 2f, 1f, AetherVector.Zero).Restitution = 1f;
-        broadPhase.AddingStatic = false;
+        broadPhase.EnableWithShapeBoxes(block);
         var ball = world.CreateBody(new AetherVector(-2f, 0f), 0f, BodyType.Dynamic);
         ball.CreateCircle(0.1f, 1f).Restitution = 1f;
         ball.LinearVelocity = new AetherVector(6f, 0f);
@@ -155,8 +153,11 @@ public class BroadPhaseTests
         Assert.All(resting, ball => Assert.True(ball.Position.X > block.Position.X, $"a ball at {ball.Position} was left behind the block at {block.Position}"));
     }
 
-    /// <summary>A target of touching static cells, a ring of walls, bouncing balls and a kinematic block that sweeps through.</summary>
-    private static (World World, Body Block, Action<World> Late) Scene(World world, int balls)
+    /// <summary>
+    /// A target of touching static cells, a ring of walls, bouncing balls and a kinematic block that sweeps through.
+    /// With <paramref name="shapeBoxes"/> the first cells and walls keep their shapes' own boxes, as the engine's do.
+    /// </summary>
+    private static (World World, Body Block, Action<World> Late) Scene(World world, int balls, DynamicPairsBroadPhase? shapeBoxes = null)
     {
         world.Gravity = AetherVector.Zero;
         var random = new Random(5);
@@ -165,13 +166,18 @@ public class BroadPhaseTests
             for (var y = 0; y < 12; y++)
             {
                 var cell = world.CreateBody(new AetherVector(-6f + x * 0.5f, y * 0.5f), 0.05f * (x % 3), BodyType.Static);
+                cell.Enabled = shapeBoxes is null;
                 cell.CreateRectangle(0.55f, 0.55f, 1f, AetherVector.Zero).Restitution = 1f;
+                shapeBoxes?.EnableWithShapeBoxes(cell);
             }
         }
 
         foreach (var (x, y, w, h) in new[] { (0f, -6f, 20f, 1f), (0f, 12f, 20f, 1f), (-9f, 3f, 1f, 20f), (9f, 3f, 1f, 20f) })
         {
-            world.CreateBody(new AetherVector(x, y), 0f, BodyType.Static).CreateRectangle(w, h, 1f, AetherVector.Zero);
+            var wall = world.CreateBody(new AetherVector(x, y), 0f, BodyType.Static);
+            wall.Enabled = shapeBoxes is null;
+            wall.CreateRectangle(w, h, 1f, AetherVector.Zero);
+            shapeBoxes?.EnableWithShapeBoxes(wall);
         }
 
         for (var i = 0; i < balls; i++)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
-using static Tessera.Engine.Tests.Physics.RememberedPointTests;
+using static Tessera.Engine.Tests.Physics.PointAfterChangeTests;
 
 namespace Tessera.Engine.Tests.Physics;
 
@@ -13,7 +13,7 @@ namespace Tessera.Engine.Tests.Physics;
 public class PointWatchTests
 {
     [Theory]
-    [MemberData(nameof(Changes), MemberType = typeof(RememberedPointTests))]
+    [MemberData(nameof(Changes), MemberType = typeof(PointAfterChangeTests))]
     public void TheWatcherHearsOfEveryChangeAtTheNextStep(string change, string? before, string? after)
     {
         using var scene = new PhysicsScene();
@@ -115,7 +115,7 @@ public class PointWatchTests
         return watcher;
     }
 
-    private sealed class Watcher : Component, IPointChangeHook, IActivationHook
+    private sealed class Watcher : Component, IPointChangeHook, ILiveChangeHook
     {
         public PointWatch? Watch { get; set; }
 

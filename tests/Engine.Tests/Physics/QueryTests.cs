@@ -50,7 +50,7 @@ public class QueryTests
             Assert.True(collider.IsTrigger || near.Length() <= radius, $"{collider.SceneObject.Name} is out of reach");
         }
 
-        for (var i = 2; i < found.Count; i++) Assert.True(found[i - 1].Id < found[i].Id, "results in creation order");
+        for (var i = 2; i < found.Count; i++) Assert.True(found[i - 1].Record!.Id < found[i].Record!.Id, "results in creation order");
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public class QueryTests
             }
 
             Assert.All(found, collider => Assert.False(collider.SceneObject.GetComponent<RigidBody2D>() is { Simulated: false }));
-            for (var i = 1; i < found.Count; i++) Assert.True(found[i - 1].Id < found[i].Id, "results in creation order");
+            for (var i = 1; i < found.Count; i++) Assert.True(found[i - 1].Record!.Id < found[i].Record!.Id, "results in creation order");
         }
     }
 

@@ -18,7 +18,7 @@ public class StaticGroupTests
         for (var i = 0; i < 1000; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
         scene.Run();
 
-        Assert.Equal((1000 + PhysicsWorld.StaticGroupSize - 1) / PhysicsWorld.StaticGroupSize, scene.World.BodyCount);
+        Assert.Equal((1000 + StaticGroups.Size - 1) / StaticGroups.Size, scene.World.BodyCount);
         Assert.Equal("517", scene.World.OverlapPoint(new Vector2(517 % 40 + 0.2f, 517 / 40 - 0.2f))?.SceneObject.Name);
 
         foreach (var cell in cells) cell.Destroy();

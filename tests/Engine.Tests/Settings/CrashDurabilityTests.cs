@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Settings;
 public sealed class CrashDurabilityTests
 {
     private const int AcknowledgedBeforeKill = 200;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
 
     [Fact]
     public async Task EveryWriteAcknowledgedBeforeAKillIsInTheFile()
@@ -29,7 +29,7 @@ public sealed class CrashDurabilityTests
         var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         var acknowledged = new List<int>();
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        timeout.CancelAfter(Patience);
+        timeout.CancelAfter(_patience);
         try
         {
             while (acknowledged.Count < AcknowledgedBeforeKill)
@@ -41,7 +41,7 @@ public sealed class CrashDurabilityTests
                 }
                 catch (OperationCanceledException)
                 {
-                    Assert.Fail($"the writer acknowledged only {acknowledged.Count} writes within {Patience.TotalSeconds} s");
+                    Assert.Fail($"the writer acknowledged only {acknowledged.Count} writes within {_patience.TotalSeconds} s");
                     return;
                 }
                 if (line is null)
@@ -56,7 +56,7 @@ public sealed class CrashDurabilityTests
         {
             if (!process.HasExited)
                 process.Kill();
-            if (!process.WaitForExit(Patience))
+            if (!process.WaitForExit(_patience))
                 Assert.Fail("the writer did not exit after being killed");
         }
 

@@ -71,7 +71,7 @@ public class MainThreadSchedulerTests
         Assert.All(resumedIn, r => Assert.True(r.Main));
     }
 
-    private sealed class StartsOnFirstFrame : Tessera.Engine.Objects.Component, Tessera.Engine.Hooks.IFirstFrame
+    private sealed class StartsOnFirstFrame : Tessera.Engine.Objects.Component, Tessera.Engine.Hooks.IFirstFrameHook
     {
         public Func<Task>? Body { get; set; }
 

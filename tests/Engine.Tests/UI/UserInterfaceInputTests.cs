@@ -5,7 +5,7 @@ namespace Tessera.Engine.Tests.UI;
 
 public class UserInterfaceInputTests
 {
-    private static readonly Vector2 Inside = new(150f, 150f);
+    private static readonly Vector2 _inside = new(150f, 150f);
 
     [Theory]
     // The higher sorting order wins whichever canvas was made first.
@@ -19,7 +19,7 @@ public class UserInterfaceInputTests
         scene.AddButton(scene.AddCanvas(firstOrder).SceneObject, "first", 100f, 100f);
         scene.AddButton(scene.AddCanvas(secondOrder).SceneObject, "second", 100f, 100f);
 
-        Click(scene, Inside);
+        Click(scene, _inside);
 
         Assert.Equal([expected], scene.Clicks);
     }
@@ -39,7 +39,7 @@ public class UserInterfaceInputTests
         if (layout == "child") scene.AddButton(earlier.SceneObject, "child", 100f, 100f);
         else scene.AddButton(canvas, "later", layout == "beside" ? 300f : 100f, 100f);
 
-        Click(scene, layout == "beside" ? new Vector2(50f, 50f) : Inside);
+        Click(scene, layout == "beside" ? new Vector2(50f, 50f) : _inside);
 
         Assert.Equal([expected], scene.Clicks);
     }
@@ -65,10 +65,10 @@ public class UserInterfaceInputTests
             case "hidden": upper.SceneObject.SetActive(false); break;
             case "switched-off": upper.Enabled = false; break;
             case "destroyed": upper.SceneObject.Destroy(); break;
-            case "shown-later": Click(scene, Inside); parent.SetActive(true); break;
+            case "shown-later": Click(scene, _inside); parent.SetActive(true); break;
         }
 
-        Click(scene, Inside);
+        Click(scene, _inside);
 
         Assert.Equal(change == "shown-later" ? "lower upper" : "lower", string.Join(" ", scene.Clicks));
         Assert.Equal(change != "destroyed", scene.Engine.UserInterface.Created.Contains(upper));
@@ -98,10 +98,10 @@ public class UserInterfaceInputTests
             case "object-inactive": top.SceneObject.SetActive(false); break;
         }
 
-        scene.Frame(Inside, pressed: false);
+        scene.Frame(_inside, pressed: false);
         Assert.Equal(topIsUnderPointer, ReferenceEquals(scene.Engine.UserInterface.ButtonUnderPointer, top));
         Assert.True(scene.Engine.UserInterface.IsPointerOverButton);
-        Click(scene, Inside);
+        Click(scene, _inside);
 
         Assert.Equal(expected, string.Join(" ", scene.Clicks));
     }
@@ -126,7 +126,7 @@ public class UserInterfaceInputTests
         var canvas = scene.AddCanvas().SceneObject;
         scene.AddButton(canvas, "A", 100f, 100f);
         scene.AddButton(canvas, "B", 500f, 100f);
-        var points = new Dictionary<char, Vector2> { ['A'] = Inside, ['B'] = new(550f, 150f), ['N'] = new(150f, 900f) };
+        var points = new Dictionary<char, Vector2> { ['A'] = _inside, ['B'] = new(550f, 150f), ['N'] = new(150f, 900f) };
 
         foreach (var step in steps.Split(' ')) scene.Frame(points[step[0]], pressed: step.EndsWith('+'));
 
@@ -141,7 +141,7 @@ public class UserInterfaceInputTests
         var a = scene.AddButton(canvas, "A", 100f, 100f);
         var ui = scene.Engine.UserInterface;
 
-        scene.Frame(Inside, pressed: true);
+        scene.Frame(_inside, pressed: true);
         Assert.Equal((true, true, true), (a.IsHovered, a.IsPressed, ui.PressBeganOverButton));
         Assert.Same(a, ui.PressedButton);
 

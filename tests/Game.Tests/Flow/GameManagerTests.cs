@@ -186,7 +186,7 @@ public class GameManagerTests
         Assert.Equal(22, CacheManager.Coins);
     }
 
-    private sealed class CoinListener : Component, IFirstFrame
+    private sealed class CoinListener : Component, IFirstFrameHook
     {
         public static readonly List<string> Heard = new();
 

@@ -139,7 +139,7 @@ public class ScreenTests
     public void TheCoinCounterRoundsHalfwayToTheEvenNumber(int from, int to, string middle)
     {
         var settings = GameFixture.DefaultSettings();
-        settings.CoinTextAnimationTime = 2f * Tessera.TestSupport.HeadlessEngine.FrameTime;
+        settings.CoinTextAnimationTime = 2f * Tessera.TestSupport.EngineFixture.FrameTime;
         using var game = WithScreens(settings);
         CacheManager.SaveCoins(from);
         game.RunFrames();

@@ -102,7 +102,7 @@ public class SingletonTests
         Assert.Same(service, waiter.Task.Result);
     }
 
-    private sealed class AwaitsOnFirstFrame : Component, IFirstFrame
+    private sealed class AwaitsOnFirstFrame : Component, IFirstFrameHook
     {
         public Task<AppService>? Task { get; private set; }
 

@@ -10,7 +10,7 @@ namespace TamvikGameKit.Examples;
 /// The kit's test screen for its ad formats: seven buttons that show or hide each format, and a log that gets a
 /// line for every load and show status. It uses the kit only through the operations any caller has.
 /// </summary>
-public sealed class AdsKitExample : Component, IFirstFrame, IDestroyed
+public sealed class AdsKitExample : Component, IFirstFrameHook, IDestroyedHook
 {
     /// <summary>The <c>Id</c> of the rewarded unit this screen shows.</summary>
     public const string REWARDED_VIDEO_TEST_AD_UNIT = "Test";

@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
@@ -7,44 +9,55 @@ using Vector2 = System.Numerics.Vector2;
 namespace Tessera.Engine.Physics;
 
 /// <summary>
-/// Watched points: the push form of a point asked every step. A change of a collider marks the tiles it lies in
-/// (as for remembered answers) and queues the watches there; the queued ones are called back once at the start of
-/// the next step. Points on layers that hold dynamic bodies, or on more layers than answers are remembered for,
-/// are called back every step.
+/// Watched points: the push form of a point asked every step. A change of a fixture marks the tiles it lies in
+/// and queues the watches there; the queued ones are called back once at the start of the next step. Points on
+/// layers that hold dynamic bodies are called back whenever those layers change, and points on many layers every
+/// step.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class PointWatches
 {
+    // World units per side of a tile: a broken cell or a passing power-up queues only the points near it (a large
+    // level's covered coins lie a quarter of a unit apart).
+    private const float TileSize = 0.25f;
+
+    // Beyond this a fixture's change counts for its whole layer, not tile by tile (walls, floors).
+    private const int MaxTilesPerChange = 256;
+
+    // A watch on more layers than this is called every step: tracing changes for it would cost more than the call.
+    private const int MaxTrackedLayers = 4;
+
+    // Bounds are widened by this before tiles are marked, so that rounding never leaves an edge unmarked.
+    private const float TileMargin = 0.01f;
+
+    private readonly DynamicBodies _dynamic;
     private readonly Dictionary<long, PointWatch> _watchTiles = new();
     private List<PointWatch> _queuedWatches = new();
     private List<PointWatch> _deliveringWatches = new();
     private readonly List<PointWatch> _everyStepWatches = new();
-    private int _watchCount;
     private int _tileWatchCount;
 
     // The tiles the watched points lie in, as one box: most changes happen well away from all of them.
     private int _watchFromX = int.MaxValue, _watchToX = int.MinValue, _watchFromY = int.MaxValue, _watchToY = int.MinValue;
     private uint _watchedLayers;
 
-    /// <summary>Watches made and not ended.</summary>
-    public int WatchCount => _watchCount;
-
-    // Whether changes of colliders need to be traced to tiles at all.
-    private bool TracksChanges => _pointAnswers.Count > 0 || _queuedWatches.Count < _tileWatchCount;
-
-    /// <summary>
-    /// Starts watching <paramref name="point"/> on the masked layers for <paramref name="owner"/>, which hears of it
-    /// through <see cref="IPointChangeHook"/>, first at the next step. The point is fixed: a watcher that moves
-    /// ends its watch and makes a new one.
-    /// </summary>
-    public PointWatch WatchPoint<T>(T owner, Vector2 point, int layerMask) where T : Component, IPointChangeHook
+    public PointWatches(DynamicBodies dynamic)
     {
-        ArgumentNullException.ThrowIfNull(owner);
+        _dynamic = dynamic;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>Whether changes of fixtures need to be traced to tiles at all: not while every tile watch is queued.</summary>
+    public bool TracksChanges => _queuedWatches.Count < _tileWatchCount;
+
+    public PointWatch Watch(Component owner, IPointChangeHook hook, Vector2 point, int layerMask)
+    {
         int tileX = Tile(point.X), tileY = Tile(point.Y);
-        var key = TileKey(0, tileX, tileY);
-        var watch = new PointWatch(owner, owner, point, layerMask, key);
-        _watchCount++;
+        var key = TileKey(tileX, tileY);
+        var watch = new PointWatch(owner, hook, point, layerMask, key);
+        Count++;
         _watchedLayers |= (uint)layerMask;
-        if (BitOperations.PopCount((uint)layerMask) > MaxRememberedLayers)
+        if (BitOperations.PopCount((uint)layerMask) > MaxTrackedLayers)
         {
             _everyStepWatches.Add(watch);
             return watch;
@@ -61,13 +74,11 @@ public sealed partial class PhysicsWorld
         return watch;
     }
 
-    /// <summary>Ends the watch: no more calls. Ending it twice does nothing.</summary>
-    public void EndWatch(PointWatch watch)
+    public void End(PointWatch watch)
     {
-        ArgumentNullException.ThrowIfNull(watch);
         if (!watch.IsWatching) return;
         watch.IsWatching = false;
-        _watchCount--;
+        Count--;
         if (_everyStepWatches.Remove(watch)) return;
         _tileWatchCount--;
         if (watch.Queued)
@@ -92,19 +103,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Calls the watch back at the next step whatever changed, e.g. after its owner was inactive for a while.</summary>
     public void Recheck(PointWatch watch)
     {
-        ArgumentNullException.ThrowIfNull(watch);
         if (watch.IsWatching) Queue(watch);
     }
 
-    /// <summary>Brings pending changes in, then calls back the watches queued since the last step.</summary>
-    internal void DeliverPointChanges()
+    /// <summary>Calls back the watches queued since the last step; the world's changes are in already.</summary>
+    public void Deliver()
     {
-        if (_watchCount == 0) return;
-        Flush();
-        var dynamic = DynamicLayers();
+        var dynamic = _dynamic.Layers(out var changed);
+        if (changed != 0) QueueWatchesOn(changed);
         if ((dynamic & _watchedLayers) != 0) QueueWatchesOn(dynamic);
 
         // Watches queued by the calls themselves wait for the next step, as a change made during one would.
@@ -118,6 +126,30 @@ public sealed partial class PhysicsWorld
 
         _deliveringWatches.Clear();
         for (var i = 0; i < _everyStepWatches.Count; i++) Call(_everyStepWatches[i]);
+    }
+
+    /// <summary>Every fixture of the body in the broadphase is about to change or has just changed where it lies.</summary>
+    public void MarkChanged(BodyRecord body)
+    {
+        if (!TracksChanges || body.Native is not { Enabled: true }) return;
+        for (var i = 0; i < body.ColliderCount; i++)
+        {
+            if (body.ColliderAt(i).Fixture is { } fixture) MarkChanged(fixture);
+        }
+    }
+
+    /// <summary>The fixture, on the layer its filter says, is about to change or has just changed where it lies.</summary>
+    public void MarkChanged(Fixture fixture)
+    {
+        if (!TracksChanges || fixture.Body is not { Enabled: true } native) return;
+        var layer = BitOperations.TrailingZeroCount((uint)(int)fixture.CollisionCategories);
+        if (layer > 31 || (_dynamic.KnownLayers & (1u << layer)) != 0) return;
+        native.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out AABB bounds, ref transform, 0);
+        int fromX = Tile(bounds.LowerBound.X - TileMargin), toX = Tile(bounds.UpperBound.X + TileMargin);
+        int fromY = Tile(bounds.LowerBound.Y - TileMargin), toY = Tile(bounds.UpperBound.Y + TileMargin);
+        if ((long)(toX - fromX + 1) * (toY - fromY + 1) > MaxTilesPerChange) QueueWatchesOn(1u << layer);
+        else QueueWatches(layer, fromX, toX, fromY, toY);
     }
 
     private static void Call(PointWatch watch)
@@ -153,7 +185,7 @@ public sealed partial class PhysicsWorld
         {
             for (var y = fromY; y <= toY; y++)
             {
-                if (!_watchTiles.TryGetValue(TileKey(0, x, y), out var watch)) continue;
+                if (!_watchTiles.TryGetValue(TileKey(x, y), out var watch)) continue;
                 for (; watch is not null; watch = watch.Next)
                 {
                     if ((watch.LayerMask & (1 << layer)) != 0) Queue(watch);
@@ -174,4 +206,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static int Tile(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / TileSize, -1e9f, 1e9f));
+
+    // Tiles far apart may share a key: a change then also queues the other's watches, which is only wasted work.
+    private static long TileKey(int x, int y) => ((long)(x & 0x1FFFFFFF) << 34) | ((long)(y & 0x1FFFFFFF) << 5);
 }

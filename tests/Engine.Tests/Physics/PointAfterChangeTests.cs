@@ -5,10 +5,11 @@ using Tessera.Engine.Physics;
 namespace Tessera.Engine.Tests.Physics;
 
 /// <summary>
-/// A point asked about again gets a remembered answer until something on its layers changes near it: every
-/// change below must show in the next answer, which is checked against the query that remembers nothing.
+/// A point asked about again after a change of the colliders near it, made since the last step: every change
+/// below must show in the next answer (the world's pending changes come in before it answers), which is checked
+/// against the query of every collider at the point.
 /// </summary>
-public class RememberedPointTests
+public class PointAfterChangeTests
 {
     internal const int CellLayer = 5;
     internal const int OtherLayer = 6;
@@ -62,13 +63,13 @@ public class RememberedPointTests
         Assert.Null(Ask(scene, Empty));
 
         // More static bodies than one shared native body takes: the last ones go on a body started in this flush.
-        for (var i = 0; i < PhysicsWorld.StaticGroupSize + 5; i++)
+        for (var i = 0; i < StaticGroups.Size + 5; i++)
         {
-            var at = i == PhysicsWorld.StaticGroupSize + 2 ? Empty : new Vector2(10f + i, 10f);
+            var at = i == StaticGroups.Size + 2 ? Empty : new Vector2(10f + i, 10f);
             scene.Cell($"late {i}", at).Layer = CellLayer;
         }
 
-        Assert.Equal($"late {PhysicsWorld.StaticGroupSize + 2}", Ask(scene, Empty));
+        Assert.Equal($"late {StaticGroups.Size + 2}", Ask(scene, Empty));
         Assert.Equal(2, scene.World.BodyCount);
     }
 

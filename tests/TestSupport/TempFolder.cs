@@ -1,13 +1,13 @@
-namespace Tessera.Engine.Tests;
+namespace Tessera.TestSupport;
 
 /// <summary>A fresh folder under the system's temp folder, removed with everything in it on dispose.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Path = Directory.CreateTempSubdirectory("tessera-tests-").FullName;
 
     public string Path { get; }
 
-    public string Combine(string relative) => System.IO.Path.Combine(Path, relative);
+    public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 
     public void Dispose()
     {

@@ -3,7 +3,7 @@ using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.Tests.Objects;
 
-public class ActivationHookTests
+public class LiveChangeHookTests
 {
     [Theory]
     // The object itself off and on.
@@ -63,7 +63,7 @@ public class ActivationHookTests
         Assert.Equal(expected, string.Join(" ", journal));
     }
 
-    private sealed class LiveSpy : Component, ICreated, IActivationHook
+    private sealed class LiveSpy : Component, ICreatedHook, ILiveChangeHook
     {
         public List<string> Journal { get; init; } = new();
 

@@ -5,7 +5,7 @@ namespace Tessera.Engine.Hooks;
 /// template that holds it has been built completely (so it may look up its siblings and the rest of the scene).
 /// An object that is inactive then is created when it is first activated.
 /// </summary>
-public interface ICreated
+public interface ICreatedHook
 {
     void OnCreated();
 }

@@ -5,7 +5,7 @@ namespace Tessera.Engine.Hooks;
 /// activated, or its own <see cref="Objects.Component.Enabled"/> flag flipped. Creation and destruction are not
 /// reported here; a component created by an activation gets its creation hook instead.
 /// </summary>
-public interface IActivationHook
+public interface ILiveChangeHook
 {
     void OnLiveChanged(bool live);
 }

@@ -7,68 +7,60 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Tessera.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Point and circle queries and nearest points, asked of the native world as it stands: the world brings its
+/// pending changes in before it asks.
+/// </summary>
+internal sealed class PhysicsQueries
 {
     // A point as a shape, for distances from a query point to a collider.
-    private static readonly DistanceProxy PointProxy = new(new CircleShape(0f, 0f), 0);
+    private static readonly DistanceProxy _pointProxy = new(new CircleShape(0f, 0f), 0);
 
+    private readonly World _world;
+    private readonly DynamicPairsBroadPhase _broadPhase;
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly BroadPhaseQueryCallback _collectInCircle;
+    private readonly List<Fixture> _hits = new(256);
     private CircleQuery _circle;
     private int _circleFound;
-    private readonly List<Fixture> _hits = new(256);
     private int[] _sortKeys = new int[256];
 
-    /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null. Triggers count; unsimulated bodies do not.</summary>
-    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    public PhysicsQueries(World world, DynamicPairsBroadPhase broadPhase)
     {
-        Flush();
-        if (TryRecall(point, layerMask, out var remembered)) return remembered;
-        var first = FirstAt(point, layerMask);
-        Remember(point, layerMask, first);
-        return first;
+        _world = world;
+        _broadPhase = broadPhase;
+        _collectHit = CollectHit;
+        _collectInCircle = CollectInCircle;
     }
 
-    /// <summary>
-    /// What <see cref="OverlapPoint(Vector2, int)"/> says at the watched point, always asked afresh: the watch
-    /// already tells when to ask, so remembering the answer would only cost every later change its bookkeeping.
-    /// </summary>
-    public Collider2D? OverlapPoint(PointWatch watch)
-    {
-        ArgumentNullException.ThrowIfNull(watch);
-        Flush();
-        return FirstAt(watch.Point, watch.LayerMask);
-    }
-
-    private Collider2D? FirstAt(Vector2 point, int layerMask)
+    /// <summary>The first collider (in creation order) on the masked layers that contains the point, or null.</summary>
+    public Collider2D? FirstAt(Vector2 point, int layerMask)
     {
         var nativePoint = point.ToNative();
         QueryPoint(nativePoint);
-        Collider2D? first = null;
+        ColliderRecord? first = null;
         for (var i = 0; i < _hits.Count; i++)
         {
             var fixture = _hits[i];
             if (!InMask(fixture, layerMask) || !fixture.TestPoint(ref nativePoint)) continue;
-            var collider = (Collider2D)fixture.Tag;
+            var collider = (ColliderRecord)fixture.Tag;
             if (first is null || collider.Id < first.Id) first = collider;
         }
 
         _hits.Clear();
-        return first;
+        return first?.Collider;
     }
 
     /// <summary>Appends every collider on the masked layers that contains the point, in creation order; returns how many.</summary>
-    public int OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> results)
+    public int AllAt(Vector2 point, int layerMask, List<Collider2D> results)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        Flush();
         var nativePoint = point.ToNative();
         QueryPoint(nativePoint);
         var start = results.Count;
         for (var i = 0; i < _hits.Count; i++)
         {
             var fixture = _hits[i];
-            if (InMask(fixture, layerMask) && fixture.TestPoint(ref nativePoint)) results.Add((Collider2D)fixture.Tag);
+            if (InMask(fixture, layerMask) && fixture.TestPoint(ref nativePoint)) results.Add(((ColliderRecord)fixture.Tag).Collider);
         }
 
         _hits.Clear();
@@ -79,10 +71,8 @@ public sealed partial class PhysicsWorld
     /// Appends every collider on the masked layers that the circle touches or holds, by exact shape, in creation
     /// order; returns how many.
     /// </summary>
-    public int OverlapCircleAll(Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    public int AllInCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        Flush();
         var bounds = new AABB(new Vector2(center.X - radius, center.Y - radius).ToNative(), new Vector2(center.X + radius, center.Y + radius).ToNative());
         var start = results.Count;
         _circle = new CircleQuery(center.ToNative(), radius, layerMask, results);
@@ -132,22 +122,21 @@ public sealed partial class PhysicsWorld
         return farX * farX + farY * farY <= radiusSquared ? BoxReach.Within : BoxReach.Across;
     }
 
-    internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
+    public Vector2 ClosestPoint(Collider2D collider, Vector2 point)
     {
-        Flush();
         Shape shape;
         DistanceProxy proxy;
         Transform transform;
-        if (collider.Fixture is { } fixture)
+        if (collider.Record is { Fixture: { } fixture } record)
         {
             shape = fixture.Shape;
-            proxy = collider.GetProxy(shape);
+            proxy = record.GetProxy(shape);
             fixture.Body.GetTransform(out transform);
         }
         else
         {
             // Not in the simulation: the shape it would have where its placement is.
-            ReadPlacement(collider.SceneObject.Placement, out var position, out var angle, out var scale);
+            PlacementSync.ReadPlacement(collider.SceneObject.Placement, out var position, out var angle, out var scale);
             shape = collider.CreateShape(scale, Vector2.Zero, 0f);
             proxy = new DistanceProxy(shape, 0);
             transform = new Transform(position.ToNative(), angle);
@@ -157,7 +146,7 @@ public sealed partial class PhysicsWorld
         if (shape.TestPoint(ref transform, ref nativePoint)) return point;
         var input = new DistanceInput
         {
-            ProxyA = PointProxy,
+            ProxyA = _pointProxy,
             ProxyB = proxy,
             TransformA = new Transform(nativePoint, 0f),
             TransformB = transform,
@@ -247,7 +236,7 @@ public sealed partial class PhysicsWorld
 
     private bool CollectHit(Fixture fixture)
     {
-        if (fixture.Tag is Collider2D) _hits.Add(fixture);
+        if (fixture.Tag is ColliderRecord) _hits.Add(fixture);
         return true;
     }
 
@@ -259,7 +248,7 @@ public sealed partial class PhysicsWorld
         if (count <= 1) return count;
         if (_sortKeys.Length < count) _sortKeys = new int[Math.Max(count, _sortKeys.Length * 2)];
         var colliders = CollectionsMarshal.AsSpan(results).Slice(start, count);
-        for (var i = 0; i < count; i++) _sortKeys[i] = colliders[i].Id;
+        for (var i = 0; i < count; i++) _sortKeys[i] = colliders[i].Record!.Id;
         return SortCollected(results, start, count);
     }
 

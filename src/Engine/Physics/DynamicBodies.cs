@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// The bodies the library moves itself, whose placements are written back after every step, and the layers they
+/// are on: points on those layers may change every step.
+/// </summary>
+internal sealed class DynamicBodies
+{
+    private readonly List<BodyRecord> _bodies = new();
+    private uint _layers;
+    private bool _layersStale;
+
+    /// <summary>The bodies as they stand, for walks that add and remove none.</summary>
+    public ReadOnlySpan<BodyRecord> AsSpan() => CollectionsMarshal.AsSpan(_bodies);
+
+    public void Add(BodyRecord body)
+    {
+        if (body.DynamicIndex >= 0) return;
+        _layersStale = true;
+        body.DynamicIndex = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    public void Remove(BodyRecord body)
+    {
+        var index = body.DynamicIndex;
+        if (index < 0) return;
+        _layersStale = true;
+        var last = _bodies[^1];
+        _bodies[index] = last;
+        last.DynamicIndex = index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.DynamicIndex = -1;
+    }
+
+    /// <summary>An object changed its layer: the layers are worked out again when next asked.</summary>
+    public void OnLayerChanged() => _layersStale = true;
+
+    /// <summary>The layers that hold a dynamic body, and those that gained or lost one since last asked.</summary>
+    public uint Layers(out uint changed)
+    {
+        changed = 0;
+        if (!_layersStale) return _layers;
+        _layersStale = false;
+        var layers = 0u;
+        for (var i = 0; i < _bodies.Count; i++) layers |= 1u << _bodies[i].Owner.Layer;
+        changed = layers ^ _layers;
+        _layers = layers;
+        return layers;
+    }
+
+    /// <summary>The layers as last worked out, without looking again.</summary>
+    public uint KnownLayers => _layers;
+}

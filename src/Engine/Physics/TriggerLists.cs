@@ -1,0 +1,61 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// Triggers in the world, by layer. A moved kinematic collider that is no trigger itself can only meet
+/// triggers; when the layers it meets hold a handful of them (a falling power-up's cells and the floor's
+/// sensor), testing those is far cheaper than searching the broadphase around it every step.
+/// </summary>
+internal sealed class TriggerLists
+{
+    private const int MaxListedCandidates = 16;
+
+    private readonly List<ColliderRecord>?[] _byLayer = new List<ColliderRecord>?[32];
+
+    /// <summary>Lists the collider under <paramref name="layer"/>, leaving any layer it was listed under.</summary>
+    public void List(ColliderRecord collider, int layer)
+    {
+        Unlist(collider);
+        var list = _byLayer[layer] ??= new List<ColliderRecord>();
+        collider.TriggerLayer = layer;
+        collider.TriggerIndex = list.Count;
+        list.Add(collider);
+    }
+
+    /// <summary>Lists it again under its object's new layer, if it is listed.</summary>
+    public void Relist(ColliderRecord collider, int layer)
+    {
+        if (collider.TriggerLayer >= 0) List(collider, layer);
+    }
+
+    public void Unlist(ColliderRecord collider)
+    {
+        if (collider.TriggerLayer < 0) return;
+        var list = _byLayer[collider.TriggerLayer]!;
+        var last = list[^1];
+        list[collider.TriggerIndex] = last;
+        last.TriggerIndex = collider.TriggerIndex;
+        list.RemoveAt(list.Count - 1);
+        collider.TriggerLayer = -1;
+    }
+
+    /// <summary>Whether the triggers on the layers the fixture meets are few enough to be tested one by one.</summary>
+    public bool FewMeet(Fixture fixture)
+    {
+        var count = 0;
+        var layers = (uint)(int)fixture.CollidesWith;
+        while (layers != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            count += _byLayer[layer]?.Count ?? 0;
+            if (count > MaxListedCandidates) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The triggers listed under <paramref name="layer"/>, or null.</summary>
+    public List<ColliderRecord>? On(int layer) => _byLayer[layer];
+}

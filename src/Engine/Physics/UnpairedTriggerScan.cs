@@ -1,0 +1,152 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Tessera.Engine.Physics;
+
+/// <summary>
+/// The library pairs fixtures only when one body is dynamic, so a kinematic or static body moved by its
+/// placement would never meet a trigger of another such body (a falling power-up's cells the floor). Moved
+/// bodies are matched here against the broadphase before each step, and each new overlap is reported once until
+/// it ends.
+/// </summary>
+internal sealed class UnpairedTriggerScan
+{
+    private readonly World _world;
+    private readonly TriggerLists _triggers;
+    private readonly ContactBuffer _contacts;
+    private readonly PendingQueue<BodyRecord> _queue = new(PendingMarks.Scan, 256);
+    private readonly List<(ColliderRecord A, ColliderRecord B)> _overlaps = new(64);
+    private readonly HashSet<long> _overlapKeys = new(64);
+    private readonly List<Fixture> _hits = new(256);
+    private readonly QueryReportFixtureDelegate _collectHit;
+
+    public UnpairedTriggerScan(World world, TriggerLists triggers, ContactBuffer contacts)
+    {
+        _world = world;
+        _triggers = triggers;
+        _contacts = contacts;
+        _collectHit = CollectHit;
+    }
+
+    /// <summary>The body moved, or came back into the simulation, without the library looking for its pairs.</summary>
+    public void Queue(BodyRecord body) => _queue.Add(body);
+
+    public void Scan()
+    {
+        if (_queue.Count == 0 && _overlaps.Count == 0) return;
+        EndOverlaps();
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            var body = _queue[i];
+            if (body.Removed || body.Native is not { Enabled: true, BodyType: not BodyType.Dynamic }) continue;
+            for (var j = 0; j < body.ColliderCount; j++)
+            {
+                if (body.ColliderAt(j).Fixture is not null) ScanCollider(body.ColliderAt(j));
+            }
+        }
+
+        _queue.Clear();
+    }
+
+    private void EndOverlaps()
+    {
+        for (var i = _overlaps.Count - 1; i >= 0; i--)
+        {
+            var (a, b) = _overlaps[i];
+            var kept = ContactBuffer.InPlay(a) && ContactBuffer.InPlay(b) && a.Fixture is not null && b.Fixture is not null;
+            if (kept && (_queue.Contains(a.Host!) || _queue.Contains(b.Host!))) kept = Overlaps(a, b);
+            if (kept) continue;
+            _overlapKeys.Remove(PairKey(a, b));
+            _overlaps[i] = _overlaps[^1];
+            _overlaps.RemoveAt(_overlaps.Count - 1);
+        }
+    }
+
+    private void ScanCollider(ColliderRecord collider)
+    {
+        var fixture = collider.Fixture!;
+        if (!fixture.IsSensor && _triggers.FewMeet(fixture))
+        {
+            ScanListedTriggers(collider);
+            return;
+        }
+
+        var native = fixture.Body;
+        // From the shape: the fixture's own copy of its bounds is not refreshed when a body is placed by hand.
+        native.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out var bounds, ref transform, 0);
+        _hits.Clear();
+        _world.QueryAABB(_collectHit, ref bounds);
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            if (hit.Body.BodyType == BodyType.Dynamic) continue;
+            if (!fixture.IsSensor && !hit.IsSensor) continue;
+            if (hit.Tag is ColliderRecord other) TryPair(collider, fixture, other, hit);
+        }
+
+        _hits.Clear();
+    }
+
+    /// <summary>The same pairs as a broadphase search would give the collider, from the listed triggers alone.</summary>
+    private void ScanListedTriggers(ColliderRecord collider)
+    {
+        var fixture = collider.Fixture!;
+        var layers = (uint)(int)fixture.CollidesWith;
+        while (layers != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var list = _triggers.On(layer);
+            if (list is null) continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var other = list[i];
+                // Only what the broadphase holds: a trigger of a switched-off body has no place in it.
+                if (other.Fixture is not { Body: { Enabled: true } body } hit || body.BodyType == BodyType.Dynamic) continue;
+                TryPair(collider, fixture, other, hit);
+            }
+        }
+    }
+
+    /// <summary>Reports a new overlap of the scanned collider with another non-dynamic one, once until it ends.</summary>
+    private void TryPair(ColliderRecord collider, Fixture fixture, ColliderRecord other, Fixture hit)
+    {
+        // Hosts, not native bodies: the colliders of many static bodies share one native body.
+        if (ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) return;
+        var key = PairKey(collider, other);
+        if (_overlapKeys.Contains(key) || !Overlaps(collider, other)) return;
+        _overlapKeys.Add(key);
+        _overlaps.Add((collider, other));
+        _contacts.AddTriggerContact(collider, other);
+    }
+
+    private bool CollectHit(Fixture fixture)
+    {
+        if (fixture.Tag is ColliderRecord) _hits.Add(fixture);
+        return true;
+    }
+
+    private static bool LayersCollide(Fixture a, Fixture b) =>
+        (a.CollidesWith & b.CollisionCategories) != 0 && (a.CollisionCategories & b.CollidesWith) != 0;
+
+    private static long PairKey(ColliderRecord a, ColliderRecord b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>The library's own overlap test, on the colliders' cached proxies so that it allocates nothing.</summary>
+    private static bool Overlaps(ColliderRecord a, ColliderRecord b)
+    {
+        var fixtureA = a.Fixture!;
+        var fixtureB = b.Fixture!;
+        var input = new DistanceInput
+        {
+            ProxyA = a.GetProxy(fixtureA.Shape),
+            ProxyB = b.GetProxy(fixtureB.Shape),
+            UseRadii = true,
+        };
+        fixtureA.Body.GetTransform(out input.TransformA);
+        fixtureB.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+    }
+}
