@@ -189,7 +189,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         if (!(camera.Vignette > 0f)) return;
         int x = (int)view.X, y = (int)view.Y, width = (int)MathF.Ceiling(view.Width), height = (int)MathF.Ceiling(view.Height);
-        var dark = new RayColor((byte)0, (byte)0, (byte)0, ToByte(camera.Vignette));
+        var dark = new RayColor((byte)0, (byte)0, (byte)0, EngineColor.ToByte(camera.Vignette));
         var clear = new RayColor((byte)0, (byte)0, (byte)0, (byte)0);
         var side = (int)(width * VignetteReach);
         var end = (int)(height * VignetteReach);

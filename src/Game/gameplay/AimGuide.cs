@@ -12,7 +12,7 @@ namespace Tessera.Game.Gameplay;
 /// wall, spring or live cell it meets; it shows the first straight path only, never a bounce. The dots creep
 /// forward so the line reads as a direction.
 /// </summary>
-public sealed class AimGuide : Component, IFirstFrame, IFrameHook
+public sealed class AimGuide : Component, IFirstFrameHook, IFrameHook
 {
     private const int DotCount = 64;
     private const float Spacing = 0.6f;

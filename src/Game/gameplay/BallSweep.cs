@@ -11,7 +11,7 @@ namespace Tessera.Game.Gameplay;
 /// the end screen sits over a still playfield. It waits for that frame because completion arrives inside a
 /// ball's own contact.
 /// </summary>
-public sealed class BallSweep : Component, IFirstFrame, IFrameHook, IDestroyed
+public sealed class BallSweep : Component, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     private readonly List<Projectile> _balls = new();
     private Observer<GameState>? _gameStateObserver;

@@ -8,7 +8,7 @@ namespace Tessera.Game.Gameplay;
 /// Kicks the barrel's picture back along the barrel at every shot and lets it slide home again; the muzzle,
 /// where balls leave, does not move.
 /// </summary>
-public sealed class CannonRecoil : Component, IFirstFrame, IFrameHook
+public sealed class CannonRecoil : Component, IFirstFrameHook, IFrameHook
 {
     private const float Kick = 0.28f;
 

@@ -12,7 +12,7 @@ namespace Tessera.Game.Gameplay;
 /// slight curve, speeding up and shrinking, and is gone when it gets there. Without a counter on screen it
 /// shows nothing.
 /// </summary>
-public sealed class CoinFlight : Component, IFirstFrame, IFrameHook
+public sealed class CoinFlight : Component, IFirstFrameHook, IFrameHook
 {
     public const float Seconds = 0.55f;
     private const float EndScale = 0.55f;

@@ -8,7 +8,7 @@ namespace Tessera.Game.Gameplay;
 /// Stops the game clock for a few frames, so that a big hit lands with weight; the clock runs again when the
 /// frames are over or the scene goes, whichever comes first.
 /// </summary>
-public sealed class HitStop : Component, IFrameHook, IDestroyed
+public sealed class HitStop : Component, IFrameHook, IDestroyedHook
 {
     private int _framesLeft;
 

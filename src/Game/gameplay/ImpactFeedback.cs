@@ -7,7 +7,7 @@ namespace Tessera.Game.Gameplay;
 /// Part of an effect template: when the effect appears it shakes the view and may stop play for a frame or two,
 /// through the scene's <see cref="ScreenShake"/> and <see cref="HitStop"/>; without them it does nothing.
 /// </summary>
-public sealed class ImpactFeedback : Component, IFirstFrame
+public sealed class ImpactFeedback : Component, IFirstFrameHook
 {
     /// <summary>Largest shake in world units.</summary>
     public float ShakeAmplitude { get; init; }

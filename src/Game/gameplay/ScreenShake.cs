@@ -9,7 +9,7 @@ namespace Tessera.Game.Gameplay;
 /// Shakes the camera it sits on about its resting place for a moment, fading out; a stronger shake replaces a
 /// weaker one still running. It runs on real time, so a hit-stop does not hold the view still.
 /// </summary>
-public sealed class ScreenShake : Component, IFirstFrame, IFrameHook
+public sealed class ScreenShake : Component, IFirstFrameHook, IFrameHook
 {
     private Vector3 _rest;
     private float _amplitude;

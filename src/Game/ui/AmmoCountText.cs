@@ -7,7 +7,7 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>The balls left in the cannon, as "×37" beside it; the text is only made anew when the count changes.</summary>
-public sealed class AmmoCountText : Component, IFirstFrame, IFrameHook
+public sealed class AmmoCountText : Component, IFirstFrameHook, IFrameHook
 {
     private readonly Text _label;
     private int _shown = -1;

@@ -5,7 +5,7 @@ using Tessera.Engine.UI;
 namespace Tessera.Game.Screens;
 
 /// <summary>A button's press animation: it sinks a little while held and springs back when let go.</summary>
-public sealed class ButtonPressMotion : Component, IFirstFrame, IFrameHook
+public sealed class ButtonPressMotion : Component, IFirstFrameHook, IFrameHook
 {
     private const float PressedScale = 0.92f;
     private const float HoveredScale = 1.03f;

@@ -13,7 +13,7 @@ namespace Tessera.Game.Screens;
 /// flash over the screen when the level is completed; the cells still standing when it failed. It sits outside
 /// the cards' canvases, which are hidden while the coins are being earned.
 /// </summary>
-public sealed class LevelEndCards : Component, IFirstFrame, IDestroyed
+public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
 {
     private const float CountUpSeconds = 0.9f;
     private const float FlashSeconds = 0.45f;
