@@ -20,8 +20,8 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = WindowSize.DefaultWidth;
+    public const int DefaultHeight = WindowSize.DefaultHeight;
 
     /// <summary>Frames per second when the game leaves the rate to the host.</summary>
     public const int DefaultFrameRate = 60;
@@ -116,8 +116,20 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        FitToDisplay();
         reason = "";
         return true;
+    }
+
+    // The window opens at its default size; on a display too low for it, it shrinks to fit and is centred there.
+    private static void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSize.For(Raylib.GetMonitorHeight(monitor));
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        var position = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)position.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), (int)position.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
     }
 
     private void Start(string dataFolder, IStoredSettings settings)
