@@ -19,9 +19,11 @@ public class ServiceScenesRunTests : IDisposable
         Assert.Equal(0, run.Exit);
         var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();
         Assert.Equal(["test_event_name", "test_event_name"], events.Select(e => e.GetProperty("name").GetString()));
-        Assert.Equal(0, events[0].GetProperty("parameters").GetArrayLength());
+        // A press made before the analytics SDK is ready waits for it, so the two events may be written in either order.
+        var byCount = events.OrderBy(e => e.GetProperty("parameters").GetArrayLength()).ToList();
+        Assert.Equal(0, byCount[0].GetProperty("parameters").GetArrayLength());
         Assert.Equal(["test_string_parameter", "test_long_parameter", "test_double_parameter"],
-            events[1].GetProperty("parameters").EnumerateArray().Select(p => p.GetProperty("name").GetString()));
+            byCount[1].GetProperty("parameters").EnumerateArray().Select(p => p.GetProperty("name").GetString()));
         var report = Assert.Single(Directory.GetFiles(Path.Combine(data, "crashes")));
         Assert.Contains("test exception please ignore", File.ReadAllText(report));
     }

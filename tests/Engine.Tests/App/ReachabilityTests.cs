@@ -24,17 +24,22 @@ public sealed class ReachabilityTests
         var answer = InternetReachability.ReachableViaLocalAreaNetwork;
         var callerThread = Environment.CurrentManagedThreadId;
         var refreshedOn = new List<int>();
+        // Holds the refresh until the test has read the old answer, so the check cannot race the worker.
+        using var gate = new ManualResetEventSlim(initialState: true);
         var app = new AppFacts(() =>
         {
+            gate.Wait(TimeSpan.FromSeconds(5));
             lock (refreshedOn) refreshedOn.Add(Environment.CurrentManagedThreadId);
             return answer;
         });
         Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
 
         answer = InternetReachability.NotReachable;
+        gate.Reset();
         Thread.Sleep(AppFacts.ReachabilityRefresh + TimeSpan.FromMilliseconds(50));
         // The read that starts the refresh does not wait for it.
         Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
+        gate.Set();
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (app.InternetReachability != InternetReachability.NotReachable && DateTime.UtcNow < deadline) Thread.Sleep(10);
         Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
