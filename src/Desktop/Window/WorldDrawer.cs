@@ -48,6 +48,9 @@ internal sealed class WorldDrawer : IDisposable
     private const float TileDark = 0.8f;
     private const float TileShadePerDegree = 0.006f;
 
+    // How much larger a struck tile is drawn at the height of its flash.
+    private const float TileSwell = 0.18f;
+
     // A disc is cut as the library cuts its own: 36 slices, two to a quad.
     private const int DiscSegments = 36;
 
@@ -294,6 +297,16 @@ internal sealed class WorldDrawer : IDisposable
         }
 
         var shaded = Shade(tint, shade);
+        var flash = renderer.Material.GetColor(EngineMaterial.FlashName);
+        if (flash.A > 0f)
+        {
+            // A struck tile: worked out afresh every frame while it flashes, blended towards the flash and swelled.
+            cache.Epoch = 0;
+            shaded = Blend(shaded, flash);
+            width *= 1f + TileSwell * flash.A;
+            height *= 1f + TileSwell * flash.A;
+        }
+
         Corners(centre, width - gap, height - gap, 0f, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
         AddTileQuad(topLeft, bottomLeft, bottomRight, topRight, shaded);
         if (cache.Epoch != 0) cache = new SpriteCache { Epoch = _epoch, Drawn = true, Tile = true, TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight, Rgba = Pack(shaded) };
@@ -303,6 +316,13 @@ internal sealed class WorldDrawer : IDisposable
     {
         var uv = _shapesUv;
         _batch.Quad(_shapesTexture, topLeft, uv, Shade(color, TileLight), bottomLeft, uv, color, bottomRight, uv, Shade(color, TileDark), topRight, uv, color);
+    }
+
+    private static RayColor Blend(RayColor color, EngineColor over)
+    {
+        var (r, g, b, _) = over.ToBytes();
+        var t = over.A;
+        return new RayColor((byte)(color.R + (r - color.R) * t), (byte)(color.G + (g - color.G) * t), (byte)(color.B + (b - color.B) * t), color.A);
     }
 
     private static RayColor Shade(RayColor color, float factor) =>

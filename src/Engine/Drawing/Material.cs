@@ -15,6 +15,9 @@ public sealed class Material
     /// <summary>A short streak left behind a moving sprite, in this colour (the glow's while it glows); clear shows none.</summary>
     public const string TrailName = "_Trail";
 
+    /// <summary>A mosaic tile struck a moment ago: blended towards this colour by its alpha and swelled a little with it.</summary>
+    public const string FlashName = "_Flash";
+
     // Made with the first named colour: most renderers (every cell of a level) have none.
     private Dictionary<string, Color>? _colors;
     private Color _color = Color.White;

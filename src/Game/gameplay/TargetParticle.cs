@@ -67,7 +67,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public void TakeDamage(float damage)
     {
         _health.Damage(damage);
-        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp) Screens.HealthBarOverlay.Show(this);
+        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp)
+        {
+            Screens.HealthBarOverlay.Show(this);
+            CellStrikeFlash.Strike(_renderer);
+        }
+
         _onDamaged.Invoke();
     }
 

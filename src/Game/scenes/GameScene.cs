@@ -62,6 +62,7 @@ public static class GameScene
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
         engine.CreateObject("GameManager").AddComponent<GameManager>();
         engine.CreateObject("BallSweep").AddComponent<BallSweep>();
+        engine.CreateObject("CellStrikeFlash").AddComponent<CellStrikeFlash>();
         engine.CreateObject("InputManager").AddComponent<InputManager>();
 
         var camera = engine.CreateObject("Main Camera");

@@ -143,3 +143,32 @@ public class CoinFlightTests
         Assert.False(flight.GetComponent<Tessera.Engine.Drawing.Renderer>()!.Enabled);
     }
 }
+
+public class CellStrikeFlashTests
+{
+    [Fact]
+    public void AStruckCellThatStandsFlashesForAMomentAndOneThatBreaksDoesNot()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleInitialHp = 3f;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(2, 1));
+        var flash = play.FindAll<CellStrikeFlash>().Single();
+        var standing = play.Generator.CellAt(0, 0)!;
+        var breaking = play.Generator.CellAt(1, 0)!;
+        var colour = standing.GetComponent<Tessera.Engine.Drawing.Renderer>()!.Material;
+
+        standing.TakeDamage(1f);
+        breaking.TakeDamage(5f);
+        play.RunFrames();
+        var during = colour.GetColor(Tessera.Engine.Drawing.Material.FlashName).A;
+        var flashing = flash.FlashingCount;
+        play.RunFrames((int)(CellStrikeFlash.Seconds * 60f) + 2);
+
+        Assert.Equal(1, flashing);
+        Assert.True(during > 0.2f, $"the flash is only {during}");
+        Assert.Equal(0f, colour.GetColor(Tessera.Engine.Drawing.Material.FlashName).A);
+        Assert.Equal(0, flash.FlashingCount);
+        // The cell's own colour, darkened by the damage, is left alone.
+        Assert.Equal(2f / 3f, colour.Color.R, 3);
+    }
+}
