@@ -1,6 +1,7 @@
 using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Audio;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
@@ -32,6 +33,7 @@ public sealed class GameSession : IDisposable
         Engine.Facilities.Provide(analytics);
         Engine.Facilities.Provide<IGameEventSdk>(new JsonLinesGameEventSdk(dataFolder));
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
+        Engine.Facilities.Provide(Mixer);
 
         // The ad network answers by real time, which runs on while a full-screen ad holds game time still.
         var engine = Engine;
@@ -56,6 +58,9 @@ public sealed class GameSession : IDisposable
         if (Ads.FullScreenAd is null) Engine.Clock.ReleaseFreeze(Ads);
         else Engine.Clock.HoldFreeze(Ads);
     }
+
+    /// <summary>The game's sound mix; a host renders it to a recording or a sound card after every frame.</summary>
+    public AudioMixer Mixer { get; } = new();
 
     public string DataFolder { get; }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tessera.Desktop.Audio;
 using Tessera.Desktop.AutoPlay;
 
 namespace Tessera.Desktop;
@@ -9,7 +10,7 @@ public static class HeadlessHost
     public const float FrameTime = Tessera.Engine.Timing.GameClock.DefaultFixedDeltaTime;
 
     /// <summary>Runs until <paramref name="frames"/> frames, the built-in player is done, or a stop signal.</summary>
-    public static void Run(GameSession session, long? frames, IAutoPlayer? player = null)
+    public static void Run(GameSession session, long? frames, IAutoPlayer? player = null, AudioPump? audio = null)
     {
         var engine = session.Engine;
         var stop = false;
@@ -19,11 +20,13 @@ public static class HeadlessHost
         {
             if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             else player.BeforeFrame(engine);
-            if (player is { IsDone: true }) break;
             session.BeforeFrame();
             // A full-screen ad takes every touch while it is up.
             if (session.Ads.FullScreenAd is not null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             engine.RunFrame(FrameTime);
+            audio?.AfterFrame(engine.Clock);
+            // The frame in which the player saw the level end is run too: the level's report counts it.
+            if (player is { IsDone: true }) break;
         }
     }
 }

@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --autoplay          let the built-in player play, printing a JSON line per finished level
           --levels N          with --autoplay: stop after N finished levels
           --image PATH        play one PNG picture of your own as the level
+          --record-audio PATH write the game's sound mix to a WAV file at PATH, in step with the game clock
           --dump-settings     print the stored settings as one JSON object and exit
           --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
           --scene NAME        load the named scene instead of the game (see the list below)
@@ -63,6 +64,9 @@ public sealed class LaunchOptions
 
     public string? ImagePath { get; private set; }
 
+    /// <summary>Where the game's mix is recorded as a WAV file, headless or in a window.</summary>
+    public string? RecordAudio { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
@@ -94,6 +98,11 @@ public sealed class LaunchOptions
                     var dir = Value(args, ref i);
                     if (dir.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
                     options.DataDir = dir;
+                    break;
+                case "--record-audio":
+                    var wav = Value(args, ref i);
+                    if (wav.Trim().Length == 0) throw new UsageException("--record-audio needs a file");
+                    options.RecordAudio = wav;
                     break;
                 case "--ads":
                     var ads = Value(args, ref i);

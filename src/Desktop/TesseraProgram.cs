@@ -62,7 +62,8 @@ public static class TesseraProgram
 
         using var session = GameSession.Start(options, dataFolder, settings);
         Log.Info("Tessera started; data folder " + dataFolder);
-        HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session));
+        using var audio = new Audio.AudioPump(session.Mixer, options.RecordAudio is { } wav ? Audio.WavRecorder.Create(wav) : null, sink: null);
+        HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session), audio);
         return ExitOk;
     }
 }

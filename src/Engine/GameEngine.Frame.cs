@@ -35,7 +35,7 @@ public sealed partial class GameEngine
             MainThread.BeginFrame();
 
             // Clicks land before any hook of the frame, so the game reads this frame's pointer knowing whether a button took it.
-            UserInterface.Update(Pointer);
+            UserInterface.Update(Pointer, Controls);
             ApplyChanges();
 
             StartPendingComponents();

@@ -72,6 +72,9 @@ public sealed partial class GameEngine : IDisposable
 
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>The keyboard and gamepad, fed by the host before every frame like the pointer.</summary>
+    public ControlInput Controls { get; } = new();
+
     /// <summary>The pointer as the user interface saw it at this frame's start: the button under it and the one pressed.</summary>
     public UserInterfaceInput UserInterface { get; }
 

@@ -9,6 +9,13 @@ internal static class ProgramProcess
 
     public static (int Exit, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        using var running = Start(environment, args);
+        return running.Wait();
+    }
+
+    /// <summary>Starts the program and returns at once, for a test that acts on its window while it runs.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -27,16 +34,46 @@ internal static class ProgramProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
+        return new Running(process, string.Join(' ', args));
+    }
+
+    /// <summary>A started program whose output is collected as it runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _command;
+        private readonly Task<string> _output;
+        private readonly Task<string> _error;
+
+        public Running(Process process, string command)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"tessera {string.Join(' ', args)} did not end within {Limit}");
+            _process = process;
+            _command = command;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _error = process.StandardError.ReadToEndAsync();
         }
 
-        return (process.ExitCode, output.Result, error.Result);
+        public int Id => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        public (int Exit, string Out, string Err) Wait()
+        {
+            if (!_process.WaitForExit(Limit))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"tessera {_command} did not end within {Limit}");
+            }
+
+            return (_process.ExitCode, _output.Result, _error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 
     private static string DotnetHost() =>

@@ -21,9 +21,10 @@ public sealed class PlayFixture : IDisposable
     private Vector2 _pointer;
     private bool _pressed;
 
-    public PlayFixture(GameSettings settings, Image level, IStoredSettings? store = null)
+    public PlayFixture(GameSettings settings, Image level, IStoredSettings? store = null, Action<GameEngine>? prepare = null)
     {
         Host = new HeadlessEngine(store);
+        prepare?.Invoke(Host.Engine);
         GameSettings = settings;
         Content = new GameContent(settings, new LevelSettings { Levels = [new LevelData { Texture = level }] }, new DebugSettings(), new GameTemplates(null, null));
         Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(Content));

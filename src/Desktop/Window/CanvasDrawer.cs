@@ -121,6 +121,9 @@ internal sealed class CanvasDrawer : IDisposable
         var tint = Tint(color, alpha);
         if (tint.A == 0) return;
 
+        // The keyboard's focus: a white rim round the button, drawn under it.
+        if (button is { IsFocused: true }) DrawFocusRim(rect, image.CornerRadius, alpha, projection);
+
         if (image.Sprite is not { } sprite)
         {
             var shown = projection.ToWindow(Cut(rect, fill, image.FillHorizontal));
@@ -135,6 +138,15 @@ internal sealed class CanvasDrawer : IDisposable
             ? new Rectangle(0f, 0f, sprite.Width * fill, sprite.Height)
             : new Rectangle(0f, sprite.Height * (1f - fill), sprite.Width, sprite.Height * fill);
         DrawTexture(sprite, Cut(rect, fill, image.FillHorizontal), source, tint, projection);
+    }
+
+    private void DrawFocusRim(UIRect rect, float cornerRadius, float alpha, in CanvasProjection projection)
+    {
+        const float Rim = 10f;
+        var outer = new UIRect(rect.X - Rim, rect.Y - Rim, rect.Width + 2f * Rim, rect.Height + 2f * Rim);
+        var tint = Tint(EngineColor.White, alpha);
+        if (cornerRadius > 0f) _rounded.Draw(projection.ToWindow(outer), (cornerRadius + Rim) * projection.UnitsPerReference, tint);
+        else Raylib.DrawRectangleRec(ToRay(projection.ToWindow(outer)), tint);
     }
 
     private void DrawTexture(Tessera.Engine.Assets.Image picture, UIRect rect, Rectangle source, RayColor tint, in CanvasProjection projection)

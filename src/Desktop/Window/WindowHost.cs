@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tessera.Desktop.Audio;
 using Tessera.Desktop.AutoPlay;
 using Tessera.Desktop.Gamepad;
 using Tessera.Engine;
@@ -8,6 +9,7 @@ using Tessera.Engine.App;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
 using Tessera.Engine.UI;
+using Tessera.Game.Screens;
 using Tessera.Platform.Haptics;
 
 namespace Tessera.Desktop.Window;
@@ -15,8 +17,8 @@ namespace Tessera.Desktop.Window;
 /// <summary>
 /// Runs the game in a native window: a resizable portrait window with the 9:16 view letterboxed inside it, the
 /// world and then the user interface drawn into it, real frame times, the mouse or a touch as the pointer,
-/// gamepad rumble as the haptics, and F11 for a full-screen window. Esc or closing the window ends the run;
-/// progress is already stored by then.
+/// the keyboard and gamepad as the controls, gamepad rumble as the haptics, and F11 for a full-screen window.
+/// Esc pauses; the pause screen's QUIT or closing the window ends the run, progress already stored by then.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -33,6 +35,9 @@ public sealed class WindowHost : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly GamepadHaptics _gamepads;
+    private readonly ControlReader _controls = new();
+    private readonly X11ButtonEvents? _buttonEvents;
+    private Action<bool>? _queueEdge;
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
@@ -40,6 +45,7 @@ public sealed class WindowHost : IDisposable
     private AdOverlay? _ads;
     private bool _pointerWasDown;
     private IAutoPlayer? _player;
+    private AudioPump? _audio;
     private ViewLayout _layout;
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
@@ -49,6 +55,7 @@ public sealed class WindowHost : IDisposable
     {
         _options = options;
         _gamepads = GamepadHaptics.Open();
+        _buttonEvents = X11ButtonEvents.TryOpen();
     }
 
     /// <summary>
@@ -79,11 +86,13 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
         _ads?.Dispose();
         _canvasDrawer?.Dispose();
         _drawer?.Dispose();
         _session?.Dispose();
         _gamepads.Dispose();
+        _buttonEvents?.Dispose();
     }
 
     private static bool TryOpenWindow(out string reason)
@@ -117,6 +126,9 @@ public sealed class WindowHost : IDisposable
 
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         FitToDisplay();
+        SetIcon();
+        // Esc pauses the game; only the pause screen's QUIT ends it from the keyboard.
+        Raylib.SetExitKey(KeyboardKey.Null);
         reason = "";
         return true;
     }
@@ -130,6 +142,18 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowSize(width, height);
         var position = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)position.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), (int)position.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+    }
+
+    // The icon is pixel art like the levels: drawn larger with square pixels, so the window system need not blur it.
+    private static void SetIcon()
+    {
+        var path = Path.Combine(GameSession.AssetFolder, "app", "icon.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageResizeNN(ref icon, icon.Width * 4, icon.Height * 4);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void Start(string dataFolder, IStoredSettings settings)
@@ -147,6 +171,8 @@ public sealed class WindowHost : IDisposable
         _drawBackdrops = _canvasDrawer.DrawBehindWorld;
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);
+        var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
+        _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
     }
 
     private void Loop()
@@ -165,19 +191,26 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate(engine.App);
             ApplyCursor(engine.App);
             _gamepads.Poll();
-            if (_player is null) FeedPointer(engine);
-            else if (settleUntil is null) _player.BeforeFrame(engine);
-            if (_player is { IsDone: true } && settleUntil is null)
+            engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            _controls.Read(engine.Controls);
+            // The built-in player leaves a paused game to the person at the window.
+            if (_player is null || IsPaused()) FeedPointer(engine);
+            else
             {
-                // The player has finished its levels: a picture of the last end screen is taken once it has settled.
-                if (_options.Screenshot is null) break;
-                engine.Pointer.Feed(engine.Pointer.Position, false);
-                settleUntil = frame + EndScreenSettleFrames;
+                _buttonEvents?.Drain(static _ => { });
+                if (settleUntil is null) _player.BeforeFrame(engine);
+                if (_player.IsDone && settleUntil is null && _options.Screenshot is not null)
+                {
+                    // The player has finished its levels: a picture of the last end screen is taken once it has settled.
+                    engine.Pointer.Feed(engine.Pointer.Position, false);
+                    settleUntil = frame + EndScreenSettleFrames;
+                }
             }
 
             _session.BeforeFrame();
             OfferPointerToAds(engine);
             engine.RunFrame(Raylib.GetFrameTime());
+            _audio!.AfterFrame(engine.Clock);
 
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
@@ -191,9 +224,11 @@ public sealed class WindowHost : IDisposable
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (last) break;
+            if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }
+
+    private static bool IsPaused() => PauseMenu.Instance is { IsDestroyed: false, IsPaused: true } || SettingsMenu.Instance is { IsDestroyed: false, IsOpen: true };
 
     // A developer's switch for trying the game's offline handling without pulling a cable.
     private static void ToggleSimulatedConnectionLoss(AppFacts app)
@@ -250,7 +285,10 @@ public sealed class WindowHost : IDisposable
             ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
             : _ads!.FullScreenAdUp;
         _pointerWasDown = pressed;
-        if (taken) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
+        if (!taken) return;
+        // Presses heard for the game while the ad had the pointer are the ad's, not the game's.
+        engine.Pointer.ClearQueue();
+        engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
     }
 
     private static (Vector2 Position, bool Pressed) ReadPointer() =>
@@ -260,7 +298,20 @@ public sealed class WindowHost : IDisposable
 
     private void FeedPointer(GameEngine engine)
     {
+        _buttonEvents?.Drain(_queueEdge ??= QueueEdge);
+
         var (position, pressed) = ReadPointer();
         engine.Pointer.Feed(_layout.ToViewPixels(position), pressed);
     }
+
+    // Raw button events name no window: a press counts only over the window, a release always.
+    private void QueueEdge(bool down)
+    {
+        var pointer = _session!.Engine.Pointer;
+        if (!down) pointer.QueueRelease();
+        else if (IsOverWindow(Raylib.GetMousePosition())) pointer.QueuePress();
+    }
+
+    private static bool IsOverWindow(Vector2 position) =>
+        position.X >= 0f && position.Y >= 0f && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
 }

@@ -14,6 +14,7 @@ internal static unsafe class WindowLibraryLog
 {
     private static readonly List<string> HeldBack = new();
     private static bool _opening;
+    private static bool _quiet;
 
     public static void Install() => Raylib.SetTraceLogCallback(&OnMessage);
 
@@ -32,13 +33,18 @@ internal static unsafe class WindowLibraryLog
         HeldBack.Clear();
     }
 
+    /// <summary>Drops the library's warnings until <see cref="EndQuiet"/>: for a step whose failure the caller reports itself.</summary>
+    public static void BeginQuiet() => _quiet = true;
+
+    public static void EndQuiet() => _quiet = false;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         // Nothing may escape into the native caller.
         try
         {
-            if (level < (int)TraceLogLevel.Warning) return;
+            if (level < (int)TraceLogLevel.Warning || (_quiet && level < (int)TraceLogLevel.Error)) return;
             var message = Logging.GetLogMessage((nint)text, (nint)args);
             if (!_opening)
             {

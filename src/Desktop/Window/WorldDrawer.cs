@@ -3,6 +3,8 @@ using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Flow;
+using Tessera.Game.Gameplay;
 using EngineColor = Tessera.Engine.Drawing.Color;
 using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
@@ -81,6 +83,7 @@ internal sealed class WorldDrawer : IDisposable
     private float _unitsToWindow;
     private int _overlayStart;
     private bool _overlayPending;
+    private bool _highContrast;
 
     static WorldDrawer()
     {
@@ -126,8 +129,9 @@ internal sealed class WorldDrawer : IDisposable
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         var shapesUv = WhitePoint(shapes, rect);
-        // Remembered corners hold only for the view, camera and white texture they were worked out for.
-        if (_epoch == 0 || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
+        var highContrast = PlayerPreferences.HighContrast;
+        // Remembered corners hold only for the view, camera, white texture and look they were worked out for.
+        if (_epoch == 0 || highContrast != _highContrast || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
             _epoch++;
             _lastView = view;
@@ -135,6 +139,7 @@ internal sealed class WorldDrawer : IDisposable
             _lastSize = camera.OrthographicSize;
             _shapesTexture = shapes.Id;
             _shapesUv = shapesUv;
+            _highContrast = highContrast;
         }
 
         // A caller that never paints the overlay still ends its texture frames here.
@@ -266,6 +271,12 @@ internal sealed class WorldDrawer : IDisposable
                 AddTexture(_textures.Get(image), quad.FlipX, quad.FlipY, centre, width, height, rotation, tint);
                 break;
             case SpriteShape.Texture:
+                break;
+            case SpriteShape.Tile when _highContrast && renderer.GetComponent<TargetParticle>() is { } cell:
+                // Damage changes the look without changing the renderer, so these are drawn afresh every frame.
+                cache.Epoch = 0;
+                var health = cell.Health;
+                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, cell.OriginalColor, health.Hp > 0f ? health.CurrentHp / health.Hp : 1f);
                 break;
             case SpriteShape.Tile:
                 AddTile(renderer, centre, ref cache, tint);

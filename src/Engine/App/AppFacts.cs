@@ -33,6 +33,14 @@ public sealed class AppFacts
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The app's window has the keyboard and is not minimised; the host keeps it up to date.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The game asked to end the program (its quit button); the host ends it after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Set by <c>--offline</c>: the device counts as having no connection.</summary>
     public bool ForceOffline { get; set; }
 

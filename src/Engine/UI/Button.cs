@@ -33,11 +33,14 @@ public class Button : Component
     /// <summary>The press began on this button and is still held; set by the user-interface input.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The keyboard's or gamepad's focus is on the button.</summary>
+    public bool IsFocused => ReferenceEquals(Engine.UserInterface.Focus.Focused, this);
+
     /// <summary>Interactable itself and under no group that switches interaction off.</summary>
     public bool IsInteractable => Interactable && IsLive && CanvasGroup.InteractableAt(SceneObject);
 
     /// <summary>The tint the button's image is drawn with now.</summary>
-    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoveredColor : NormalColor;
+    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoveredColor : NormalColor;
 
     /// <summary>Presses the button: the click listeners run when it is live and interactable; returns whether they did.</summary>
     public bool Click()

@@ -22,7 +22,11 @@ public sealed class UserInterfaceInput
     internal UserInterfaceInput(GameEngine engine)
     {
         _engine = engine;
+        Focus = new ButtonFocus(engine);
     }
+
+    /// <summary>The keyboard's and gamepad's focus on the buttons.</summary>
+    public ButtonFocus Focus { get; }
 
     /// <summary>The topmost live button under the pointer at this frame's start, interactable or not; null over no button.</summary>
     public Button? ButtonUnderPointer => _underPointer;
@@ -64,7 +68,13 @@ public sealed class UserInterfaceInput
 
     internal void Remove(Canvas canvas) => _created.Remove(canvas);
 
-    internal void Update(PointerInput pointer)
+    internal void Update(PointerInput pointer, ControlInput controls)
+    {
+        UpdatePointer(pointer);
+        Focus.Update(controls, pointer);
+    }
+
+    private void UpdatePointer(PointerInput pointer)
     {
         var hit = ButtonAt(pointer.Position);
         if (!ReferenceEquals(hit, _underPointer) && _underPointer is not null) _underPointer.IsHovered = false;
@@ -94,11 +104,14 @@ public sealed class UserInterfaceInput
         }
     }
 
-    private static void Click(Button button)
+    /// <summary>Raised after a button took a click from the pointer or the keyboard's focus.</summary>
+    public EventList ButtonClicked { get; } = new();
+
+    internal static void Click(Button button)
     {
         try
         {
-            button.Click();
+            if (button.Click()) button.Engine.UserInterface.ButtonClicked.Invoke();
         }
         catch (Exception exception)
         {

@@ -3,6 +3,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Gameplay;
@@ -80,6 +81,7 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
         // Off first, so that no later contact of the same step can take it twice.
         SceneObject.SetActive(false);
         this.GameManager()?.OnCoinTaken(_coinValue);
+        SoundBoard.Play(GameSound.CoinTaken, Placement.Position.X);
         SceneObject.Destroy();
         this.InstantiateAtCurrentTransform(this.GameSettings()?.CoinTakeEffectTemplate)?.Destroy(TargetParticle.EffectLifetime);
     }

@@ -1,5 +1,6 @@
 using TamvikGameKit.Core;
 using Tessera.Engine.Hooks;
+using Tessera.Game.Flow;
 using Tessera.Platform.Haptics;
 
 namespace Tessera.Game.Gameplay;
@@ -7,7 +8,8 @@ namespace Tessera.Game.Gameplay;
 /// <summary>
 /// The app-lifetime vibration service. It plays through the device's haptics facility, falls back to the plain
 /// device vibration where a capability is missing, and remembers how long the current effect lasts so that a
-/// frequent, unimportant effect does not cut into one still running.
+/// frequent, unimportant effect does not cut into one still running. With vibration off in the player's
+/// settings it plays nothing.
 /// </summary>
 public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHook
 {
@@ -42,6 +44,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
 
     internal void PlayPreset(HapticPreset preset, bool canOverlap)
     {
+        if (!PlayerPreferences.Vibration) return;
         if (!canOverlap && IsEffectPlaying) return;
         var facility = Facility;
         float duration;
@@ -61,6 +64,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
 
     internal void PlayConstant(float amplitude, float frequency, float duration, bool canOverlap)
     {
+        if (!PlayerPreferences.Vibration) return;
         if (!canOverlap && IsEffectPlaying) return;
         var facility = Facility;
         if (facility.IsBasicSupported && facility.IsAdvancedSupported)
@@ -78,6 +82,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
 
     internal void PlayEmphasis(float amplitude, float frequency, bool canOverlap)
     {
+        if (!PlayerPreferences.Vibration) return;
         if (!canOverlap && IsEffectPlaying) return;
         var facility = Facility;
         float duration;
@@ -97,6 +102,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>, IFrameHoo
 
     internal void StartLoopEffect(HapticClip? clip, HapticPreset fallbackPreset)
     {
+        if (!PlayerPreferences.Vibration) return;
         var facility = Facility;
         if (facility.IsBasicSupported && facility.IsAdvancedSupported && facility.IsLoopingSupported && clip is not null)
         {

@@ -71,6 +71,8 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
     public void OnFrame()
     {
         UpdateAmmo();
+        // Frozen game time (the pause screen, a pop-up) holds the cannon still: no turn, and no shot left waiting on its timer.
+        if (Engine.Clock.IsFrozen) return;
         UpdateAim();
         UpdateShooting();
     }
@@ -110,7 +112,7 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
 
     private void UpdateAimToTouch()
     {
-        if (this.InputManager() is not { IsTouching: true } input) return;
+        if (this.InputManager() is not { } input || !(input.IsTouching || input.IsSteering)) return;
         var barrel = _cannonTransform.Position;
         var toTouch = new Vector2(input.TouchPosition.X - barrel.X, input.TouchPosition.Y - barrel.Y);
         if (toTouch.LengthSquared() <= 0f) return;
@@ -121,7 +123,7 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
 
     private void UpdateAimHorizontalDelta(GameSettings settings)
     {
-        if (this.InputManager() is not { IsTouching: true } input) return;
+        if (this.InputManager() is not { } input || !(input.IsTouching || input.IsSteering)) return;
         // About the barrel's own back axis (0, 0, -1): a drag to the right turns it clockwise.
         var turn = Quaternion.CreateFromAxisAngle(new Vector3(0f, 0f, -1f), input.TouchDelta.X * settings.PlayerInputRotationSpeed * MathF.PI / 180f);
         _cannonTransform.LocalRotation = Quaternion.Concatenate(turn, _cannonTransform.LocalRotation);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -70,6 +72,9 @@ public sealed class PowerUp : Component, IFirstFrameHook, IFrameHook
         if (_destroyedTargets >= _totalTargets && this.GameManager() is { GameState: GameState.Game })
         {
             ActivatePowerUp();
+            SoundBoard.Play(GameSound.PowerUpShotDown, Placement.Position.X);
+            ScreenEffects.Shake(0.6f);
+            ScreenEffects.FlashScreen();
             SceneObject.SetActive(false);
             this.InstantiateAtCurrentTransform(this.GameSettings()?.PowerUpUITemplate)?.Destroy(TargetParticle.EffectLifetime);
         }

@@ -4,7 +4,9 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -113,7 +115,11 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
             _health.Damage(1f);
         }
 
-        if (other.CompareTag(SpringTag) && !_powerUpEffectActive) StartSpringEffect();
+        if (other.CompareTag(SpringTag) && !_powerUpEffectActive)
+        {
+            StartSpringEffect();
+            SoundBoard.Play(GameSound.Spring, Placement.Position.X);
+        }
 
         if (other.CompareTag(ParticleKillerTag))
         {
@@ -128,6 +134,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
 
     private void Devastate(SceneObject struck, GameSettings? settings)
     {
+        ScreenEffects.Shake(0.25f);
         var damage = settings?.ProjectileDevastationEffectDamage ?? 0f;
         var radius = (settings?.ProjectileDevastationEffectRange ?? 0f)
             + (settings?.ProjectileDevastationEffectRangeIncreaseByDamagePerk ?? 0f) * CacheManager.GetPerkLevel(PerkType.Damage);

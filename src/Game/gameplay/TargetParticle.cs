@@ -5,6 +5,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 
 namespace Tessera.Game.Gameplay;
@@ -67,12 +68,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public void TakeDamage(float damage)
     {
         _health.Damage(damage);
+        if (_health.CurrentHp > 0f) SoundBoard.Play(GameSound.CellStruck, Placement.Position.X);
         if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp)
         {
             Screens.HealthBarOverlay.Show(this);
             CellStrikeFlash.Strike(_renderer);
         }
-
         _onDamaged.Invoke();
     }
 
@@ -170,6 +171,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
             effect.Destroy(EffectLifetime);
         }
         LeavePlay();
+        SoundBoard.Play(GameSound.CellDestroyed, Placement.Position.X);
         _onDestroyed.Invoke();
     }
 

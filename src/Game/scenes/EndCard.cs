@@ -27,7 +27,4 @@ public static class EndCard
         Box(card, "Rim", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(size.X - 60f, 8f)), rim, 4f);
         return (surface, card);
     }
-
-    /// <summary>A white flash over the whole screen, clear until the level's end flashes it.</summary>
-    public static UIImage Flash(SceneObject surface) => Box(surface, "Flash", Stretch(), Color.White).GetComponent<UIImage>()!;
 }

@@ -9,6 +9,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Game.Ads;
+using Tessera.Game.Audio;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
@@ -53,6 +54,7 @@ public static class GameScene
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
         engine.CreateObject("GameKitCore").AddComponent<GameKitCore>();
         engine.CreateObject("HapticManager").AddComponent<HapticManager>();
+        engine.CreateObject("SoundBoard").AddComponent<SoundBoard>();
         engine.CreateObject("OfflineKit").AddComponent(new OfflineKit(OfflinePopUpTemplate.Create(), autoClose: true));
         engine.CreateObject("AppTrackingTrasparencyKit").AddComponent<AppTrackingTrasparencyKit>();
         engine.CreateObject("AdsKit").AddComponent<AdsKit>();
@@ -73,7 +75,6 @@ public static class GameScene
             OrthographicSize = HalfHeight,
             Vignette = 0.4f,
         });
-        camera.AddComponent<ScreenShake>();
         camera.AddComponent<HitStop>();
         var virtualCamera = engine.CreateObject("Virtual Camera").AddComponent(new VirtualCamera { Target = mainCamera, OrthographicSize = HalfHeight });
         var borderLeft = Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
@@ -98,6 +99,7 @@ public static class GameScene
         engine.CreateObject("PowerUpManager").AddComponent(new PowerUpManager(left.Placement, right.Placement));
 
         GameScreens.Build(engine, content.CoinIcon);
+        OverlayScreens.Build(engine, camera.Placement);
         ScenePresentation.Build(engine);
     });
 

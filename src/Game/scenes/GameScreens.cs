@@ -15,13 +15,13 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class GameScreens
 {
-    private static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    private static readonly Color Row = new(0.13f, 0.15f, 0.24f, 1f);
-    private static readonly Color Unaffordable = new(0.78f, 0.42f, 0.42f, 1f);
-    private static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
-    private static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
-    private static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
-    private static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+    internal static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
+    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 1f);
+    internal static readonly Color Unaffordable = new(0.78f, 0.42f, 0.42f, 1f);
+    internal static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
+    internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
+    internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
+    internal static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
 
     /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
     public const string StartButtonName = "StartButton";
@@ -82,10 +82,10 @@ public static class GameScreens
         var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next, earned, flash) = LevelRewardScreen.Build(engine, coinIcon);
+        var (completed, next, earned) = LevelRewardScreen.Build(engine, coinIcon);
         var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
         var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
-        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft, flash));
+        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft));
 
         // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
         foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
@@ -146,7 +146,7 @@ public static class GameScreens
         return (canvas, button, row);
     }
 
-    private static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
+    internal static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)
     {
         var canvas = engine.CreateObject(name).AddComponent(new Canvas { SortingOrder = sortingOrder });
         return canvas;

@@ -27,12 +27,12 @@ public static class LevelRewardScreen
 
     /// <summary>
     /// Builds the screen on the dimmed screen's card; returns its canvas, the next-level button, the line of the
-    /// coins earned in the level's play ("+N", which the end cards fill) and the victory's flash.
+    /// coins earned in the level's play ("+N", which the end cards fill).
     /// </summary>
-    public static (Canvas Canvas, Button NextLevelButton, Text CoinsEarned, UIImage Flash) Build(GameEngine engine, Image? coinIcon)
+    public static (Canvas Canvas, Button NextLevelButton, Text CoinsEarned) Build(GameEngine engine, Image? coinIcon)
     {
         var canvas = engine.CreateObject("LevelCompletedCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.EndScreens });
-        var (surface, panel) = EndCard.Build(canvas.SceneObject, new Vector2(0f, -40f), new Vector2(940f, 1160f), Accent);
+        var (_, panel) = EndCard.Build(canvas.SceneObject, new Vector2(0f, -40f), new Vector2(940f, 1160f), Accent);
         var controls = panel.AddComponent(new CanvasGroup());
         Label(panel, "Title", Centre(new Vector2(0f, 490f), new Vector2(880f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
 
@@ -63,7 +63,7 @@ public static class LevelRewardScreen
             standardCoins = StandardCoins,
         });
         panel.AddComponent(new LevelRewardAd(screen, next, more));
-        return (canvas, next, earned, EndCard.Flash(surface));
+        return (canvas, next, earned);
     }
 
     private static LinearRoulette BuildRoulette(SceneObject panel)

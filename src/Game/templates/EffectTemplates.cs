@@ -113,10 +113,11 @@ public static class EffectTemplates
         SortingOrder = SortingOrders.Effects,
     }));
 
-    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short, a jolt of the view and a blink of stillness.</summary>
+    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short, and a blink of stillness.</summary>
     public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root =>
     {
-        root.AddComponent(new ImpactFeedback { ShakeAmplitude = 0.16f, ShakeSeconds = 0.25f, HitStopFrames = 2 });
+        // The power-up itself shakes and flashes the screen as it goes; its effect adds the moment of stillness.
+        root.AddComponent(new ImpactFeedback { HitStopFrames = 2 });
         root.AddComponent(PowerUpSparks());
     });
 
@@ -159,7 +160,7 @@ public static class EffectTemplates
     /// </summary>
     public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root =>
     {
-        root.AddComponent(new ImpactFeedback { ShakeAmplitude = 0.25f, ShakeSeconds = 0.45f });
+        root.AddComponent(new ImpactFeedback { ShakeStrength = 0.4f });
         ConfettiCannon(root, "ConfettiLeft", -ConfettiSpread, 70f);
         ConfettiCannon(root, "ConfettiRight", ConfettiSpread, 110f);
     });

@@ -17,6 +17,9 @@ public sealed class AmmoUIHandler : Component, IFirstFrameHook, IFrameHook
         _lowAmmoWarningObject = lowAmmoWarningObject;
     }
 
+    /// <summary>The low-ammunition warning is showing.</summary>
+    public bool WarningShown => _lowAmmoWarningObject.ActiveSelf;
+
     public void OnFirstFrame() => UpdateAmmo();
 
     public void OnFrame() => UpdateAmmo();

@@ -9,28 +9,24 @@ using Tessera.Game.Flow;
 namespace Tessera.Game.Screens;
 
 /// <summary>
-/// Fills the end-of-level cards: the coins earned in this level's play as "+N", counted up from 0 with a white
-/// flash over the screen when the level is completed; the cells still standing when it failed. It sits outside
+/// Fills the end-of-level cards: the coins earned in this level's play as "+N", counted up from 0 when the level
+/// is completed; the cells still standing when it failed. It sits outside
 /// the cards' canvases, which are hidden while the coins are being earned.
 /// </summary>
 public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
 {
     private const float CountUpSeconds = 0.9f;
-    private const float FlashSeconds = 0.45f;
-    private const float FlashOpacity = 0.75f;
 
     private readonly Text _coinsEarned;
     private readonly Text _cellsLeft;
-    private readonly UIImage? _flash;
     private Observer<GameState>? _gameStateObserver;
     private Observer<GameCoinTransition>? _coinsObserver;
     private GameManager? _manager;
 
-    public LevelEndCards(Text coinsEarned, Text cellsLeft, UIImage? flash)
+    public LevelEndCards(Text coinsEarned, Text cellsLeft)
     {
         _coinsEarned = coinsEarned;
         _cellsLeft = cellsLeft;
-        _flash = flash;
     }
 
     /// <summary>Coins banked while the level was being played (purchases in the menu do not count).</summary>
@@ -39,7 +35,6 @@ public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
     public void OnFirstFrame()
     {
         _manager = this.GameManager();
-        if (_flash is not null) _flash.Color = _flash.Color with { A = 0f };
         _coinsObserver = CacheManager.CoinSubject.Subscribe(OnCoinsChanged);
         if (_manager is not null) _gameStateObserver = _manager.GameStateSubject.Subscribe(OnGameState);
     }
@@ -65,7 +60,6 @@ public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
             case GameState.LevelCompleted:
                 ShowCoins(0);
                 ValueTween.Start(SceneObject, 0f, CoinsEarned, CountUpSeconds, value => ShowCoins((int)MathF.Round(value)));
-                Flash();
                 break;
             case GameState.LevelFailed:
                 var left = _manager is null ? 0 : Math.Max(0, _manager.GetMaxProgress() - _manager.DestroyedTargets);
@@ -75,11 +69,4 @@ public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
     }
 
     private void ShowCoins(int coins) => _coinsEarned.Value = "+" + coins.ToString(CultureInfo.InvariantCulture);
-
-    private void Flash()
-    {
-        if (_flash is not { } flash || !FeedbackSwitches.Flashes) return;
-        var white = flash.Color;
-        ValueTween.Start(SceneObject, FlashOpacity, 0f, FlashSeconds, alpha => flash.Color = white with { A = alpha });
-    }
 }

@@ -95,4 +95,22 @@ public class HapticManagerTests
         Assert.Equal(1, Presets(game));
         Assert.Contains(game.Host.Haptics.Calls, c => c.Kind == HapticCallKind.Stop);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithVibrationOffInTheSettingsNothingVibratesNotEvenThePlainFallback(bool supported)
+    {
+        var (game, haptics) = Start(supported);
+        using var _ = game;
+        Tessera.Game.Flow.PlayerPreferences.Vibration = false;
+        haptics.PlayDefeat();
+        haptics.PlayTargetDamaged();
+        game.RunFrames(90);
+        haptics.PlayTargetDamaged();
+
+        Assert.Empty(game.Host.Haptics.Calls);
+        Assert.Equal(0, game.Engine.App.VibrationCount);
+        Assert.False(haptics.IsEffectPlaying);
+    }
 }

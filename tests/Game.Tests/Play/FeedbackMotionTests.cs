@@ -63,37 +63,28 @@ public class FeedbackMotionTests
         Assert.Equal(0.7f, collider.Radius);
     }
 
-    [Fact]
-    public void AShakeMovesTheCameraAFewPixelsAndPutsItBackUnlessSwitchedOff()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheVictoryConfettiShakesTheViewAFewPixelsUnlessThePlayerSwitchedShakeOff(bool shake)
     {
         using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
-        var shake = play.FindAll<ScreenShake>().Single();
-        var rest = shake.Placement.Position;
+        PlayerPreferences.ScreenShake = shake;
+        var effects = Tessera.Game.Screens.ScreenEffects.Instance!;
 
-        shake.Shake(0.2f, 0.3f);
+        play.Engine.Spawn(Tessera.Game.Templates.EffectTemplates.VictoryConfetti, new Vector3(0f, -GameScene.HalfHeight, -6f), Quaternion.Identity);
         var largest = 0f;
         for (var i = 0; i < 10; i++)
         {
             play.RunFrames();
-            largest = MathF.Max(largest, (shake.Placement.Position - rest).Length());
+            largest = MathF.Max(largest, effects.ShakeOffset.Length());
         }
 
-        play.RunFrames(20);
-        var settled = shake.Placement.Position;
-        FeedbackSwitches.ScreenShake = false;
-        try
-        {
-            shake.Shake(0.2f, 0.3f);
-            play.RunFrames(3);
-            Assert.Equal(rest, shake.Placement.Position);
-        }
-        finally
-        {
-            FeedbackSwitches.ScreenShake = true;
-        }
+        play.RunFrames(30);
 
-        Assert.InRange(largest, 0.02f, 0.29f);
-        Assert.Equal(rest, settled);
+        if (shake) Assert.InRange(largest, 0.02f, 0.4f);
+        else Assert.Equal(0f, largest);
+        Assert.Equal(Vector3.Zero, effects.ShakeOffset);
     }
 
     [Fact]

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using Tessera.Engine.Input;
+
+namespace Tessera.Desktop.Window;
+
+/// <summary>
+/// Reads the keyboard and the first gamepad into the game's control buttons once per frame. Key presses come
+/// from the window library's queue of keys pressed, so a key tapped and let go between two frames still counts.
+/// Arrows or A/D turn, Space fires, Enter presses, Esc or P pauses; on a gamepad the left stick or d-pad turns
+/// and moves the focus, the south button or right trigger fires and presses, start pauses.
+/// </summary>
+internal sealed class ControlReader
+{
+    private const float StickDeadZone = 0.25f;
+    private const float TriggerPressed = 0.5f;
+    private const int Gamepad = 0;
+
+    private ControlButtons _padHeld;
+
+    public void Read(ControlInput controls)
+    {
+        var pressed = ControlButtons.None;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed |= Meaning((KeyboardKey)key);
+
+        var held = ControlButtons.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) held |= ControlButtons.Fire;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) held |= ControlButtons.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) held |= ControlButtons.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W)) held |= ControlButtons.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S)) held |= ControlButtons.Down;
+        var turn = ((held & ControlButtons.Right) != 0 ? 1f : 0f) - ((held & ControlButtons.Left) != 0 ? 1f : 0f);
+
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            var pad = ReadPad(out var stick);
+            // A pad's presses are its buttons' edges from the last frame.
+            pressed |= pad & ~_padHeld;
+            _padHeld = pad;
+            held |= pad;
+            if (turn == 0f) turn = stick;
+        }
+        else
+        {
+            _padHeld = ControlButtons.None;
+        }
+
+        controls.Feed(held, pressed, turn);
+    }
+
+    private static ControlButtons ReadPad(out float stick)
+    {
+        var buttons = ControlButtons.None;
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown)) buttons |= ControlButtons.Fire | ControlButtons.Submit;
+        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerPressed || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2)) buttons |= ControlButtons.Fire;
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight)) buttons |= ControlButtons.Pause;
+        var x = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
+        var y = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY);
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft) || x < -0.6f) buttons |= ControlButtons.Left;
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight) || x > 0.6f) buttons |= ControlButtons.Right;
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp) || y < -0.6f) buttons |= ControlButtons.Up;
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown) || y > 0.6f) buttons |= ControlButtons.Down;
+        stick = MathF.Abs(x) < StickDeadZone ? 0f : x;
+        if (stick == 0f) stick = ((buttons & ControlButtons.Right) != 0 ? 1f : 0f) - ((buttons & ControlButtons.Left) != 0 ? 1f : 0f);
+        return buttons;
+    }
+
+    private static ControlButtons Meaning(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape or KeyboardKey.P => ControlButtons.Pause,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => ControlButtons.Submit,
+        KeyboardKey.Space => ControlButtons.Fire,
+        KeyboardKey.Left or KeyboardKey.A => ControlButtons.Left,
+        KeyboardKey.Right or KeyboardKey.D => ControlButtons.Right,
+        KeyboardKey.Up or KeyboardKey.W => ControlButtons.Up,
+        KeyboardKey.Down or KeyboardKey.S => ControlButtons.Down,
+        _ => ControlButtons.None,
+    };
+}
