@@ -80,8 +80,13 @@ public sealed class ScreenPictureTests : IDisposable
     public void TheEndScreenSettlesIntoACardOverADimmedPlayfield()
     {
         var shot = Path.Combine(_folder.FullName, "end.png");
+        var data = Path.Combine(_folder.FullName, "data");
+        Directory.CreateDirectory(data);
+        // Coins enough for the built-in player to buy every perk first: the level is won even when a loaded
+        // machine gives the window uneven frames.
+        using (var store = SqliteStoredSettings.Open(Path.Combine(data, "settings.db"))) store.SetInt("COINS", 5000);
 
-        var run = Run("--autoplay", "--levels", "1", "--seed", "1", "--screenshot", shot, "--data-dir", Path.Combine(_folder.FullName, "data"));
+        var run = Run("--autoplay", "--levels", "1", "--seed", "1", "--screenshot", shot, "--data-dir", data);
 
         Assert.Contains("\"result\":\"LevelCompleted\"", run.Out);
         var picture = ViewPicture.Load(shot);

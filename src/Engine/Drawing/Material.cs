@@ -15,12 +15,16 @@ public sealed class Material
     /// <summary>A short streak left behind a moving sprite, in this colour (the glow's while it glows); clear shows none.</summary>
     public const string TrailName = "_Trail";
 
-    /// <summary>A mosaic tile struck a moment ago: blended towards this colour by its alpha and swelled a little with it.</summary>
+    /// <summary>
+    /// A mosaic tile struck a moment ago: blended towards this colour by its alpha and swelled a little with it.
+    /// Kept beside the main colour rather than among the named ones, so flashing a cell allocates nothing.
+    /// </summary>
     public const string FlashName = "_Flash";
 
     // Made with the first named colour: most renderers (every cell of a level) have none.
     private Dictionary<string, Color>? _colors;
     private Color _color = Color.White;
+    private Color _flash = Color.Clear;
 
     public Color Color
     {
@@ -44,6 +48,14 @@ public sealed class Material
             return;
         }
 
+        if (name == FlashName)
+        {
+            if (_flash == color) return;
+            _flash = color;
+            Version++;
+            return;
+        }
+
         _colors ??= new(StringComparer.Ordinal);
         if (_colors.TryGetValue(name, out var old) && old == color) return;
         _colors[name] = color;
@@ -51,7 +63,7 @@ public sealed class Material
     }
 
     public Color GetColor(string name) =>
-        name == MainColorName ? Color : _colors is not null && _colors.TryGetValue(name, out var color) ? color : Color.Clear;
+        name == MainColorName ? Color : name == FlashName ? _flash : _colors is not null && _colors.TryGetValue(name, out var color) ? color : Color.Clear;
 
-    public bool HasColor(string name) => name == MainColorName || (_colors is not null && _colors.ContainsKey(name));
+    public bool HasColor(string name) => name == MainColorName || name == FlashName || (_colors is not null && _colors.ContainsKey(name));
 }

@@ -15,7 +15,8 @@ public sealed class CellStrikeFlash : SceneSingletonComponent<CellStrikeFlash>, 
     private const float Strength = 0.85f;
     private const float Wobbles = 2f;
 
-    private readonly List<(Renderer Renderer, float Age)> _struck = new();
+    // Made at its largest usual size with the scene, so that a burst of strikes in play does not grow it.
+    private readonly List<(Renderer Renderer, float Age)> _struck = new(256);
 
     /// <summary>Cells flashing now.</summary>
     public int FlashingCount => _struck.Count;
