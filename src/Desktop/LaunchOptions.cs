@@ -22,6 +22,7 @@ public sealed class LaunchOptions
           --image PATH        play one PNG picture of your own as the level
           --record-audio PATH write the game's sound mix to a WAV file at PATH, in step with the game clock
           --dump-settings     print the stored settings as one JSON object and exit
+          --trace-saves       print a JSON line for each stored setting once its write is on disk
           --ads SETTINGS      change the simulated ad network for this run, e.g. fill=0.9,latency=0.4
           --scene NAME        load the named scene instead of the game (see the list below)
           --help              show this text and exit
@@ -69,6 +70,7 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public bool TraceSaves { get; private set; }
     /// <summary>One-run changes to the simulated ad network, as <c>key=value</c> pairs; null keeps its settings asset as it is.</summary>
     public string? AdsOverrides { get; private set; }
 
@@ -90,8 +92,13 @@ public sealed class LaunchOptions
                 case "--dump-settings": options.DumpSettings = true; break;
                 case "--autoplay": options.AutoPlay = true; break;
                 case "--levels": options.Levels = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
-                case "--image": options.ImagePath = Value(args, ref i); break;
+                case "--image":
+                    var image = Value(args, ref i);
+                    if (image.Trim().Length == 0) throw new UsageException("--image needs a file");
+                    options.ImagePath = image;
+                    break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--trace-saves": options.TraceSaves = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = ParseInt(arg, Value(args, ref i)); break;
                 case "--data-dir":

@@ -31,7 +31,8 @@ public static class TesseraProgram
         try
         {
             var dataFolder = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
-            using var fileLog = new FileLogSink(Path.Combine(dataFolder, DataFolder.LogFileName));
+            using var folderLock = DataFolder.TakeLock(dataFolder);
+            using var fileLog = DataFolder.OpenLog(dataFolder);
             Log.AddSink(fileLog);
             try
             {
@@ -52,6 +53,7 @@ public static class TesseraProgram
     private static int RunInFolder(LaunchOptions options, string dataFolder)
     {
         using var settings = DataFolder.OpenSettings(dataFolder);
+        if (options.TraceSaves) settings.Committed = SaveTrace.Write;
         if (options.DumpSettings)
         {
             Console.WriteLine(SettingsDump.ToJson(settings));

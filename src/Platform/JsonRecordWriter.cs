@@ -17,6 +17,9 @@ internal sealed class JsonRecordWriter
     private static readonly JsonWriterOptions DocumentOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true };
     private static readonly byte[] NewLine = [(byte)'\n'];
 
+    /// <summary>Size at which an appended file is set aside as <c>path + ".1"</c> (replacing the one before) and started afresh.</summary>
+    public const long RotateAtBytes = 1024 * 1024;
+
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
     private readonly Utf8JsonWriter _lineJson;
     private readonly Utf8JsonWriter _documentJson;
@@ -42,6 +45,9 @@ internal sealed class JsonRecordWriter
         try
         {
             EnsureFolderOf(path);
+            // A record a level would otherwise grow the data folder for ever; two generations are kept.
+            if (new FileInfo(path) is { Exists: true, Length: >= RotateAtBytes })
+                File.Move(path, path + ".1", overwrite: true);
             // One open per record: the line reaches the OS before the call returns, so a killed app loses nothing.
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             stream.Write(_buffer.WrittenSpan);

@@ -11,6 +11,8 @@ public class AutoPlayRunTests : IDisposable
 
     private string Fresh(string name) => Path.Combine(_work.FullName, name);
 
+    private static string WithoutMemory(string lines) => System.Text.RegularExpressions.Regex.Replace(lines, "\"managed_bytes\":\\d+", "");
+
     [Fact]
     public void TwoRunsWithOneSeedPrintTheSameLevelLines()
     {
@@ -18,7 +20,8 @@ public class AutoPlayRunTests : IDisposable
         var second = ProgramRun.Run("--headless", "--autoplay", "--levels", "2", "--seed", "7", "--data-dir", Fresh("b"));
 
         Assert.Equal(0, first.Exit);
-        Assert.Equal(first.Out, second.Out);
+        // Managed memory depends on the collector's timing, not on the seed.
+        Assert.Equal(WithoutMemory(first.Out), WithoutMemory(second.Out));
         var lines = first.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         using var report = JsonDocument.Parse(lines[0]);

@@ -50,6 +50,9 @@ public sealed class AutoPlayer : IAutoPlayer
     private int _digColumn = -1;
     private int _tunnelFrames;
     private int _side = 1;
+    private readonly List<Tessera.Engine.Objects.SceneObject> _roots = [];
+    private int _liveObjects;
+    private int _liveBodies;
     private LevelRewardAd? _reward;
     private bool _triedMoreCoins;
     private int _completedLevels;
@@ -80,6 +83,7 @@ public sealed class AutoPlayer : IAutoPlayer
         if (!ReferenceEquals(manager, _manager))
         {
             _manager = manager;
+            if (manager is not null) CountLive(engine);
             _levelFrames = 0;
             _reported = false;
             _aim = null;
@@ -375,7 +379,29 @@ public sealed class AutoPlayer : IAutoPlayer
             CacheManager.Coins,
             _levelFrames,
             manager.Player?.ShotsFired ?? 0,
-            rewardCoins));
+            rewardCoins,
+            GC.GetTotalMemory(forceFullCollection: true),
+            _liveObjects,
+            _liveBodies));
+    }
+
+    private void CountLive(GameEngine engine)
+    {
+        _roots.Clear();
+        engine.GetRootObjects(_roots);
+        var count = 0;
+        foreach (var root in _roots) count += CountTree(root);
+        _roots.Clear();
+        _liveObjects = count;
+        _liveBodies = engine.Physics.BodyCount;
+    }
+
+    private static int CountTree(Tessera.Engine.Objects.SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed) return 0;
+        var count = 1;
+        for (var i = 0; i < sceneObject.Placement.ChildCount; i++) count += CountTree(sceneObject.Placement.GetChild(i).SceneObject);
+        return count;
     }
 
     private static void Release(GameEngine engine) => engine.Pointer.Feed(engine.Pointer.Position, pressed: false);

@@ -2,8 +2,12 @@ using System.Text.Json;
 
 namespace Tessera.Desktop.AutoPlay;
 
-/// <summary>One finished level as the built-in player reports it: one JSON line on standard output.</summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null)
+/// <summary>
+/// One finished level as the built-in player reports it: one JSON line on standard output. The last three say
+/// whether a long run leaks: managed memory after a full collection when the level ended, and the scene objects
+/// and physics bodies alive just after its scene was loaded (before the level's cells were built).
+/// </summary>
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0)
 {
     public string ToJsonLine()
     {
@@ -22,6 +26,9 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("balls_fired", BallsFired);
             // What the reward screen granted for a completed level.
             if (RewardCoins is { } reward) writer.WriteNumber("reward_coins", reward);
+            writer.WriteNumber("managed_bytes", ManagedBytes);
+            writer.WriteNumber("live_objects", LiveObjects);
+            writer.WriteNumber("live_bodies", LiveBodies);
             writer.WriteEndObject();
         }
 

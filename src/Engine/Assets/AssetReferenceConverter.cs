@@ -25,7 +25,15 @@ internal sealed class AssetReferenceConverter(AssetStore store, Type? readInPlac
                 throw new JsonException($"a {typeof(T).Name} is given as the path of its asset file");
             var path = reader.GetString()!;
             if (path.Length == 0) return null;
-            return typeof(T) == typeof(Image) ? (T)(object)store.LoadImage(path) : (T)store.LoadJson(path, typeof(T));
+            try
+            {
+                return typeof(T) == typeof(Image) ? (T)(object)store.LoadImage(path) : (T)store.LoadJson(path, typeof(T));
+            }
+            catch (AssetException e)
+            {
+                // Rethrown for the serializer, so that the message also names the file and field that refer to it.
+                throw new JsonException(e.Message, e);
+            }
         }
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>

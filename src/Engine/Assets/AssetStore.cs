@@ -70,12 +70,30 @@ public sealed class AssetStore
                 : _fileOptions.GetOrAdd(type, CreateJsonOptions);
             value = JsonSerializer.Deserialize(data, type, options);
         }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // The serializer's refusals of a shape it cannot build (a value where an object goes, and the like).
+            throw new AssetException(path, e.Message, innerException: e);
+        }
         catch (JsonException e)
         {
             int? line = e.LineNumber is { } zeroBased ? (int)zeroBased + 1 : null;
             throw new AssetException(path, Reason(e), line, e);
         }
-        return value ?? throw new AssetException(path, "the file holds null where a JSON object is expected", 1);
+        if (value is null)
+            throw new AssetException(path, "the file holds null where a JSON object is expected", 1);
+        if (value is ICheckedAsset checkedAsset)
+        {
+            try
+            {
+                checkedAsset.Check(Path.GetRelativePath(Root, path).Replace('\\', '/'));
+            }
+            catch (AssetFieldException e)
+            {
+                throw new AssetException(path, e.Message, innerException: e);
+            }
+        }
+        return value;
     }
 
     /// <summary>A PNG image; each path is decoded once and the same instance returned after, so callers must not change it.</summary>
@@ -126,17 +144,7 @@ public sealed class AssetStore
         Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(this, readInPlace) },
     };
 
-    private static byte[] ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new AssetException(path, "file not found", innerException: e);
-        }
-    }
+    private static byte[] ReadFile(string path) => BoundedFileReader.ReadAll(path);
 
     // The serializer appends "Path: $.x | LineNumber: 2 | BytePositionInLine: 5."; the line is reported
     // separately, the JSON path is kept because it names the field.

@@ -103,6 +103,9 @@ public sealed class Image
         // The decoder is lenient about missing data at the end, so the chunk layout is checked first.
         if (!ChunksAreComplete(data))
             throw Damaged(pathForMessages);
+        // The decoder grows its output to whatever the compressed data unpacks to; a small file could claim gigabytes.
+        if (!PixelDataFitsHeader(data, width, height))
+            throw new AssetException(pathForMessages, "the compressed pixel data unpacks to more than the image's size allows");
 
         ImageResult? result;
         try
@@ -126,20 +129,11 @@ public sealed class Image
         return new Image(rgba, w, h);
     }
 
-    /// <summary>Reads and decodes a PNG file; a missing file gives "…: file not found".</summary>
+    /// <summary>Reads and decodes a PNG file; a missing file gives "…: file not found", a folder or a pipe is refused alike.</summary>
     public static Image LoadPngFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new AssetException(path, "file not found", innerException: e);
-        }
-        var image = DecodePng(data, path);
+        var image = DecodePng(BoundedFileReader.ReadAll(path), path);
         image.Name = path;
         return image;
     }
@@ -162,6 +156,65 @@ public sealed class Image
                 return true;
         }
         return false;
+    }
+
+    // Unpacks the image data chunks, stopping as soon as they exceed what the header's size, depth and colour
+    // type need (a filter byte per row, per interlace pass). A stream that is merely damaged is left to the decoder.
+    private static bool PixelDataFitsHeader(byte[] data, uint width, uint height)
+    {
+        int depth = data[24];
+        int channels = data[25] switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 4 };
+        bool interlaced = data[28] != 0;
+        long needed = interlaced ? InterlacedSize(width, height, depth * channels) : RowsSize(width, height, depth * channels);
+
+        using var compressed = new MemoryStream();
+        int at = PngSignature.Length;
+        while (data.Length - at >= 12)
+        {
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+            if (length > (uint)(data.Length - at - 12) || data.AsSpan(at + 4, 4).SequenceEqual("IEND"u8))
+                break;
+            if (data.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8))
+                compressed.Write(data, at + 8, (int)length);
+            at += 12 + (int)length;
+        }
+        compressed.Position = 0;
+        try
+        {
+            using var inflater = new System.IO.Compression.ZLibStream(compressed, System.IO.Compression.CompressionMode.Decompress);
+            var scratch = new byte[16384];
+            long total = 0;
+            int read;
+            while ((read = inflater.Read(scratch, 0, scratch.Length)) > 0)
+            {
+                total += read;
+                if (total > needed)
+                    return false;
+            }
+        }
+        catch (InvalidDataException)
+        {
+        }
+        return true;
+    }
+
+    private static long RowsSize(uint width, uint height, int bitsPerPixel) =>
+        width == 0 || height == 0 ? 0 : height * (1 + ((width * (long)bitsPerPixel + 7) / 8));
+
+    private static long InterlacedSize(uint width, uint height, int bitsPerPixel)
+    {
+        ReadOnlySpan<int> startX = [0, 4, 0, 2, 0, 1, 0];
+        ReadOnlySpan<int> startY = [0, 0, 4, 0, 2, 0, 1];
+        ReadOnlySpan<int> stepX = [8, 8, 4, 4, 2, 2, 1];
+        ReadOnlySpan<int> stepY = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (int pass = 0; pass < 7; pass++)
+        {
+            uint w = width > startX[pass] ? (uint)((width - startX[pass] + stepX[pass] - 1) / stepX[pass]) : 0;
+            uint h = height > startY[pass] ? (uint)((height - startY[pass] + stepY[pass] - 1) / stepY[pass]) : 0;
+            total += RowsSize(w, h, bitsPerPixel);
+        }
+        return total;
     }
 
     private static void CheckSize(int width, int height)

@@ -5,7 +5,8 @@ namespace Tessera.Engine.Logging;
 
 /// <summary>
 /// Appends entries to a text file as <c>2026-12-23T04:35:00.123Z INFO message</c>, flushing after each.
-/// A file already over <see cref="RotateAtBytes"/> when the sink opens is first renamed to <c>path + ".1"</c>.
+/// A file over <see cref="RotateAtBytes"/>, when the sink opens or before an entry while it runs, is first renamed
+/// to <c>path + ".1"</c> (replacing the one before), so a long session cannot fill the disk with its log.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -28,8 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (existing.Exists && existing.Length > RotateAtBytes)
             File.Move(Path, Path + ".1", overwrite: true);
 
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+        _writer = OpenWriter(Path);
     }
 
     /// <summary>The log file's full path.</summary>
@@ -51,6 +51,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_writer is null)
                 return;
+            if (_writer.BaseStream.Position > RotateAtBytes)
+                Rotate();
             _writer.Write(time);
             _writer.Write(' ');
             _writer.Write(level);
@@ -59,6 +61,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (entry.Exception is not null)
                 _writer.WriteLine(entry.Exception.ToString());
             _writer.Flush();
+        }
+    }
+
+    private static StreamWriter OpenWriter(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+    }
+
+    // A failure leaves the sink writing on where it was; the log's writer swallows what a broken sink throws.
+    private void Rotate()
+    {
+        _writer!.Dispose();
+        try
+        {
+            File.Move(Path, Path + ".1", overwrite: true);
+        }
+        finally
+        {
+            _writer = OpenWriter(Path);
         }
     }
 

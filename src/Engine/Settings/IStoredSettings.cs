@@ -6,13 +6,22 @@ namespace Tessera.Engine.Settings;
 /// </summary>
 public interface IStoredSettings : IDisposable
 {
-    /// <summary>The stored int, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
+    /// <summary>
+    /// The stored int, or <paramref name="defaultValue"/> when the key is absent. A string that spells a whole
+    /// number reads as that number; any other string reads as the default, with one warning per key.
+    /// </summary>
     int GetInt(string key, int defaultValue = 0);
 
     /// <summary>Stores the value; it is durable on disk when this returns.</summary>
     void SetInt(string key, int value);
 
     /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds an int.</summary>
+    /// <summary>
+    /// Stores every pair in one transaction: after a crash either all of them are in the file or none is.
+    /// Durable on disk when this returns, as a single write is.
+    /// </summary>
+    void SetInts(params ReadOnlySpan<KeyValuePair<string, int>> values);
+
     string GetString(string key, string defaultValue = "");
 
     /// <summary>Stores the value; it is durable on disk when this returns.</summary>

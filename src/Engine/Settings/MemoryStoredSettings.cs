@@ -5,12 +5,13 @@ public sealed class MemoryStoredSettings : IStoredSettings
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && !v.IsText ? v.Int : defaultValue;
+            return _values.TryGetValue(key, out var v) ? v.ReadInt(key, defaultValue, _warned) : defaultValue;
     }
 
     public void SetInt(string key, int value)
@@ -18,6 +19,17 @@ public sealed class MemoryStoredSettings : IStoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
             _values[key] = StoredValue.Of(value);
+    }
+
+    public void SetInts(params ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var pair in values)
+            ArgumentNullException.ThrowIfNull(pair.Key);
+        lock (_gate)
+        {
+            foreach (var pair in values)
+                _values[pair.Key] = StoredValue.Of(pair.Value);
+        }
     }
 
     public string GetString(string key, string defaultValue = "")

@@ -1,68 +1,93 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tessera.Engine.Logging;
 
 namespace Tessera.Engine.Settings;
 
 /// <summary>
 /// Settings kept in a SQLite file. Reads come from a copy loaded at open; every change is one committed
-/// statement, so it is on disk when the call returns. A file that cannot be read is moved aside, never
-/// deleted, and the store starts empty.
+/// transaction, so it is on disk when the call returns. A file that cannot be read is moved aside, never
+/// deleted, and the store starts empty. When the disk refuses a write (full, locked by another program,
+/// failing), the change holds in memory, one error is logged, and the write is retried off the caller's thread
+/// until it lands.
 /// </summary>
 public sealed class SqliteStoredSettings : IStoredSettings
 {
-    private const int DefaultBusyTimeoutSeconds = 30;
+    private const int DefaultBusyTimeoutSeconds = 5;
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteNotADatabase = 26;
+    // The file is tiny; a short write-ahead log checkpointed often keeps a small or nearly full disk usable.
+    private const string JournalPragmas =
+        "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint=16; PRAGMA journal_size_limit=65536;";
     private const string UpsertSql =
         "INSERT INTO settings(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+    private static readonly TimeSpan _defaultRetryInterval = TimeSpan.FromSeconds(1);
 
     private readonly Lock _gate = new();
     private readonly Dictionary<string, StoredValue> _values;
-    // Keys whose last write failed: their in-memory value is ahead of the file until a write succeeds.
+    // Keys whose in-memory value is ahead of the file until a write succeeds. Only ever added to and cleared, so
+    // it lists them in the order they changed, and a commit writes (and reports) them in that order.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly List<string> _writing = [];
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    private readonly RawStatement _upsert;
+    private readonly RawStatement _delete;
+    private readonly RawStatement _begin;
+    private readonly RawStatement _commit;
+    private readonly TimeSpan _retryInterval;
+    private Timer? _retry;
+    private bool _failing;
     private bool _disposed;
 
-    private SqliteStoredSettings(string path, SqliteConnection connection, Dictionary<string, StoredValue> values)
+    private SqliteStoredSettings(string path, SqliteConnection connection, Dictionary<string, StoredValue> values, TimeSpan retryInterval)
     {
         DatabasePath = path;
         _connection = connection;
         _values = values;
+        _retryInterval = retryInterval;
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
-        _upsertKey.Value = string.Empty;
-        _upsertValue.Value = 0;
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _deleteKey.Value = string.Empty;
-        _delete.Prepare();
+        var db = connection.Handle!;
+        _upsert = new RawStatement(db, UpsertSql);
+        _delete = new RawStatement(db, "DELETE FROM settings WHERE key = $key");
+        _begin = new RawStatement(db, "BEGIN IMMEDIATE");
+        _commit = new RawStatement(db, "COMMIT");
     }
 
     /// <summary>The database file's full path.</summary>
     public string DatabasePath { get; }
 
     /// <summary>
+    /// Called after each commit with the keys it wrote and their values (an int, a string, or null for a deleted
+    /// key), on the thread that committed. For tools that follow what reached the disk.
+    /// </summary>
+    public Action<IReadOnlyList<KeyValuePair<string, object?>>>? Committed { get; set; }
+
+    /// <summary>True while changes wait in memory for a write the disk refused.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate)
+                return _unsaved.Count > 0;
+        }
+    }
+
+    /// <summary>
     /// Opens or creates the store at <paramref name="databasePath"/>, creating its folder. A file that is not a
     /// readable settings database is renamed to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> (UTC, with a
-    /// counter when taken), one warning names both paths, and an empty store is opened in its place.
+    /// counter when taken), one warning names both paths, and an empty store is opened in its place. A file that
+    /// can be read but not written throws <see cref="SqliteException"/>: nothing played would be kept.
     /// </summary>
     public static SqliteStoredSettings Open(string databasePath) =>
         Open(databasePath, TimeProvider.System, DefaultBusyTimeoutSeconds);
 
-    internal static SqliteStoredSettings Open(string databasePath, TimeProvider clock, int busyTimeoutSeconds)
+    internal static SqliteStoredSettings Open(string databasePath, TimeProvider clock, int busyTimeoutSeconds, TimeSpan? retryInterval = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         string path = Path.GetFullPath(databasePath);
@@ -70,9 +95,10 @@ public sealed class SqliteStoredSettings : IStoredSettings
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
+        var interval = retryInterval ?? _defaultRetryInterval;
         try
         {
-            return Load(path, busyTimeoutSeconds);
+            return Load(path, busyTimeoutSeconds, interval);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
@@ -80,7 +106,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
             SqliteConnection.ClearAllPools();
             string moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
             Log.Warning($"stored settings {path} could not be read ({e.Message}); moved it to {moved} and started with empty settings");
-            return Load(path, busyTimeoutSeconds);
+            return Load(path, busyTimeoutSeconds, interval);
         }
     }
 
@@ -90,11 +116,35 @@ public sealed class SqliteStoredSettings : IStoredSettings
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.TryGetValue(key, out var v) && !v.IsText ? v.Int : defaultValue;
+            return _values.TryGetValue(key, out var v) ? v.ReadInt(key, defaultValue, _warned) : defaultValue;
         }
     }
 
-    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (Change(key, StoredValue.Of(value)))
+                WriteUnsaved();
+        }
+    }
+
+    public void SetInts(params ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var pair in values)
+            ArgumentNullException.ThrowIfNull(pair.Key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            bool changed = false;
+            foreach (var pair in values)
+                changed |= Change(pair.Key, StoredValue.Of(pair.Value));
+            if (changed)
+                WriteUnsaved();
+        }
+    }
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -108,8 +158,14 @@ public sealed class SqliteStoredSettings : IStoredSettings
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, StoredValue.Of(value));
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (Change(key, StoredValue.Of(value)))
+                WriteUnsaved();
+        }
     }
 
     public bool HasKey(string key)
@@ -130,22 +186,19 @@ public sealed class SqliteStoredSettings : IStoredSettings
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (!_values.Remove(key) && !_unsaved.Contains(key))
                 return;
-            Persist(key);
+            _unsaved.Add(key);
+            WriteUnsaved();
         }
     }
 
-    /// <summary>Retries the writes that failed earlier (each failure was logged as an error); otherwise does nothing.</summary>
+    /// <summary>Writes the changes that a refused write left waiting, at once; otherwise does nothing.</summary>
     public void Save()
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_unsaved.Count == 0)
-                return;
-            string[] keys = new string[_unsaved.Count];
-            _unsaved.CopyTo(keys);
-            foreach (string key in keys)
-                Persist(key);
+            if (_unsaved.Count > 0)
+                TryWrite();
         }
     }
 
@@ -158,100 +211,255 @@ public sealed class SqliteStoredSettings : IStoredSettings
         }
     }
 
-    /// <summary>Closes the file; later calls throw <see cref="ObjectDisposedException"/>.</summary>
+    /// <summary>
+    /// Makes a last attempt at changes still waiting (an error says how many are lost if it fails), then closes
+    /// the file; later calls throw <see cref="ObjectDisposedException"/>.
+    /// </summary>
     public void Dispose()
     {
+        Timer? retry;
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            retry = _retry;
+            _retry = null;
+        }
+        if (retry is not null)
+        {
+            using var stopped = new ManualResetEvent(false);
+            if (retry.Dispose(stopped))
+                stopped.WaitOne();
+        }
         lock (_gate)
         {
             if (_disposed)
                 return;
             _disposed = true;
+            if (_unsaved.Count > 0)
+            {
+                SetBusyTimeout(DefaultBusyTimeoutSeconds);
+                FoldJournal();
+                _failing = false;
+                if (!TryWrite(logFailure: false))
+                    Log.Error($"stored settings {DatabasePath}: {_unsaved.Count.ToString(CultureInfo.InvariantCulture)} change(s) could not be written and are lost");
+            }
             _upsert.Dispose();
             _delete.Dispose();
+            _begin.Dispose();
+            _commit.Dispose();
             _connection.Dispose();
         }
     }
 
-    private void Set(string key, StoredValue value)
+    /// <summary>A pragma's current value on the store's own connection.</summary>
+    internal string ReadPragma(string name)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            // Games tend to store the same value over and over; an unchanged value costs no disk sync.
-            if (_values.TryGetValue(key, out var old) && old == value && (_unsaved.Count == 0 || !_unsaved.Contains(key)))
-                return;
-            _values[key] = value;
-            Persist(key);
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA " + name;
+            return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
         }
     }
 
-    // Writes the in-memory state of one key. A failure is logged rather than thrown so that a full or
-    // locked disk does not stop the game; the key stays pending until Save or its next change.
-    private void Persist(string key)
+    // Games tend to store the same value over and over; an unchanged value costs no disk sync.
+    private bool Change(string key, StoredValue value)
     {
+        if (_values.TryGetValue(key, out var old) && old == value && (_unsaved.Count == 0 || !_unsaved.Contains(key)))
+            return false;
+        _values[key] = value;
+        _unsaved.Add(key);
+        return true;
+    }
+
+    // While the disk refuses writes the changes wait for the retry timer, so no caller's frame waits on the disk.
+    private void WriteUnsaved()
+    {
+        if (!_failing)
+            TryWrite();
+    }
+
+    // Writes every waiting key in one transaction. A failure is logged once per spell of failures, without a
+    // stack trace (a full disk is not a fault of the program), and starts the retries.
+    private bool TryWrite(bool logFailure = true)
+    {
+        _writing.Clear();
+        _writing.AddRange(_unsaved);
+        bool several = _writing.Count > 1;
         try
         {
-            if (_values.TryGetValue(key, out var value))
+            if (several)
+                _begin.Run();
+            try
             {
-                _upsertKey.Value = key;
-                if (value.Text is { } text)
-                {
-                    _upsertValue.SqliteType = SqliteType.Text;
-                    _upsertValue.Value = text;
-                }
-                else
-                {
-                    _upsertValue.SqliteType = SqliteType.Integer;
-                    _upsertValue.Value = value.Int;
-                }
-                _upsert.ExecuteNonQuery();
+                foreach (string key in _writing)
+                    WriteKey(key);
+                if (several)
+                    _commit.Run();
             }
-            else
+            catch
             {
-                _deleteKey.Value = key;
-                _delete.ExecuteNonQuery();
+                if (several)
+                    RollBack();
+                throw;
             }
-            _unsaved.Remove(key);
         }
         catch (SqliteException e)
         {
-            _unsaved.Add(key);
-            Log.Error($"stored settings {DatabasePath}: could not write \"{key}\"; the change holds for this run and is retried on Save", e);
+            if (!_failing && logFailure)
+                Log.Error($"stored settings {DatabasePath}: could not write ({e.Message}); changes hold for this run and the write is retried");
+            _failing = true;
+            StartRetries();
+            return false;
+        }
+
+        _unsaved.Clear();
+        if (_failing)
+        {
+            _failing = false;
+            Log.Info($"stored settings {DatabasePath}: writing works again; every change is saved");
+        }
+        if (Committed is { } committed)
+        {
+            var written = new List<KeyValuePair<string, object?>>(_writing.Count);
+            foreach (string key in _writing)
+                written.Add(new(key, _values.TryGetValue(key, out var v) ? v.Boxed : null));
+            committed(written);
+        }
+        return true;
+    }
+
+    private void WriteKey(string key)
+    {
+        if (_values.TryGetValue(key, out var value))
+        {
+            _upsert.Bind(1, key);
+            if (value.Text is { } text)
+                _upsert.Bind(2, text);
+            else
+                _upsert.Bind(2, value.Int);
+            _upsert.Run();
+        }
+        else
+        {
+            _delete.Bind(1, key);
+            _delete.Run();
         }
     }
 
-    private static SqliteStoredSettings Load(string path, int busyTimeoutSeconds)
+    private void RollBack()
+    {
+        // A failed commit may already have rolled the transaction back itself.
+        if (raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+            return;
+        try
+        {
+            RawStatement.Execute(_connection.Handle!, "ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    private void StartRetries()
+    {
+        if (_retry is null && !_disposed)
+            _retry = new Timer(static state => ((SqliteStoredSettings)state!).Retry(), this, _retryInterval, _retryInterval);
+    }
+
+    private void Retry()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _retry is null)
+                return;
+            if (_unsaved.Count > 0)
+            {
+                FoldJournal();
+                if (!TryWrite())
+                    return;
+            }
+            _retry.Dispose();
+            _retry = null;
+        }
+    }
+
+    // A write-ahead log left long by a full disk is folded back into the file, giving the next write room.
+    private void FoldJournal() => FoldJournal(_connection);
+
+    private static void FoldJournal(SqliteConnection connection)
+    {
+        try
+        {
+            RawStatement.Execute(connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    private void SetBusyTimeout(int seconds) =>
+        RawStatement.Execute(_connection.Handle!, "PRAGMA busy_timeout=" + (seconds * 1000).ToString(CultureInfo.InvariantCulture));
+
+    private static SqliteStoredSettings Load(string path, int busyTimeoutSeconds, TimeSpan retryInterval)
     {
         // An existing file is checked through a read-only connection first. A writing connection would set the
         // journal mode in the file's header and fold or delete the journal files when it closes, changing a
         // damaged file before it could be moved aside.
         if (File.Exists(path) && new FileInfo(path).Length > 0)
         {
-            using var check = Connect(path, SqliteOpenMode.ReadOnly, busyTimeoutSeconds);
-            QuickCheck(check);
-            if (HasSettingsTable(check))
+            try
             {
-                ReadAll(check);
-                // Fails to prepare when the table lacks the unique key the upsert relies on.
-                using var upsert = check.CreateCommand();
-                upsert.CommandText = UpsertSql;
-                upsert.Prepare();
+                CheckExisting(path, SqliteOpenMode.ReadOnly, busyTimeoutSeconds);
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+            {
+                // A kill in the middle of a write leaves a hot journal, which only a writing connection may roll
+                // back; rolling back is SQLite's own recovery and restores the last committed state.
+                CheckExisting(path, SqliteOpenMode.ReadWrite, busyTimeoutSeconds);
             }
         }
 
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutSeconds);
         try
         {
-            Execute(connection, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;");
+            Execute(connection, JournalPragmas);
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            FoldJournal(connection);
+            // A real write at once: a file that cannot be written is refused now, not found out after a level.
+            // A file another program holds locked is writable; its writes are retried once the game plays.
+            try
+            {
+                RawStatement.Execute(connection.Handle!, "PRAGMA user_version=1");
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked)
+            {
+                Log.Warning($"stored settings {path}: the file is locked by another program; changes are kept and written once it lets go");
+            }
             var values = ReadAll(connection);
-            return new SqliteStoredSettings(path, connection, values);
+            // From here on no write waits for another program: a busy file is retried later instead.
+            Execute(connection, "PRAGMA busy_timeout=0");
+            return new SqliteStoredSettings(path, connection, values, retryInterval);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static void CheckExisting(string path, SqliteOpenMode mode, int busyTimeoutSeconds)
+    {
+        using var check = Connect(path, mode, busyTimeoutSeconds);
+        QuickCheck(check);
+        if (HasSettingsTable(check))
+        {
+            ReadAll(check);
+            // Fails to prepare when the table lacks the unique key the upsert relies on.
+            using var upsert = check.CreateCommand();
+            upsert.CommandText = UpsertSql;
+            upsert.Prepare();
         }
     }
 

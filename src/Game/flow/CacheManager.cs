@@ -32,6 +32,29 @@ public static class CacheManager
         _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
+    /// <summary>A perk level bought and its price paid in one write, so that no crash keeps one without the other.</summary>
+    public static void SavePerkPurchase(PerkType perkType, int perkLevel, int coinsAmount)
+    {
+        var previous = Coins;
+        Store.SetInts(new(PerkKey(perkType), perkLevel), new(COINSKEY, coinsAmount));
+        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+    }
+
+    /// <summary>The next level and, when asked, every perk level back at 0, in one write.</summary>
+    public static void SaveLevelAndResetPerks(int level, bool resetPerks)
+    {
+        if (!resetPerks)
+        {
+            SaveLevel(level);
+            return;
+        }
+
+        var changes = new KeyValuePair<string, int>[_perkKeys.Length + 1];
+        changes[0] = new(LEVELKEY, level);
+        for (var i = 0; i < _perkKeys.Length; i++) changes[i + 1] = new(_perkKeys[i], 0);
+        Store.SetInts(changes);
+    }
+
     /// <summary>The level to play; a negative stored value (a damaged or hand-edited store) reads as the first level.</summary>
     public static int GetLevel() => Math.Max(Store.GetInt(LEVELKEY), 0);
 

@@ -1,7 +1,9 @@
+using Tessera.Engine.Assets;
+
 namespace Tessera.Game.Flow;
 
 /// <summary>Switches that take effect only in a debug build.</summary>
-public sealed class DebugSettings
+public sealed partial class DebugSettings : ICheckedAsset
 {
     public bool ShowFPS;
     public bool HideCursor;

@@ -118,8 +118,7 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreatedHook, 
     /// <summary>The next-level button: stores the next level, resets the perks when so configured, and reloads.</summary>
     public void NextLevel()
     {
-        CacheManager.SaveLevel(CacheManager.GetLevel() + 1);
-        if (this.GameSettings() is { LogicResetPerksOnNextLevel: true }) ResetPerks();
+        CacheManager.SaveLevelAndResetPerks(CacheManager.GetLevel() + 1, this.GameSettings() is { LogicResetPerksOnNextLevel: true });
         ReloadSceneSequence();
     }
 
@@ -146,12 +145,8 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreatedHook, 
 
     private void AddCoins(int coins)
     {
-        if (coins != 0) CacheManager.SaveCoins(CacheManager.Coins + coins);
-    }
-
-    private static void ResetPerks()
-    {
-        foreach (var perk in EnumUtil.GetValues<PerkType>()) CacheManager.SavePerkLevel(perk, 0);
+        // Held within an int's range: a long run of generous levels must not wrap the balance round to a debt.
+        if (coins != 0) CacheManager.SaveCoins((int)Math.Clamp((long)CacheManager.Coins + coins, int.MinValue, int.MaxValue));
     }
 
     private void ReloadSceneSequence()

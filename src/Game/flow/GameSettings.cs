@@ -10,7 +10,7 @@ namespace Tessera.Game.Flow;
 /// The game's tuning, filled in by the designer (assets/config/GameSettings.json). Object templates are scene
 /// content and are set by the scene, not read from the file.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings : ICheckedAsset
 {
     // PLAYER
     public float PlayerRotationAngle = 160f;

@@ -1,9 +1,10 @@
+using Tessera.Engine.Assets;
 using Tessera.Engine;
 
 namespace Tessera.Game.Flow;
 
 /// <summary>The levels in playing order, and which of them are played again once all have been played.</summary>
-public sealed class LevelSettings
+public sealed partial class LevelSettings : ICheckedAsset
 {
     public int MinimumReplayableLevel = 5;
     public LevelData[] Levels = [];

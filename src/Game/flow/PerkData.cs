@@ -4,7 +4,7 @@ namespace Tessera.Game.Flow;
 
 /// <summary>Tuning of one perk: its value per purchased level, its prices and its shop entry.</summary>
 [AssetFile]
-public sealed class PerkData
+public sealed partial class PerkData : ICheckedAsset
 {
     public float InitialValue = 20f;
     public float IncrementByLevel = 10f;

@@ -16,8 +16,7 @@ public static class PerkShop
     public static void Purchase(GameSettings settings, PerkType perk)
     {
         var price = settings.GetPerkCost(perk);
-        CacheManager.SavePerkLevel(perk, CacheManager.GetPerkLevel(perk) + 1);
-        CacheManager.SaveCoins(CacheManager.Coins - price);
+        CacheManager.SavePerkPurchase(perk, CacheManager.GetPerkLevel(perk) + 1, CacheManager.Coins - price);
         AnalyticsEvent.PerkPurchased.Build(perk).Log();
     }
 }

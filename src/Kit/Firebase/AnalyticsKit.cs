@@ -20,9 +20,11 @@ public static class AnalyticsKit
     {
         try
         {
-            var sdk = await WaitForSdk();
-            if (DebugLogEnabled) Log.Info("Firebase Analytics - Event: " + name);
-            sdk.LogEvent(name);
+            await Kit().QueueEvent(sdk =>
+            {
+                if (DebugLogEnabled) Log.Info("Firebase Analytics - Event: " + name);
+                sdk.LogEvent(name);
+            });
         }
         catch (Exception exception)
         {
@@ -34,11 +36,13 @@ public static class AnalyticsKit
     {
         try
         {
-            var sdk = await WaitForSdk();
-            // The list is read only now, after the wait: what the caller put in it meanwhile is what is sent.
-            if (parameters is null) throw new ArgumentNullException(nameof(parameters), "the parameter list is missing");
-            if (DebugLogEnabled) Log.Info("Firebase Analytics - Event: " + name + ", Parameters: [" + string.Join(", ", parameters) + "]");
-            sdk.LogEvent(name, ToSdkParameters(parameters));
+            await Kit().QueueEvent(sdk =>
+            {
+                // The list is read only now, after the wait: what the caller put in it meanwhile is what is sent.
+                if (parameters is null) throw new ArgumentNullException(nameof(parameters), "the parameter list is missing");
+                if (DebugLogEnabled) Log.Info("Firebase Analytics - Event: " + name + ", Parameters: [" + string.Join(", ", parameters) + "]");
+                sdk.LogEvent(name, ToSdkParameters(parameters));
+            });
         }
         catch (Exception exception)
         {
@@ -46,12 +50,11 @@ public static class AnalyticsKit
         }
     }
 
-    private static async Task<IAnalyticsSdk> WaitForSdk()
+    private static FirebaseKit Kit()
     {
         var kit = FirebaseKit.Instance;
         if (kit is null || kit.IsDestroyed) throw new InvalidOperationException("there is no FirebaseKit instance");
-        await kit.WaitInitialization();
-        return kit.Sdk!;
+        return kit;
     }
 
     private static AnalyticsSdkParameter[] ToSdkParameters(List<AnalyticsParameter?> parameters)

@@ -13,6 +13,8 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
     private AnalyticsApp? app;
     private bool error;
     private IAnalyticsSdk? _sdk;
+    private readonly Lock _eventOrder = new();
+    private Task _lastEvent = Task.CompletedTask;
 
     /// <summary>Ready: the SDK's default app is held and start-up did not fail.</summary>
     public bool IsReady => app is not null && !error;
@@ -31,6 +33,34 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
     public async Task WaitInitialization()
     {
         while (!IsReady) await Engine.MainThread.NextFrame();
+    }
+
+    /// <summary>
+    /// Hands an event to the SDK once it is ready and every event queued before it has been handed over, so that
+    /// events logged while start-up is under way still arrive in the order they were logged.
+    /// </summary>
+    internal Task QueueEvent(Action<IAnalyticsSdk> send)
+    {
+        lock (_eventOrder)
+        {
+            _lastEvent = SendAfter(_lastEvent, send);
+            return _lastEvent;
+        }
+    }
+
+    private async Task SendAfter(Task previous, Action<IAnalyticsSdk> send)
+    {
+        try
+        {
+            await previous;
+        }
+        catch (Exception)
+        {
+            // That event's own caller has reported its failure; this one goes on regardless.
+        }
+
+        await WaitInitialization();
+        send(_sdk!);
     }
 
     /// <summary>The SDK's default app handle, once ready.</summary>

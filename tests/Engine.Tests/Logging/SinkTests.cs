@@ -95,6 +95,25 @@ public class SinkTests
     }
 
     [Fact]
+    public void AFileThatGrowsOverTheLimitWhileOpenIsRenamedBeforeTheNextEntry()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine("game.log");
+        var longLine = new string('x', 64 * 1024);
+
+        using (var sink = new FileLogSink(path))
+        {
+            // Eighty entries of 64 KB and their prefixes take the file just past the limit.
+            for (int i = 0; i < FileLogSink.RotateAtBytes / longLine.Length; i++)
+                sink.Write(new LogEntry(_someTime, LogLevel.Information, longLine, null));
+            sink.Write(new LogEntry(_someTime, LogLevel.Information, "fresh", null));
+        }
+
+        Assert.True(new FileInfo(path + ".1").Length > FileLogSink.RotateAtBytes);
+        Assert.Equal("2026-12-23T04:35:00.123Z INFO fresh\n", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void TheFileSinkDropsEntriesAfterDispose()
     {
         using var folder = new TempFolder();

@@ -186,6 +186,17 @@ public class GameManagerTests
         Assert.Equal(22, CacheManager.Coins);
     }
 
+    [Fact]
+    public void ABalanceNearTheLimitStopsThereInsteadOfWrappingRound()
+    {
+        using var game = InGame(10);
+        CacheManager.SaveCoins(int.MaxValue - 5);
+
+        game.Manager.OnCoinTaken(20);
+
+        Assert.Equal(int.MaxValue, CacheManager.Coins);
+    }
+
     private sealed class CoinListener : Component, IFirstFrameHook
     {
         public static readonly List<string> Heard = new();

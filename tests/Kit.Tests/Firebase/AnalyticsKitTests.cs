@@ -52,6 +52,22 @@ public class AnalyticsKitTests : IDisposable
     }
 
     [Fact]
+    public void EventsArriveInTheOrderLoggedWhenTheFirstWasStillWaitingForStartUp()
+    {
+        var sdk = new RecordingAnalyticsSdk();
+        StartKit(sdk);
+        AnalyticsKit.LogEvent("first");
+        _game.RunFrames(1);
+
+        // Ready between two frames: the first event learns it on the next frame, the second is logged before that.
+        sdk.CompleteDependencyCheck(DependencyStatus.Available);
+        AnalyticsKit.LogEvent("second");
+        _game.RunFrames(2);
+
+        Assert.Equal(new[] { "first", "second" }, sdk.Events.Select(e => e.Name));
+    }
+
+    [Fact]
     public void OnceReadyAnEventIsHandedOverBeforeLogEventReturns()
     {
         var sdk = new RecordingAnalyticsSdk(DependencyStatus.Available);

@@ -93,4 +93,20 @@ public sealed class AdsLogTests : IDisposable
         Assert.Contains(first, r => r.Op == "failed_to_load");
         Assert.Contains(first, r => r.Op == "loaded");
     }
+
+    [Fact]
+    public void ALongRunKeepsOnlyTheLatestRecordsInMemoryAndEveryOneInTheFile()
+    {
+        string data = _temp.Combine("data");
+        using var harness = new AdsHarness(dataFolder: data);
+        // Past the point where memory drops its older half, and short of the size at which the file is set aside.
+        const int Calls = 2 * 4096 + 100;
+
+        for (int i = 0; i < Calls; i++)
+            harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit).Destroy();
+
+        IReadOnlyList<AdRecord> records = harness.Sdk.Records;
+        Assert.InRange(records.Count, 4096, 2 * 4096);
+        Assert.Equal(Calls, JsonLines.Read(Path.Combine(data, SimulatedMobileAds.LogFileName)).Count(l => l.GetProperty("op").GetString() == "destroy"));
+    }
 }

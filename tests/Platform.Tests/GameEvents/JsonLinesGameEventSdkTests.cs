@@ -78,4 +78,21 @@ public sealed class JsonLinesGameEventSdkTests : IDisposable
 
         Assert.Equal("", File.ReadAllText(blocked));
     }
+
+    [Fact]
+    public void AFileThatReachedItsSizeIsSetAsideAndStartedAfresh()
+    {
+        Directory.CreateDirectory(_temp.Combine("data"));
+        var old = new string('x', 1023) + "\n";
+        File.WriteAllText(EventFile, string.Concat(Enumerable.Repeat(old, 1024)));
+        File.WriteAllText(EventFile + ".1", "the generation before");
+        var sdk = CreateSdk();
+
+        sdk.GameStarted("0");
+        sdk.GameStarted("1");
+
+        Assert.Equal(2, JsonLines.Read(EventFile).Count);
+        Assert.Equal(1024 * 1024, new FileInfo(EventFile + ".1").Length);
+        Assert.Empty(Directory.GetFiles(_temp.Combine("data"), "*.2"));
+    }
 }

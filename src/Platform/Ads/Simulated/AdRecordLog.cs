@@ -3,12 +3,15 @@ using System.Text.Json;
 namespace Tessera.Platform.Ads;
 
 /// <summary>
-/// Keeps every <see cref="AdRecord"/> in memory and, with a data folder, appends it to <c>ads.jsonl</c> there.
-/// Not thread-safe: the SDK calls it under its own lock.
+/// Keeps the latest <see cref="AdRecord"/>s in memory (at least <see cref="KeptInMemory"/> of them) and, with a
+/// data folder, appends every one to <c>ads.jsonl</c> there. Not thread-safe: the SDK calls it under its own lock.
 /// </summary>
 internal sealed class AdRecordLog
 {
     public const string FileName = "ads.jsonl";
+
+    /// <summary>How many of the latest records stay readable in memory; older ones live on only in the file, so a long run does not grow.</summary>
+    public const int KeptInMemory = 4096;
 
     private readonly List<AdRecord> _records = new();
     private readonly JsonRecordWriter _writer = new();
@@ -28,6 +31,9 @@ internal sealed class AdRecordLog
 
     public void Add(AdRecord record)
     {
+        // Dropped a half at a time, so that keeping the list short costs nothing per record.
+        if (_records.Count == 2 * KeptInMemory)
+            _records.RemoveRange(0, KeptInMemory);
         _records.Add(record);
         if (_path is null)
             return;
