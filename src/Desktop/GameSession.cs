@@ -132,12 +132,11 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// A large picture of the player's own gets smaller cells, so that it fits the playfield as the shipped
-    /// levels do (at most 32 cells of the default size across and up).
+    /// levels do (at most 32 cells of the default size across and up), between the HUD and the cannon.
     /// </summary>
     private static void FitToPlayfield(GameSettings settings, Tessera.Engine.Assets.Image image)
     {
-        const float FittingSide = 2f * GameScene.HalfWidth - 2f;
-        var needed = (int)MathF.Ceiling(Math.Max(image.Width, image.Height) / FittingSide);
+        var needed = (int)MathF.Ceiling(Math.Max(image.Width, image.Height) / GameScene.TallestTarget);
         settings.LogicTargetResolutionDefault = Math.Max(settings.LogicTargetResolutionDefault, needed);
     }
 

@@ -11,7 +11,8 @@ public sealed class LaunchOptions
 
           --headless          run without a window: fixed 1/60 s frames, as fast as the machine runs
           --frames N          stop after N frames
-          --screenshot PATH   with --frames N in a window: save the last frame as a PNG image at PATH
+          --screenshot PATH   in a window, with --frames N or --autoplay --levels N: save the last frame (the
+                              settled end screen of the last level) as a PNG image at PATH
           --data-dir DIR      keep saves, logs and reports in DIR instead of the user's data folder
           --seed N            seed the game's random generator, so that runs can be repeated
           --offline           behave as if the device had no internet connection
@@ -45,7 +46,10 @@ public sealed class LaunchOptions
 
     public string? DataDir { get; private set; }
 
-    /// <summary>Where a window run saves its picture after the last of <see cref="Frames"/>; never set together with <see cref="Headless"/>.</summary>
+    /// <summary>
+    /// Where a window run saves its picture: after the last of <see cref="Frames"/>, or once the last of
+    /// <see cref="Levels"/> has ended and its end screen has settled; never set together with <see cref="Headless"/>.
+    /// </summary>
     public string? Screenshot { get; private set; }
 
     public int? Seed { get; private set; }
@@ -144,7 +148,7 @@ public sealed class LaunchOptions
         if (options.Screenshot is not null)
         {
             if (options.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
-            if (options.Frames is null) throw new UsageException("--screenshot needs --frames N to say when to take it");
+            if (options.Frames is null && options.Levels is null) throw new UsageException("--screenshot needs --frames N or --levels N to say when to take it");
         }
 
         return options;

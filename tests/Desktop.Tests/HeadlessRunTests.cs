@@ -47,6 +47,7 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "out.png")]
     [InlineData("--screenshot", "out.png")]
+    [InlineData("--headless", "--autoplay", "--levels", "1", "--screenshot", "out.png")]
     [InlineData("--frames", "5", "--screenshot", " ")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--ads", "fill=2")]
@@ -59,6 +60,17 @@ public class HeadlessRunTests : IDisposable
         var run = ProgramRun.Run(args);
         Assert.Equal(2, run.Exit);
         Assert.StartsWith("tessera: ", run.Err);
+    }
+
+    // A picture of the last level's end screen needs no frame count: the levels say when it is taken.
+    [Fact]
+    public void AScreenshotCanWaitForTheLastOfTheLevels()
+    {
+        var options = LaunchOptions.Parse(["--autoplay", "--levels", "1", "--seed", "1", "--screenshot", "end.png"]);
+
+        Assert.Equal("end.png", options.Screenshot);
+        Assert.Equal(1, options.Levels);
+        Assert.Null(options.Frames);
     }
 
     [Fact]

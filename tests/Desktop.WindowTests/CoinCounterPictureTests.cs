@@ -4,9 +4,9 @@ namespace Tessera.Desktop.WindowTests;
 
 public sealed class CoinCounterPictureTests : IDisposable
 {
-    // The coin panel in a 540 × 960 window, half the reference screen: its left edge, the coin icon's right edge,
-    // its right edge, and its top and bottom, in window pixels from the top left.
-    private const int PanelLeft = 345, IconRight = 393, PanelRight = 525, PanelTop = 20, PanelBottom = 75;
+    // The coin panel on the 1080 × 1920 reference screen: its left edge, the coin icon's right edge, its right
+    // edge, and its top and bottom, in reference pixels from the top left of the view.
+    private const float PanelLeft = 736f, IconRight = 826f, PanelRight = 1056f, PanelTop = 36f, PanelBottom = 136f;
 
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tessera-coins");
 
@@ -28,10 +28,21 @@ public sealed class CoinCounterPictureTests : IDisposable
         Assert.SkipWhen(run.Exit == 2 && run.Err.Contains("cannot open a window"), "the display took no window: " + run.Err.Trim());
         Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Err} {run.Out}");
         var picture = ViewPicture.Load(shot);
+        // The view is letterboxed inside the window (a banner may take room under it): its left edge and scale.
+        var row = picture.Height / 3;
+        var viewLeft = 0;
+        while (viewLeft < picture.Width && picture.At(viewLeft, row) == (0, 0, 0)) viewLeft++;
+        var viewRight = picture.Width - 1;
+        while (viewRight > viewLeft && picture.At(viewRight, row) == (0, 0, 0)) viewRight--;
+        var viewTop = 0;
+        while (viewTop < picture.Height && picture.At(picture.Width / 2, viewTop) == (0, 0, 0)) viewTop++;
+        var scale = (viewRight - viewLeft + 1) / 1080f;
+        int At(float reference, int origin) => origin + (int)MathF.Round(reference * scale);
+        int panelLeft = At(PanelLeft, viewLeft), iconRight = At(IconRight, viewLeft), panelRight = At(PanelRight, viewLeft);
         int left = int.MaxValue, right = -1;
-        for (var y = PanelTop; y < PanelBottom; y++)
+        for (var y = At(PanelTop, viewTop); y < At(PanelBottom, viewTop); y++)
         {
-            for (var x = PanelLeft - 40; x < picture.Width; x++)
+            for (var x = panelLeft - 40; x < picture.Width; x++)
             {
                 var (r, g, b) = picture.At(x, y);
                 if (r < 235 || g < 235 || b < 235) continue;
@@ -42,8 +53,8 @@ public sealed class CoinCounterPictureTests : IDisposable
 
         // The white digits lie right of the icon and inside the panel, and span about a digit's width per digit.
         Assert.True(right >= 0, "no digits drawn");
-        Assert.True(left > IconRight, $"the digits reach x = {left}, over the coin icon (right edge {IconRight})");
-        Assert.True(right < PanelRight, $"the digits reach x = {right}, past the panel's edge {PanelRight}");
+        Assert.True(left > iconRight, $"the digits reach x = {left}, over the coin icon (right edge {iconRight})");
+        Assert.True(right < panelRight, $"the digits reach x = {right}, past the panel's edge {panelRight}");
         var digits = coins.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
         Assert.True(right - left > digits * 7, $"{digits} digits drawn only {right - left} pixels wide");
     }

@@ -35,6 +35,26 @@ internal sealed class ViewPicture
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
     }
 
+    /// <summary>
+    /// Where the game's view lies in the window (black bars and a banner may surround it): its left and top edges
+    /// in window pixels and window pixels per reference pixel of the 1080 × 1920 screen.
+    /// </summary>
+    public (int Left, int Top, float Scale) FindView()
+    {
+        var row = Height / 3;
+        var left = 0;
+        while (left < Width - 1 && At(left, row) == (0, 0, 0)) left++;
+        var right = Width - 1;
+        while (right > left && At(right, row) == (0, 0, 0)) right--;
+        var top = 0;
+        while (top < Height - 1 && At(Width / 2, top) == (0, 0, 0)) top++;
+        return (left, top, (right - left + 1) / 1080f);
+    }
+
+    /// <summary>The colour at a point of the reference screen, counted from its top left, in a view found with <see cref="FindView"/>.</summary>
+    public (byte R, byte G, byte B) AtReference((int Left, int Top, float Scale) view, float x, float y) =>
+        At(view.Left + (int)(x * view.Scale), view.Top + (int)(y * view.Scale));
+
     /// <summary>How many different colours the picture holds, up to <paramref name="enough"/>.</summary>
     public int DistinctColors(int enough)
     {

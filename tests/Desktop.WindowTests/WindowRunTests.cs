@@ -27,10 +27,10 @@ public sealed class WindowRunTests : IDisposable
     }
 
     // The first level's picture, cell by cell where the target generator lays it out (0.5 units a cell, bottom row
-    // resting on the generator at y = -1), seen by the camera framed to the playfield's 18 units across.
+    // resting on the generator), seen by the camera framed to the playfield's 18 units across.
     private static void AssertTheFirstLevelIsDrawnWhereItsCellsLie(ViewPicture picture)
     {
-        const float Cell = 0.5f, GeneratorY = -1f, OrthographicSize = 18f * 960f / 540f * 0.5f;
+        const float Cell = 0.5f, GeneratorY = Tessera.Game.Scenes.GameScene.GeneratorY, OrthographicSize = 18f * 960f / 540f * 0.5f;
         var level = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "01-heart.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         var background = picture.At(2, 2);
         var levelColours = new List<(byte R, byte G, byte B)>();
@@ -42,7 +42,9 @@ public sealed class WindowRunTests : IDisposable
                 var i = (row * level.Width + column) * 4;
                 if (level.Data[i + 3] != 255) continue;
                 var colour = (level.Data[i], level.Data[i + 1], level.Data[i + 2]);
-                if (!ViewPicture.Near(colour, background, 24)) levelColours.Add(colour);
+                // The backdrop fades and darkens towards the edges: the picture's dark outline lies within that range,
+                // so only its lit colours are looked for outside it.
+                if (!ViewPicture.Near(colour, background, 24) && Math.Max(colour.Item1, Math.Max(colour.Item2, colour.Item3)) >= 64) levelColours.Add(colour);
                 var world = new System.Numerics.Vector2(Cell / 2f - Cell * level.Width / 2f + Cell * column, GeneratorY + Cell / 2f + Cell * (level.Height - 1 - row));
                 cells++;
                 if (picture.AtWorld(world, System.Numerics.Vector2.Zero, OrthographicSize) is { } drawn && ViewPicture.Near(drawn, colour, 40)) matching++;
@@ -52,10 +54,10 @@ public sealed class WindowRunTests : IDisposable
         // Coins may lie over a few cells; nearly all must show their own colour.
         Assert.True(matching >= cells * 0.85, $"{matching} of {cells} cells show their picture's colour");
 
-        // Above and below the target nothing has the picture's colours.
+        // Above the target up to the HUD, and below it, nothing has the picture's colours.
         var stray = 0;
         var samples = 0;
-        foreach (var band in new[] { (From: 9f, To: 15f), (From: -9f, To: -3f) })
+        foreach (var band in new[] { (From: GeneratorY + Cell * level.Height + 1f, To: 15f), (From: GeneratorY - 5f, To: GeneratorY - 0.5f) })
         {
             for (var y = band.From; y <= band.To; y += 0.25f)
             {

@@ -66,6 +66,12 @@ public sealed class AutoPlayer : IAutoPlayer
         _levels = levels;
     }
 
+    /// <summary>
+    /// The last level's end screen is left as it stands, its reward untaken, so that a picture of it can be taken:
+    /// the level is reported at once and the player is done.
+    /// </summary>
+    public bool StopsAtLastEndScreen { get; init; }
+
     public int FinishedLevels { get; private set; }
 
     public bool IsDone => _levels is { } wanted && FinishedLevels >= wanted;
@@ -112,6 +118,10 @@ public sealed class AutoPlayer : IAutoPlayer
                 break;
             case GameState.Game:
                 Aim(engine, manager);
+                break;
+            case GameState.LevelCompleted when StopsAtLastEndScreen && _levels is { } last && FinishedLevels + 1 >= last:
+                if (!_reported) Report(manager, null);
+                Release(engine);
                 break;
             case GameState.LevelCompleted when FindReward(engine) is { } reward:
                 TakeReward(engine, manager, reward);

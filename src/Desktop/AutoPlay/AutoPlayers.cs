@@ -11,7 +11,7 @@ public static class AutoPlayers
         var seed = session.Engine.Random.Seed;
         return options.Scene switch
         {
-            SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels),
+            SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels) { StopsAtLastEndScreen = options.Screenshot is not null },
             AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
             AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),

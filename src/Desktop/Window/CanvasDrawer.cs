@@ -27,13 +27,20 @@ internal sealed class CanvasDrawer : IDisposable
         _texts = new TextDrawer(fontFolder);
     }
 
-    /// <summary>Call after the world, between the window's begin and end of drawing.</summary>
-    public void Draw(ViewLayout view) => Draw(view, behindWorld: false);
+    /// <summary>Draws every canvas but the backdrops. Call after the world, between the window's begin and end of drawing.</summary>
+    public void Draw(ViewLayout view)
+    {
+        Draw(view, int.MinValue, int.MaxValue);
+        EndFrame();
+    }
 
     /// <summary>The backdrop canvases, drawn over the view's background and under the world.</summary>
-    public void DrawBehindWorld(ViewLayout view) => Draw(view, behindWorld: true);
+    public void DrawBehindWorld(ViewLayout view) => Draw(view, int.MinValue, int.MaxValue, behindWorld: true);
 
-    private void Draw(ViewLayout view, bool behindWorld)
+    /// <summary>Draws the canvases (not the backdrops) whose sorting order is at least <paramref name="fromOrder"/> and below <paramref name="toOrder"/>.</summary>
+    public void Draw(ViewLayout view, int fromOrder, int toOrder) => Draw(view, fromOrder, toOrder, behindWorld: false);
+
+    private void Draw(ViewLayout view, int fromOrder, int toOrder, bool behindWorld)
     {
         if (view.IsEmpty) return;
         CanvasOrder.Collect(_engine, _canvases);
@@ -44,7 +51,7 @@ internal sealed class CanvasDrawer : IDisposable
             for (var i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
-                if (canvas.DrawBehindWorld != behindWorld) continue;
+                if (canvas.DrawBehindWorld != behindWorld || canvas.SortingOrder < fromOrder || canvas.SortingOrder >= toOrder) continue;
                 var scale = canvas.ScaleFactor;
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }
@@ -53,8 +60,11 @@ internal sealed class CanvasDrawer : IDisposable
             // The list holds scene objects only while it is drawn.
             _canvases.Clear();
         }
+    }
 
-        if (behindWorld) return;
+    /// <summary>Ends a frame drawn in parts: fonts and textures no frame has used for a while are let go.</summary>
+    public void EndFrame()
+    {
         _textures.EndFrame();
         _texts.EndFrame();
     }
@@ -70,10 +80,12 @@ internal sealed class CanvasDrawer : IDisposable
     {
         var placement = target.GetComponent<RectPlacement>();
         var rect = placement is null ? parentRect : placement.Compute(parentRect);
+        var button = target.GetComponent<Button>();
+        if (button is { DisplayScale: not 1f }) rect = rect.ScaledAboutCenter(button.DisplayScale);
         if (target.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
         if (!(alpha > 0f)) return;
 
-        if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, target.GetComponent<Button>(), rect, alpha, projection);
+        if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, button, rect, alpha, projection);
         if (target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
             DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
         if (target.GetComponent<Text>() is { Enabled: true } text)

@@ -227,6 +227,10 @@ internal sealed class DrawList
         /// <summary>The drawer's own record of the item; cleared whenever the placement or the look changes.</summary>
         public SpriteCache Cache;
 
+        /// <summary>Where the item was drawn last, in world units, and the drawing it was drawn in: where a trail starts.</summary>
+        public System.Numerics.Vector2 TrailFrom;
+        public int TrailFrame;
+
         public Entry(Component target)
         {
             Target = target;

@@ -13,6 +13,9 @@ internal struct SpriteCache
     /// <summary>False for a sprite that draws nothing (out of view, no size or clear).</summary>
     public bool Drawn;
 
+    /// <summary>A mosaic tile: drawn lit from its top-left corner rather than in one flat colour.</summary>
+    public bool Tile;
+
     public Vector2 TopLeft;
     public Vector2 BottomLeft;
     public Vector2 BottomRight;

@@ -8,6 +8,7 @@ using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
+using Tessera.Engine.UI;
 using Tessera.Game.Screens;
 using Tessera.Platform.Haptics;
 
@@ -21,13 +22,16 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = WindowSize.DefaultWidth;
+    public const int DefaultHeight = WindowSize.DefaultHeight;
 
     /// <summary>Frames per second when the game leaves the rate to the host.</summary>
     public const int DefaultFrameRate = 60;
 
     private const string Title = "Tessera";
+
+    /// <summary>Frames the last level's end screen is given to settle (its count-up, flash and shake) before the screenshot.</summary>
+    public const int EndScreenSettleFrames = 90;
 
     private readonly LaunchOptions _options;
     private readonly GamepadHaptics _gamepads;
@@ -100,7 +104,8 @@ public sealed class WindowHost : IDisposable
             NativeHeap.KeepFreedBlocks();
             WindowLibraryLog.Install();
             WindowLibraryLog.BeginOpening();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            // Multisampling smooths the edges of discs and turned sprites where the graphics driver offers it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -120,11 +125,23 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        FitToDisplay();
         SetIcon();
         // Esc pauses the game; only the pause screen's QUIT ends it from the keyboard.
         Raylib.SetExitKey(KeyboardKey.Null);
         reason = "";
         return true;
+    }
+
+    // The window opens at its default size; on a display too low for it, it shrinks to fit and is centred there.
+    private static void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSize.For(Raylib.GetMonitorHeight(monitor));
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        var position = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)position.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), (int)position.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
     }
 
     // The icon is pixel art like the levels: drawn larger with square pixels, so the window system need not blur it.
@@ -164,6 +181,7 @@ public sealed class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var frames = _options.Frames;
+        long? settleUntil = null;
         for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -180,7 +198,13 @@ public sealed class WindowHost : IDisposable
             else
             {
                 _buttonEvents?.Drain(static _ => { });
-                _player.BeforeFrame(engine);
+                if (settleUntil is null) _player.BeforeFrame(engine);
+                if (_player.IsDone && settleUntil is null && _options.Screenshot is not null)
+                {
+                    // The player has finished its levels: a picture of the last end screen is taken once it has settled.
+                    engine.Pointer.Feed(engine.Pointer.Position, false);
+                    settleUntil = frame + EndScreenSettleFrames;
+                }
             }
 
             _session.BeforeFrame();
@@ -188,15 +212,19 @@ public sealed class WindowHost : IDisposable
             engine.RunFrame(Raylib.GetFrameTime());
             _audio!.AfterFrame(engine.Clock);
 
-            var last = frames is { } budget && frame >= budget;
+            var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout, _drawBackdrops);
-            _canvasDrawer!.Draw(_layout);
+            // The world's overlay (a celebration) lies between the lower canvases and the higher ones.
+            _canvasDrawer!.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
+            _drawer.DrawOverUserInterface(_layout);
+            _canvasDrawer.Draw(_layout, CanvasOrder.OverWorldOverlay, int.MaxValue);
+            _canvasDrawer.EndFrame();
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (last || engine.App.QuitRequested || _player is { IsDone: true }) break;
+            if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }
 

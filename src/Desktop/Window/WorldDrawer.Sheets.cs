@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tessera.Engine.Drawing;
+using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
 
 namespace Tessera.Desktop.Window;
@@ -30,7 +31,7 @@ internal sealed partial class WorldDrawer
             _sheets.Add(sheet, state);
         }
 
-        state.Seen = _drawnFrames;
+        state.Seen = _drawings;
         // The high-contrast look draws every cell by itself, with its damage: switching it looks at every member again.
         if (state.Layout != sheet.Layout || state.HighContrast != _highContrast || state.Picture is null || state.Picture.Columns != sheet.Columns || state.Picture.Rows != sheet.Rows)
         {
@@ -57,14 +58,16 @@ internal sealed partial class WorldDrawer
             var bottomLeft = sheet.Placement.TransformPoint(new Vector3(-sheet.CellSize * sheet.Columns / 2f, 0f, 0f));
             var topLeft = projection.ToWindow(bottomLeft.X, bottomLeft.Y + cell * sheet.Rows);
             var bottomRight = projection.ToWindow(bottomLeft.X + cell * sheet.Columns, bottomLeft.Y);
-            picture.Draw(_sheetShader, topLeft, bottomRight, 0f, 1f, 1f);
+            var pixels = MathF.Abs(cell) * projection.UnitsToWindow;
+            var gap = state.Tiled ? TileGap(pixels, pixels) : 0f;
+            picture.Draw(_sheetShader, topLeft, bottomRight, gap, state.Tiled ? TileLight : 1f, state.Tiled ? TileDark : 1f);
         }
 
         var active = state.Active;
         for (var i = 0; i < active.Count; i++)
         {
             var member = sheet.MemberAt(active[i]);
-            if (member is not null && member.IsVisible) AddRenderer(member, ref state.Caches[i], projection, view);
+            if (member is not null && member.IsVisible) AddRenderer(member, ref state.Entries[i], projection, view);
         }
     }
 
@@ -90,16 +93,19 @@ internal sealed partial class WorldDrawer
         }
 
         picture.Set(column, row, default);
-        state.Activate(index);
+        state.Activate(index, member);
     }
 
     private bool Resting(TileSheet sheet, SheetState state, Renderer member, int index, out RayColor color)
     {
         color = default;
         if (_highContrast) return false;
-        const bool tiled = false;
-        if (member.Shape != SpriteShape.Square) return false;
-        if (ShowsGlow(member.Material.GetColor(GlowAttribute))) return false;
+        var tiled = member.Shape == SpriteShape.Tile;
+        if (!tiled && member.Shape != SpriteShape.Square) return false;
+        // One picture is all tiles or all flat squares.
+        if (state.Picture is { Opaque: > 0 } && tiled != state.Tiled) return false;
+        var material = member.Material;
+        if (ShowsGlow(material.GetColor(EngineMaterial.GlowName)) || material.GetColor(EngineMaterial.TrailName).A > 0f || material.GetColor(EngineMaterial.FlashName).A > 0f) return false;
         var sheetScale = sheet.Placement.LossyScale;
         if (sheet.Placement.Rotation != Quaternion.Identity || MathF.Abs(sheetScale.X - sheetScale.Y) > RestingTolerance * MathF.Abs(sheetScale.X)) return false;
 
@@ -116,7 +122,7 @@ internal sealed partial class WorldDrawer
 
         var tint = ToRay(member.Color);
         if (tint.A == 0) return false;
-        color = tint;
+        color = tiled ? Shade(tint, TiltShade(placement.Rotation)) : tint;
         state.Tiled = tiled;
         return true;
     }
@@ -126,7 +132,7 @@ internal sealed partial class WorldDrawer
     {
         foreach (var (sheet, state) in _sheets)
         {
-            if (state.Seen < _drawnFrames - 1) _goneSheets.Add(sheet);
+            if (state.Seen < _drawings - 1) _goneSheets.Add(sheet);
         }
 
         for (var i = 0; i < _goneSheets.Count; i++)
@@ -157,7 +163,7 @@ internal sealed partial class WorldDrawer
         public bool HighContrast;
         public SheetPicture? Picture;
         public readonly List<int> Active = new();
-        public SpriteCache[] Caches = new SpriteCache[64];
+        public DrawList.Entry[] Entries = new DrawList.Entry[64];
 
         public void Reset(TileSheet sheet)
         {
@@ -177,19 +183,19 @@ internal sealed partial class WorldDrawer
             Active.Clear();
         }
 
-        public void Activate(int index)
+        public void Activate(int index, Renderer member)
         {
             var at = _activeAt[index];
             if (at >= 0)
             {
                 // A member that changed is worked out afresh.
-                Caches[at] = default;
+                Entries[at].Cache = default;
                 return;
             }
 
-            if (Active.Count == Caches.Length) Array.Resize(ref Caches, Caches.Length * 2);
+            if (Active.Count == Entries.Length) Array.Resize(ref Entries, Entries.Length * 2);
             _activeAt[index] = Active.Count;
-            Caches[Active.Count] = default;
+            Entries[Active.Count] = new DrawList.Entry(member);
             Active.Add(index);
         }
 
@@ -199,7 +205,7 @@ internal sealed partial class WorldDrawer
             if (at < 0) return;
             var last = Active.Count - 1;
             Active[at] = Active[last];
-            Caches[at] = Caches[last];
+            Entries[at] = Entries[last];
             _activeAt[Active[at]] = at;
             Active.RemoveAt(last);
             _activeAt[index] = -1;

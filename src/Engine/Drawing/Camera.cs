@@ -16,6 +16,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.14f, 1f);
 
+    /// <summary>How dark the view's edges are drawn over the background, from 0 (not at all) to 1 (black).</summary>
+    public float Vignette { get; set; }
+
     /// <summary>The main camera of the loaded scenes, or null.</summary>
     public static Camera? Main(GameEngine engine)
     {

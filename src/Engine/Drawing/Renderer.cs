@@ -12,6 +12,13 @@ namespace Tessera.Engine.Drawing;
 /// </summary>
 public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlacementWatcher
 {
+    /// <summary>
+    /// Renderers and particle bursts of this sorting order and above are painted over the user interface's lower
+    /// canvases instead of under them (up to <see cref="UI.CanvasOrder.OverWorldOverlay"/>): a celebration over a
+    /// dimmed screen, under the card that sits on it.
+    /// </summary>
+    public const int OverUserInterface = 1000;
+
     private SpriteShape _shape = SpriteShape.Square;
     private Image? _texture;
     private Vector2 _size = Vector2.One;

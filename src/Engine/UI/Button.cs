@@ -21,6 +21,12 @@ public class Button : Component
 
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>
+    /// The button, its children included, is drawn at this share of its size about its centre, for a press
+    /// animation; the pointer still meets the whole rectangle, so a shrinking button never loses its press.
+    /// </summary>
+    public float DisplayScale { get; set; } = 1f;
+
     /// <summary>The pointer is over the button; set by the user-interface input.</summary>
     public bool IsHovered { get; internal set; }
 

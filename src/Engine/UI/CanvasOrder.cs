@@ -6,6 +6,12 @@ namespace Tessera.Engine.UI;
 /// </summary>
 public static class CanvasOrder
 {
+    /// <summary>
+    /// The world's overlay (renderers and bursts of <see cref="Drawing.Renderer.OverUserInterface"/> and above) is
+    /// painted over the canvases below this sorting order and under those at or above it.
+    /// </summary>
+    public const int OverWorldOverlay = 41;
+
     /// <summary>Replaces the list's contents with the live canvases of the loaded scenes, in drawing order; it allocates nothing once the list has grown.</summary>
     public static void Collect(GameEngine engine, List<Canvas> results)
     {

@@ -19,8 +19,8 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
 {
     public const string TargetTag = "Target";
     public const string SpringTag = "Spring";
-    public const string ParticleKillerTag = "ParticleKiller";
-    public const string GlowingSpriteGlowAttribute = "_Glow";
+    public const string ParticleKillerTag = TargetParticle.ParticleKillerTag;
+    public const string GlowingSpriteGlowAttribute = Material.GlowName;
 
     // The single-precision value just under 1e-10: below it the ball has come to rest.
     private const float RestSpeedSquared = 9.9999994e-11f;

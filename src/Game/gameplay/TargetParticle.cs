@@ -69,7 +69,11 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         _health.Damage(damage);
         if (_health.CurrentHp > 0f) SoundBoard.Play(GameSound.CellStruck, Placement.Position.X);
-        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp) Screens.HealthBarOverlay.Show(this);
+        if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp)
+        {
+            Screens.HealthBarOverlay.Show(this);
+            CellStrikeFlash.Strike(_renderer);
+        }
         _onDamaged.Invoke();
     }
 
@@ -144,7 +148,11 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         var r5 = random.Value;
         var r6 = random.Value;
         Placement.EulerAnglesWorld = new Vector3(s * r1, -s * r2, -s * r3);
+        var grid = Placement.LocalScale;
         Placement.LocalScale += new Vector3(k * r4, k * r5, k * r6);
+        // The collider grows; the picture keeps the grid's size, so that tiles meet edge to edge instead of overlapping.
+        var grown = Placement.LocalScale;
+        if (grown.X != 0f && grown.Y != 0f) _renderer.Size = new Vector2(_renderer.Size.X * grid.X / grown.X, _renderer.Size.Y * grid.Y / grown.Y);
     }
 
     private void DamageParticle()

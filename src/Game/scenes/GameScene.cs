@@ -27,10 +27,27 @@ public static class GameScene
     public const float HalfWidth = 9f;
     public const float HalfHeight = 16f;
     public const float CannonY = -14.2f;
-    public const float GeneratorY = -1f;
 
-    // Where balls coming back down tend to pass: a ball that meets one flies up again glowing.
-    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -4f), (7f, -4f)];
+    /// <summary>The band at the top of the view that the HUD (level, progress, coins; title and level in the menu) keeps for itself.</summary>
+    public const float HudBandHeight = 3.6f;
+
+    /// <summary>The highest any cell or spread coin may reach: just under the HUD's band.</summary>
+    public const float TargetTop = HalfHeight - HudBandHeight;
+
+    /// <summary>
+    /// The tallest target and coin pattern the playfield frames: 32 cells of the default size, which is also what
+    /// a picture of the player's own is fitted to.
+    /// </summary>
+    public const float TallestTarget = 16f;
+
+    /// <summary>The target and the spread coins rise from here, so that the tallest of them ends under the HUD.</summary>
+    public const float GeneratorY = TargetTop - TallestTarget;
+
+    // Where balls coming back down tend to pass, clear of the widest target's bottom row: a ball that meets one
+    // flies up again glowing.
+    private const float SpringRadius = 0.7f;
+
+    private static readonly (float X, float Y)[] SpringPositions = [(-3.2f, -11f), (3.2f, -11f), (-7f, -7.2f), (7f, -7.2f)];
 
     public static SceneDefinition Create(GameContent content) => new("Game", engine =>
     {
@@ -46,19 +63,28 @@ public static class GameScene
         Layers.Apply(engine.Physics);
         engine.CreateObject("Services").AddComponent(new Services(content.GameSettings, content.LevelSettings, content.DebugSettings));
         engine.CreateObject("GameManager").AddComponent<GameManager>();
+        engine.CreateObject("BallSweep").AddComponent<BallSweep>();
+        engine.CreateObject("CellStrikeFlash").AddComponent<CellStrikeFlash>();
         engine.CreateObject("InputManager").AddComponent<InputManager>();
 
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Placement.Position = new Vector3(0f, 0f, -10f);
-        var mainCamera = camera.AddComponent(new Camera { OrthographicSize = HalfHeight });
+        var mainCamera = camera.AddComponent(new Camera
+        {
+            OrthographicSize = HalfHeight,
+            Vignette = 0.4f,
+        });
+        camera.AddComponent<HitStop>();
         var virtualCamera = engine.CreateObject("Virtual Camera").AddComponent(new VirtualCamera { Target = mainCamera, OrthographicSize = HalfHeight });
         var borderLeft = Marker(engine, "CameraBorderLeft", new Vector3(-HalfWidth, 0f, 0f));
         var borderRight = Marker(engine, "CameraBorderRight", new Vector3(HalfWidth, 0f, 0f));
-        var victorySpot = Marker(engine, "VictoryEffectSpawnPoint", new Vector3(0f, 4f, -6f));
+        // The confetti is thrown up from both bottom corners, to either side of this point.
+        var victorySpot = Marker(engine, "VictoryEffectSpawnPoint", new Vector3(0f, -HalfHeight, -6f));
         engine.CreateObject("CameraController").AddComponent(new CameraController(virtualCamera, borderLeft.Placement, borderRight.Placement, victorySpot.Placement));
 
         BuildWalls(engine);
+        BuildFloorLine(engine);
         BuildSprings(engine);
         BuildCannon(engine, content);
 
@@ -109,9 +135,22 @@ public static class GameScene
             spring.Tag = Projectile.SpringTag;
             spring.Layer = Layers.Walls;
             spring.Placement.Position = new Vector3(x, y, 0f);
-            spring.AddComponent(new CircleCollider2D { Radius = 0.7f, Restitution = 1f, Friction = 0f });
-            spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.4f, 1.4f), Color = new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrder = 2 });
+            spring.AddComponent(new CircleCollider2D { Radius = SpringRadius, Restitution = 1f, Friction = 0f });
+            // A bumper: a dark rim, a bright face and a shine, squashed as one picture when struck.
+            var picture = engine.CreateObject("SpringPicture", spring);
+            Sprite(engine, picture, "Rim", SpriteShape.Circle, Vector2.Zero, new Vector2(1.4f, 1.4f), new Color(0.1f, 0.45f, 0.4f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Face", SpriteShape.Circle, Vector2.Zero, new Vector2(1.1f, 1.1f), new Color(0.35f, 0.95f, 0.75f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Core", SpriteShape.Circle, Vector2.Zero, new Vector2(0.5f, 0.5f), new Color(0.75f, 1f, 0.9f, 1f), SortingOrders.Springs);
+            Sprite(engine, picture, "Shine", SpriteShape.Circle, new Vector2(-0.22f, 0.24f), new Vector2(0.22f, 0.22f), new Color(1f, 1f, 1f, 0.7f), SortingOrders.Springs);
+            spring.AddComponent(new SpringSquash(picture.Placement));
         }
+    }
+
+    private static void Sprite(GameEngine engine, SceneObject parent, string name, SpriteShape shape, Vector2 at, Vector2 size, Color color, int order)
+    {
+        var sprite = engine.CreateObject(name, parent);
+        sprite.Placement.LocalPosition = new Vector3(at, 0f);
+        sprite.AddComponent(new Renderer { Shape = shape, Size = size, Color = color, SortingOrder = order });
     }
 
     private static SceneObject Wall(GameEngine engine, string name, Vector3 position, Vector2 size)
@@ -120,23 +159,43 @@ public static class GameScene
         wall.Layer = Layers.Walls;
         wall.Placement.Position = position;
         wall.AddComponent(new BoxCollider2D { Size = size, Restitution = 1f, Friction = 0f });
-        wall.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = size, Color = new Color(0.2f, 0.22f, 0.32f, 1f), SortingOrder = -1 });
+        wall.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = size, Color = new Color(0.2f, 0.22f, 0.32f, 1f), SortingOrder = SortingOrders.Walls });
         return wall;
     }
 
     private static void BuildCannon(GameEngine engine, GameContent content)
     {
+        // A turret on a plinth at the floor; the barrel turns on it and kicks back at every shot.
         var cannon = engine.CreateObject("Cannon");
         cannon.Placement.Position = new Vector3(0f, CannonY, 0f);
-        cannon.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.6f, 1.6f), Color = new Color(0.55f, 0.6f, 0.75f, 1f), SortingOrder = 4 });
+        Sprite(engine, cannon, "Plinth", SpriteShape.Square, new Vector2(0f, -1.35f), new Vector2(2.8f, 0.9f), new Color(0.2f, 0.23f, 0.34f, 1f), SortingOrders.Cannon);
+        Sprite(engine, cannon, "PlinthTop", SpriteShape.Square, new Vector2(0f, -0.92f), new Vector2(2.8f, 0.1f), new Color(0.42f, 0.47f, 0.62f, 1f), SortingOrders.Cannon);
 
         var barrel = engine.CreateObject("Barrel", cannon);
-        var barrelSprite = engine.CreateObject("BarrelSprite", barrel);
-        barrelSprite.Placement.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        barrelSprite.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(0.55f, 1.4f), Color = new Color(0.8f, 0.84f, 0.95f, 1f), SortingOrder = 5 });
+        var kick = engine.CreateObject("BarrelPicture", barrel);
+        Sprite(engine, kick, "BarrelSprite", SpriteShape.Square, new Vector2(0f, 0.75f), new Vector2(0.62f, 1.5f), new Color(0.82f, 0.86f, 0.96f, 1f), SortingOrders.Barrel);
+        Sprite(engine, kick, "BarrelShade", SpriteShape.Square, new Vector2(0.2f, 0.75f), new Vector2(0.2f, 1.5f), new Color(0.62f, 0.67f, 0.82f, 1f), SortingOrders.Barrel);
+        Sprite(engine, kick, "MuzzleRing", SpriteShape.Square, new Vector2(0f, 1.42f), new Vector2(0.84f, 0.3f), new Color(0.98f, 0.78f, 0.22f, 1f), SortingOrders.Barrel);
         var muzzle = engine.CreateObject("Muzzle", barrel);
         muzzle.Placement.LocalPosition = new Vector3(0f, 1.5f, 0f);
 
-        cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
+        Sprite(engine, cannon, "Dome", SpriteShape.Circle, Vector2.Zero, new Vector2(1.8f, 1.8f), new Color(0.45f, 0.5f, 0.67f, 1f), SortingOrders.CannonTop);
+        Sprite(engine, cannon, "DomeShine", SpriteShape.Circle, new Vector2(-0.3f, 0.32f), new Vector2(0.5f, 0.5f), new Color(1f, 1f, 1f, 0.28f), SortingOrders.CannonTop);
+
+        var player = cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
+        kick.AddComponent(new CannonRecoil(player));
+        var springs = Array.ConvertAll(SpringPositions, p => (new Vector2(p.X, p.Y), SpringRadius));
+        engine.CreateObject("AimGuide").AddComponent(new AimGuide(player, HalfWidth, HalfHeight, springs));
+    }
+
+    // A thin lit line where the floor meets the playfield, so the bottom reads as ground.
+    private static void BuildFloorLine(GameEngine engine)
+    {
+        var line = engine.CreateObject("FloorLine");
+        line.Placement.Position = new Vector3(0f, -HalfHeight + 0.06f, 0f);
+        line.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(HalfWidth * 2f, 0.12f), Color = new Color(0.45f, 0.55f, 0.8f, 0.7f), SortingOrder = SortingOrders.Walls });
+        var glow = engine.CreateObject("FloorGlow");
+        glow.Placement.Position = new Vector3(0f, -HalfHeight + 0.4f, 0f);
+        glow.AddComponent(new Renderer { Shape = SpriteShape.Square, Size = new Vector2(HalfWidth * 2f, 0.8f), Color = new Color(0.35f, 0.45f, 0.75f, 0.08f), SortingOrder = SortingOrders.Walls });
     }
 }

@@ -16,7 +16,8 @@ namespace Tessera.Game.Scenes;
 public static class GameScreens
 {
     internal static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 0.95f);
+    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 1f);
+    internal static readonly Color Unaffordable = new(0.78f, 0.42f, 0.42f, 1f);
     internal static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
     internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
     internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
@@ -27,52 +28,64 @@ public static class GameScreens
     public const string NextLevelButtonName = "NextLevelButton";
     public const string RetryButtonName = "RetryButton";
 
-    private const float RowHeight = 124f;
-    private const float RowGap = 14f;
+    private const float RowHeight = 110f;
+    private const float RowGap = 12f;
+
+    // The HUD's top line, through the coin panel, the level and the menu's title (pixels from the top); the
+    // band under it ends well above the highest cell (GameScene.HudBandHeight, 216 pixels).
+    private const float HudLineY = 86f;
+    private const float CoinPanelHeight = 100f;
 
     public static void Build(GameEngine engine, Image? coinIcon)
     {
-        var loading = NewCanvas(engine, "LoadingCanvas", 50);
+        var loading = NewCanvas(engine, "LoadingCanvas", CanvasOrders.Loading);
         Box(loading.SceneObject, "Backdrop", Stretch(), new Color(0.05f, 0.06f, 0.1f, 1f));
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
-        var coins = NewCanvas(engine, "CoinsCanvas", 35);
-        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(360f, 110f)), Panel, 40f);
-        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
-        // Six digits at full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
-        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(220f, 80f)), "0", 60f, Color.White, TextAlignment.Right, bold: true);
+        var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
+        var coinPanel = Box(coins.SceneObject, "CoinPanel", Corner(new Vector2(1f, 1f), new Vector2(-24f, -HudLineY + CoinPanelHeight / 2f), new Vector2(320f, CoinPanelHeight)), Panel, CoinPanelHeight / 2f);
+        Icon(coinPanel, "CoinIcon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(72f, 72f)), coinIcon, Accent);
+        // Six digits at about full size; a larger balance, up to the largest one stored, is drawn smaller between the icon and the edge.
+        var coinText = Label(coinPanel, "CoinText", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 80f)), "0", 56f, Color.White, TextAlignment.Right, bold: true);
         coinText.ShrinkToFit = true;
         coinText.SceneObject.AddComponent<CoinTextHandler>();
 
-        var progress = NewCanvas(engine, "ProgressCanvas", 10);
-        var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(520f, 80f)), "", 60f, Color.White, bold: true);
+        var progress = NewCanvas(engine, "ProgressCanvas", CanvasOrders.Progress);
+        var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(520f, 80f)), "", 56f, Color.White, bold: true);
         levelLabel.SceneObject.AddComponent(new LevelTextHandler(levelLabel, "LEVEL "));
-        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(660f, 36f)), new Color(1f, 1f, 1f, 0.18f), 18f);
-        var fill = Box(bar, "ProgressFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
+        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 32f)), new Color(0.16f, 0.18f, 0.27f, 1f), 16f);
+        var fill = Box(bar, "ProgressFill", Stretch(), Accent, 16f).GetComponent<UIImage>()!;
         fill.FillAmount = 0f;
         var progressUi = bar.AddComponent(new ProgressUI(fill));
 
-        // The menu leaves the level in view: title and level above it, the shop and the start button below it.
-        var menu = NewCanvas(engine, "MenuCanvas", 30);
-        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 130f)), "TESSERA", 112f, Accent, bold: true);
-        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(600f, 70f)), "", 56f, Color.White, bold: true);
+        // The menu leaves the level in view: title and level in the HUD's band above it, the shop and the start button below it.
+        var menu = NewCanvas(engine, "MenuCanvas", CanvasOrders.Menu);
+        Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 76f, Accent, bold: true);
+        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 66f)), "", 52f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
         var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
         var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
-        var game = NewCanvas(engine, "GameCanvas", 5);
+        var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
 
-        var ammo = NewCanvas(engine, "AmmoCanvas", 15);
-        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(720f, 26f)), new Color(1f, 1f, 1f, 0.15f), 13f);
-        var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 13f).GetComponent<UIImage>()!;
-        var warning = Label(ammo.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 70f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Left, bold: true);
+        // The balls left stand beside the cannon (1.8 world units, 108 pixels, above the bottom): the count, and
+        // under it the bar; the warning on the cannon's other side.
+        var ammo = NewCanvas(engine, "AmmoCanvas", CanvasOrders.Ammo);
+        var count = Label(ammo.SceneObject, "AmmoCount", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(84f, 128f), new Vector2(260f, 64f)), "", 54f, Color.White, TextAlignment.Left, bold: true);
+        count.SceneObject.AddComponent(new AmmoCountText(count));
+        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), new Color(0.16f, 0.18f, 0.27f, 1f), 10f);
+        var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 10f).GetComponent<UIImage>()!;
+        // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
+        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
-        var (completed, next) = LevelRewardScreen.Build(engine, coinIcon);
-        var (failed, retry) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+        var (completed, next, earned) = LevelRewardScreen.Build(engine, coinIcon);
+        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+        var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
+        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft));
 
         // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
         foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
@@ -103,29 +116,34 @@ public static class GameScreens
         return null;
     }
 
-    // One shop row: icon, name and level on the left, price with its coin (or the maximum marker) and the buy button on the right.
+    // One opaque shop row: icon, name and level on the left; on the right the coin against its price (or the
+    // maximum marker where the buy button stands) and the buy button.
     private static ObjectTemplate PerkRow(Image? coinIcon) => new("PerkRow", row =>
     {
         row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, RowHeight) });
         row.AddComponent(new UIImage { Color = Row, CornerRadius = 30f });
-        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(92f, 92f)), null, Color.White);
-        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, 22f), new Vector2(380f, 56f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
-        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(140f, -28f), new Vector2(380f, 46f)), "", 34f, Soft, TextAlignment.Left);
-        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-410f, 0f), new Vector2(52f, 52f)), coinIcon, Accent);
-        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(160f, 60f)), "", 46f, Accent, TextAlignment.Right, bold: true);
-        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(230f, 60f)), "MAX", 44f, Accent, TextAlignment.Right, bold: true);
+        var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(84f, 84f)), null, Color.White);
+        var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, 20f), new Vector2(380f, 54f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
+        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, -24f), new Vector2(380f, 42f)), "", 32f, Soft, TextAlignment.Left);
+        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-374f, 0f), new Vector2(50f, 50f)), coinIcon, Accent);
+        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-366f, 0f), new Vector2(150f, 60f)), "", 46f, Accent, TextAlignment.Left, bold: true);
+        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 60f)), "MAX", 46f, Accent, TextAlignment.Center, bold: true);
         max.SceneObject.SetActive(false);
-        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 96f)), "BUY", 46f, Action);
-        row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 88f)), "BUY", 46f, Action);
+        var perkRow = row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+        row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
     });
 
-    private static (Canvas Canvas, Button Button) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    // An end-of-level screen: the dimmed screen and its card with the title, a row for what the level came to,
+    // and the button that goes on.
+    private static (Canvas Canvas, Button Button, SceneObject Row) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
-        var canvas = NewCanvas(engine, name, 40);
-        var panel = Box(canvas.SceneObject, "Panel", Centre(new Vector2(0f, 0f), new Vector2(900f, 560f)), Panel, 48f);
-        Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 120f)), title, 84f, titleColor, bold: true);
-        var button = ButtonWithLabel(panel, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
-        return (canvas, button);
+        var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
+        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 660f), titleColor);
+        Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
+        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 110f)));
+        var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
+        return (canvas, button, row);
     }
 
     internal static Canvas NewCanvas(GameEngine engine, string name, int sortingOrder)

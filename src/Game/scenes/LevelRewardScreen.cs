@@ -25,12 +25,19 @@ public static class LevelRewardScreen
     private const float TileGap = 22f;
     private const float SweepSeconds = 1.4f;
 
-    public static (Canvas Canvas, Button NextLevelButton) Build(GameEngine engine, Image? coinIcon)
+    /// <summary>
+    /// Builds the screen on the dimmed screen's card; returns its canvas, the next-level button, the line of the
+    /// coins earned in the level's play ("+N", which the end cards fill).
+    /// </summary>
+    public static (Canvas Canvas, Button NextLevelButton, Text CoinsEarned) Build(GameEngine engine, Image? coinIcon)
     {
-        var canvas = engine.CreateObject("LevelCompletedCanvas").AddComponent(new Canvas { SortingOrder = 40 });
-        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(940f, 1040f)), Panel, 48f);
+        var canvas = engine.CreateObject("LevelCompletedCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.EndScreens });
+        var (_, panel) = EndCard.Build(canvas.SceneObject, new Vector2(0f, -40f), new Vector2(940f, 1160f), Accent);
         var controls = panel.AddComponent(new CanvasGroup());
-        Label(panel, "Title", Centre(new Vector2(0f, 420f), new Vector2(880f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
+        Label(panel, "Title", Centre(new Vector2(0f, 490f), new Vector2(880f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
+
+        Coin(panel, coinIcon, new Vector2(-70f, 390f), 84f);
+        var earned = Label(panel, "CoinsEarned", Centre(new Vector2(160f, 390f), new Vector2(360f, 100f)), "+0", 84f, Accent, TextAlignment.Left, bold: true);
 
         Coin(panel, coinIcon, new Vector2(-60f, 305f), 64f);
         var standardText = Label(panel, "StandardCoinsText", Centre(new Vector2(88f, 305f), new Vector2(200f, 80f)), "", 60f, Color.White, TextAlignment.Left, bold: true);
@@ -56,7 +63,7 @@ public static class LevelRewardScreen
             standardCoins = StandardCoins,
         });
         panel.AddComponent(new LevelRewardAd(screen, next, more));
-        return (canvas, next);
+        return (canvas, next, earned);
     }
 
     private static LinearRoulette BuildRoulette(SceneObject panel)

@@ -26,12 +26,12 @@ public static class ScenePresentation
 
     public static void Build(GameEngine engine)
     {
-        var background = engine.CreateObject("BackgroundCanvas").AddComponent(new Canvas { SortingOrder = -100, DrawBehindWorld = true });
+        var background = engine.CreateObject("BackgroundCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.Backdrop, DrawBehindWorld = true });
         var gradient = Piece(background.SceneObject, "Gradient", Stretch());
         gradient.AddComponent(new RawImage());
         gradient.AddComponent(new VerticalBackgroundGradient());
 
-        engine.CreateObject("HealthBarCanvas").AddComponent(new Canvas { SortingOrder = 3 }).SceneObject.AddComponent(new HealthBarOverlay());
+        engine.CreateObject("HealthBarCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.HealthBars }).SceneObject.AddComponent(new HealthBarOverlay());
 
         BuildFrameRateDisplay(engine);
         if (HasPatrolSpring(CacheManager.GetLevel())) BuildPatrolSpring(engine);
@@ -39,7 +39,7 @@ public static class ScenePresentation
 
     private static void BuildFrameRateDisplay(GameEngine engine)
     {
-        var canvas = engine.CreateObject("FPSCanvas").AddComponent(new Canvas { SortingOrder = 90 });
+        var canvas = engine.CreateObject("FPSCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.FrameRate });
         var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(300f, 64f)), new Color(0f, 0f, 0f, 0.55f), 14f);
         Text Rate(string name, float x) => Label(panel, name, At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(90f, 56f)), "00", 44f, Color.White, bold: true);
         var highest = Rate("Highest", 10f);
@@ -68,7 +68,7 @@ public static class ScenePresentation
         spring.Placement.Position = left.Placement.Position;
         spring.AddComponent(new RigidBody2D { BodyKind = BodyKind.Kinematic });
         spring.AddComponent(new CircleCollider2D { Radius = 0.6f, Restitution = 1f, Friction = 0f });
-        spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.2f, 1.2f), Color = new Color(0.95f, 0.55f, 0.95f, 1f), SortingOrder = 2 });
+        spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.2f, 1.2f), Color = new Color(0.95f, 0.55f, 0.95f, 1f), SortingOrder = SortingOrders.Springs });
         spring.AddComponent(new Patrol { movingAnimationDuration = 4f, waypoints = [right.Placement] });
     }
 }

@@ -49,10 +49,12 @@ public static class UiPieces
     public static Text Label(SceneObject parent, string name, RectPlacement rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
         Piece(parent, name, rect).AddComponent(new Text { Value = text, FontSize = size, Color = color, Alignment = alignment, Bold = bold });
 
+    /// <summary>A rounded button with a centred label, which sinks a little while pressed.</summary>
     public static Button ButtonWithLabel(SceneObject parent, string name, RectPlacement rect, string label, float size, Color color)
     {
         var buttonObject = Box(parent, name, rect, color, rect.SizeDelta.Y / 2f);
         var button = buttonObject.AddComponent(new Button());
+        buttonObject.AddComponent<Tessera.Game.Screens.ButtonPressMotion>();
         Label(buttonObject, "Label", Stretch(), label, size, Color.White, bold: true);
         return button;
     }

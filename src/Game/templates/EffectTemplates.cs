@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
+using Tessera.Game.Gameplay;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Templates;
 
@@ -12,9 +14,6 @@ namespace Tessera.Game.Templates;
 /// </summary>
 public static class EffectTemplates
 {
-    /// <summary>Drawn over the cells and balls, whose sorting orders stay below this.</summary>
-    public const int EffectSortingOrder = 100;
-
     public static readonly Color Gold = new(1f, 0.82f, 0.22f, 1f);
 
     /// <summary>The victory confetti's colours.</summary>
@@ -43,16 +42,18 @@ public static class EffectTemplates
     /// <summary>A cell breaking apart: its pieces scatter and fall. The spawner gives it the cell's colour.</summary>
     public static readonly ObjectTemplate CellDestroyed = new("CellDestroyedEffect", root => root.AddComponent(new ParticleBurst
     {
-        Count = 10,
-        SpeedMin = 1.5f,
-        SpeedMax = 4f,
-        LifetimeMin = 0.45f,
-        LifetimeMax = 0.8f,
-        SizeMin = 0.06f,
-        SizeMax = 0.12f,
-        Gravity = 9f,
-        Drag = 1.5f,
-        SortingOrder = EffectSortingOrder,
+        Count = 14,
+        SpeedMin = 2f,
+        SpeedMax = 5.5f,
+        LifetimeMin = 0.5f,
+        LifetimeMax = 0.9f,
+        SizeMin = 0.12f,
+        SizeMax = 0.24f,
+        Gravity = 11f,
+        Drag = 1.2f,
+        SpinMax = 540f,
+        FadeStart = 0.6f,
+        SortingOrder = SortingOrders.Effects,
     }));
 
     /// <summary>A power-up cell that reached the floor: a short spray of its pieces upwards.</summary>
@@ -69,11 +70,19 @@ public static class EffectTemplates
         SizeMin = 0.07f,
         SizeMax = 0.12f,
         Gravity = 10f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
-    /// <summary>A coin taken: a quick golden spark that slows to a stop.</summary>
-    public static readonly ObjectTemplate CoinTaken = new("CoinTakenEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>A coin taken: a quick golden spark that slows to a stop, and the coin flying off to the counter.</summary>
+    public static readonly ObjectTemplate CoinTaken = new("CoinTakenEffect", root =>
+    {
+        root.AddComponent(CoinSpark());
+        var coin = root.Engine.CreateObject("FlyingCoin", root);
+        var picture = coin.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.45f, 0.45f), Color = Gold, SortingOrder = SortingOrders.Effects });
+        coin.AddComponent(new CoinFlight(picture));
+    });
+
+    private static ParticleBurst CoinSpark() => new()
     {
         Count = 14,
         Color = Gold,
@@ -84,8 +93,8 @@ public static class EffectTemplates
         SizeMin = 0.05f,
         SizeMax = 0.1f,
         Drag = 5f,
-        SortingOrder = EffectSortingOrder,
-    }));
+        SortingOrder = SortingOrders.Effects,
+    };
 
     /// <summary>A ball at the floor: a splash thrown up and falling back.</summary>
     public static readonly ObjectTemplate BallAtFloor = new("BallAtFloorEffect", root => root.AddComponent(new ParticleBurst
@@ -101,11 +110,18 @@ public static class EffectTemplates
         SizeMin = 0.05f,
         SizeMax = 0.09f,
         Gravity = 14f,
-        SortingOrder = EffectSortingOrder,
+        SortingOrder = SortingOrders.Effects,
     }));
 
-    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short.</summary>
-    public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>A power-up shot down: a bright flash of many fast sparks that stop short, and a blink of stillness.</summary>
+    public static readonly ObjectTemplate PowerUpShotDown = new("PowerUpShotDownEffect", root =>
+    {
+        // The power-up itself shakes and flashes the screen as it goes; its effect adds the moment of stillness.
+        root.AddComponent(new ImpactFeedback { HitStopFrames = 2 });
+        root.AddComponent(PowerUpSparks());
+    });
+
+    private static ParticleBurst PowerUpSparks() => new()
     {
         Count = 40,
         Color = new Color(1f, 0.97f, 0.75f, 1f),
@@ -117,8 +133,8 @@ public static class EffectTemplates
         SizeMax = 0.2f,
         Drag = 6f,
         SpinMax = 720f,
-        SortingOrder = EffectSortingOrder,
-    }));
+        SortingOrder = SortingOrders.Effects,
+    };
 
     /// <summary>
     /// A ball under the devastation effect: a hot halo behind it and sparks circling it, carried along as its child
@@ -128,33 +144,51 @@ public static class EffectTemplates
     {
         root.AddComponent(new Spinner { DegreesPerSecond = 540f });
         var halo = root.Engine.CreateObject("Halo", root);
-        halo.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.8f, 0.8f), Color = new Color(1f, 0.45f, 0.1f, 0.35f), SortingOrder = 2 });
+        halo.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.8f, 0.8f), Color = new Color(1f, 0.45f, 0.1f, 0.35f), SortingOrder = SortingOrders.BehindBalls });
         for (var i = 0; i < SparkColors.Length; i++)
         {
             var angle = i * 2f * MathF.PI / SparkColors.Length;
             var spark = root.Engine.CreateObject("Spark", root);
             spark.Placement.LocalPosition = new Vector3(MathF.Cos(angle) * 0.32f, MathF.Sin(angle) * 0.32f, 0f);
-            spark.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.13f, 0.13f), Color = SparkColors[i], SortingOrder = 4 });
+            spark.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(0.13f, 0.13f), Color = SparkColors[i], SortingOrder = SortingOrders.OverBalls });
         }
     });
 
-    /// <summary>The level's end: confetti of many colours thrown up, tumbling and drifting down for a few seconds.</summary>
-    public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root => root.AddComponent(new ParticleBurst
+    /// <summary>
+    /// The level's end: confetti of many colours thrown up from both sides of the spawn point, across the whole
+    /// screen and over the end screen, tumbling and drifting down for a few seconds, with a shake of the view.
+    /// </summary>
+    public static readonly ObjectTemplate VictoryConfetti = new("VictoryConfettiEffect", root =>
     {
-        Count = 180,
-        Palette = ConfettiColors,
-        Direction = 90f,
-        Spread = 70f,
-        SpeedMin = 6f,
-        SpeedMax = 13f,
-        LifetimeMin = 2.5f,
-        LifetimeMax = 4f,
-        SizeMin = 0.12f,
-        SizeMax = 0.22f,
-        Gravity = 6f,
-        Drag = 0.9f,
-        SpinMax = 540f,
-        FadeStart = 0.75f,
-        SortingOrder = EffectSortingOrder,
-    }));
+        root.AddComponent(new ImpactFeedback { ShakeStrength = 0.4f });
+        ConfettiCannon(root, "ConfettiLeft", -ConfettiSpread, 70f);
+        ConfettiCannon(root, "ConfettiRight", ConfettiSpread, 110f);
+    });
+
+    /// <summary>How far to either side of the victory spawn point the confetti is thrown from.</summary>
+    public const float ConfettiSpread = 9f;
+
+    private static void ConfettiCannon(SceneObject root, string name, float x, float direction)
+    {
+        var side = root.Engine.CreateObject(name, root);
+        side.Placement.LocalPosition = new System.Numerics.Vector3(x, 0f, 0f);
+        side.AddComponent(new ParticleBurst
+        {
+            Count = 150,
+            Palette = ConfettiColors,
+            Direction = direction,
+            Spread = 34f,
+            SpeedMin = 20f,
+            SpeedMax = 38f,
+            LifetimeMin = 2.6f,
+            LifetimeMax = 4f,
+            SizeMin = 0.2f,
+            SizeMax = 0.36f,
+            Gravity = 8f,
+            Drag = 0.5f,
+            SpinMax = 540f,
+            FadeStart = 0.75f,
+            SortingOrder = SortingOrders.Celebration,
+        });
+    }
 }

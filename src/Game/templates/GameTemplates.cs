@@ -14,6 +14,9 @@ public sealed class GameTemplates
     /// <summary>Radius of a ball in world units: well under half a cell, so it finds the gaps of a mosaic.</summary>
     public const float BallRadius = 0.18f;
 
+    /// <summary>The faint streak every ball leaves behind it (a glowing ball's takes its glow's colour).</summary>
+    public static readonly Tessera.Engine.Drawing.Color BallTrail = new(0.55f, 0.75f, 1f, 0.6f);
+
     public GameTemplates(Image? coinSprite, Image? ballSprite)
     {
         LevelCell = Cell("Cell", BodyKind.Static);
@@ -22,7 +25,7 @@ public sealed class GameTemplates
         {
             o.Layer = Layers.Coins;
             var collider = o.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
-            var renderer = o.AddComponent(new Renderer { Shape = coinSprite is null ? SpriteShape.Circle : SpriteShape.Texture, Texture = coinSprite, SortingOrder = 1 });
+            var renderer = o.AddComponent(new Renderer { Shape = coinSprite is null ? SpriteShape.Circle : SpriteShape.Texture, Texture = coinSprite, SortingOrder = SortingOrders.Coins });
             if (coinSprite is null) renderer.Color = new Tessera.Engine.Drawing.Color(1f, 0.8f, 0.2f, 1f);
             o.AddComponent(new Coin(collider, renderer, Layers.TargetMask));
         });
@@ -37,9 +40,10 @@ public sealed class GameTemplates
                 Shape = ballSprite is null ? SpriteShape.Circle : SpriteShape.Texture,
                 Texture = ballSprite,
                 Size = new Vector2(BallRadius * 2f, BallRadius * 2f),
-                SortingOrder = 3,
+                SortingOrder = SortingOrders.Balls,
             });
             renderer.Material.SetColor(Projectile.GlowingSpriteGlowAttribute, new Tessera.Engine.Drawing.Color(0f, 0f, 0f, 1f));
+            renderer.Material.SetColor(Material.TrailName, BallTrail);
             var health = o.AddComponent<Health>();
             o.AddComponent(new Projectile(health, body, renderer, Layers.TargetMask));
         });
@@ -64,7 +68,7 @@ public sealed class GameTemplates
         o.Layer = Layers.Targets;
         var body = o.AddComponent(new RigidBody2D { BodyKind = kind });
         var collider = o.AddComponent(new BoxCollider2D { Size = Vector2.One, Restitution = 1f, Friction = 0f });
-        var renderer = o.AddComponent(new Renderer { Shape = SpriteShape.Square, SortingOrder = 0 });
+        var renderer = o.AddComponent(new Renderer { Shape = SpriteShape.Tile, SortingOrder = SortingOrders.Cells });
         var health = o.AddComponent<Health>();
         o.AddComponent(new TargetParticle(renderer, collider, health, body));
     });

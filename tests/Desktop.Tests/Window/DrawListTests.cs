@@ -172,7 +172,7 @@ public sealed class DrawListTests : IDisposable
             case "move its parent": _target.Placement.LocalPosition = new Vector3(0f, 1f, 0f); break;
             case "scale its parent": _target.Placement.LocalScale = new Vector3(2f, 2f, 1f); break;
             case "recolour it": cell.Color = Color.Red; break;
-            case "give it a glow": cell.Material.SetColor(WorldDrawer.GlowAttribute, Color.Red); break;
+            case "give it a glow": cell.Material.SetColor(Tessera.Engine.Drawing.Material.GlowName, Color.Red); break;
             case "resize it": cell.Size = new Vector2(2f, 2f); break;
             case "make it a disc": cell.Shape = SpriteShape.Circle; break;
             case "move another cell": _cells[2].Placement.LocalPosition = new Vector3(3f, 0f, 0f); break;

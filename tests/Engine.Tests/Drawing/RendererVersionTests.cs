@@ -20,7 +20,7 @@ public class RendererVersionTests
             case "sorting order": renderer.SortingOrder = toSameValue ? 0 : 3; break;
             case "colour": renderer.Color = toSameValue ? Color.White : Color.Red; break;
             case "material colour": renderer.Material.SetColor(Material.MainColorName, toSameValue ? Color.White : Color.Black); break;
-            case "glow": renderer.Material.SetColor("_Glow", Color.Red); break;
+            case "glow": renderer.Material.SetColor(Material.GlowName, Color.Red); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }

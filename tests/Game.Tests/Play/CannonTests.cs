@@ -30,7 +30,8 @@ public class CannonTests
         Assert.Equal(load, play.Player.CurrentAmmo);
 
         play.StartLevel();
-        play.RunFrames(60);
+        // 20 balls at 30 a second are out in 40 frames; the first reaches the target after about 55.
+        play.RunFrames(45);
 
         Assert.Equal(load, play.Player.ShotsFired);
         Assert.Equal(0, play.Player.CurrentAmmo);

@@ -145,3 +145,29 @@ public class TargetGenerationTests
         return count;
     }
 }
+
+public class CellPictureTests
+{
+    // The cells grow by the geometry noise, and their colliders with them; their pictures keep the grid's size.
+    [Fact]
+    public void ACellsPictureKeepsTheGridSizeWhileItsColliderGrows()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleRandomScaleStrength = 0.1f;
+        settings.TargetParticleRandomRotationStrength = 10f;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(5, 4));
+
+        var grown = 0;
+        foreach (var cell in play.Generator.Cells)
+        {
+            var scale = cell.Placement.LocalScale;
+            var renderer = cell.GetComponent<Tessera.Engine.Drawing.Renderer>()!;
+            Assert.Equal(Tessera.Engine.Drawing.SpriteShape.Tile, renderer.Shape);
+            Assert.Equal(0.5f, renderer.Size.X * scale.X, 5);
+            Assert.Equal(0.5f, renderer.Size.Y * scale.Y, 5);
+            if (scale.X > 0.51f) grown++;
+        }
+
+        Assert.True(grown > 5, $"only {grown} of 20 cells grew");
+    }
+}

@@ -49,17 +49,44 @@ public class EffectTemplatesTests
     }
 
     [Fact]
-    public void TheVictoryConfettiFliesInManyColoursForSeconds()
+    public void TheVictoryConfettiFliesInManyColoursForSecondsFromBothSidesOverTheUserInterface()
     {
         using var game = new GameFixture();
-        var burst = game.Engine.Spawn(EffectTemplates.VictoryConfetti, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleBurst>()!;
+        var bursts = new List<ParticleBurst>();
+        game.Engine.Spawn(EffectTemplates.VictoryConfetti, Vector3.Zero, Quaternion.Identity).GetComponentsInChildren(bursts);
 
-        game.RunFrames(120);
+        // Thrown from the bottom of the screen, most of it has flown past the middle of a 32-unit-high view within a second.
+        game.RunFrames(60);
+        var high = bursts.Sum(burst => CountAbove(burst, 16f));
+        game.RunFrames(60);
 
         var colours = new HashSet<Color>();
-        foreach (var particle in burst.Particles) colours.Add(particle.Color);
+        int left = 0, right = 0;
+        foreach (var burst in bursts)
+        {
+            Assert.True(burst.SortingOrder >= Renderer.OverUserInterface, "the confetti is drawn under the end screen");
+            foreach (var particle in burst.Particles)
+            {
+                colours.Add(particle.Color);
+                if (particle.Position.X < 0f) left++;
+                else right++;
+            }
+        }
+
         Assert.True(colours.Count >= 6, $"{colours.Count} colours");
-        Assert.True(burst.Particles.Length > 100, $"{burst.Particles.Length} particles after two seconds");
+        Assert.True(left > 100 && right > 100, $"{left} particles on the left and {right} on the right after two seconds");
+        Assert.True(high > 150, $"only {high} particles rose above the middle");
+    }
+
+    private static int CountAbove(ParticleBurst burst, float y)
+    {
+        var count = 0;
+        foreach (var particle in burst.Particles)
+        {
+            if (particle.Position.Y > y) count++;
+        }
+
+        return count;
     }
 
     [Fact]

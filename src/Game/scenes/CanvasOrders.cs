@@ -1,0 +1,27 @@
+namespace Tessera.Game.Scenes;
+
+/// <summary>The game scene's canvas drawing orders: a higher canvas is drawn over a lower one and takes the pointer first.</summary>
+public static class CanvasOrders
+{
+    /// <summary>The gradient behind the playfield, drawn under the world.</summary>
+    public const int Backdrop = -100;
+
+    /// <summary>The hit-point bars over damaged cells, under every screen.</summary>
+    public const int HealthBars = 3;
+
+    public const int Game = 5;
+    public const int Progress = 10;
+    public const int Ammo = 15;
+    public const int Menu = 30;
+    public const int EndScreens = 40;
+
+    /// <summary>The end screens' cards, over the victory confetti, which flies over the dimmed screen.</summary>
+    public const int EndCards = Tessera.Engine.UI.CanvasOrder.OverWorldOverlay + 1;
+
+    /// <summary>Over the end screens' dimming, so the coin counter is seen counting up.</summary>
+    public const int Coins = 45;
+    public const int Loading = 50;
+
+    /// <summary>A debug build's frame rates, over everything.</summary>
+    public const int FrameRate = 90;
+}

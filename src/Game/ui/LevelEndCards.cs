@@ -1,0 +1,72 @@
+using System.Globalization;
+using TamvikGameKit.Core;
+using Tessera.Engine.Drawing;
+using Tessera.Engine.Hooks;
+using Tessera.Engine.Objects;
+using Tessera.Engine.UI;
+using Tessera.Game.Flow;
+
+namespace Tessera.Game.Screens;
+
+/// <summary>
+/// Fills the end-of-level cards: the coins earned in this level's play as "+N", counted up from 0 when the level
+/// is completed; the cells still standing when it failed. It sits outside
+/// the cards' canvases, which are hidden while the coins are being earned.
+/// </summary>
+public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
+{
+    private const float CountUpSeconds = 0.9f;
+
+    private readonly Text _coinsEarned;
+    private readonly Text _cellsLeft;
+    private Observer<GameState>? _gameStateObserver;
+    private Observer<GameCoinTransition>? _coinsObserver;
+    private GameManager? _manager;
+
+    public LevelEndCards(Text coinsEarned, Text cellsLeft)
+    {
+        _coinsEarned = coinsEarned;
+        _cellsLeft = cellsLeft;
+    }
+
+    /// <summary>Coins banked while the level was being played (purchases in the menu do not count).</summary>
+    public int CoinsEarned { get; private set; }
+
+    public void OnFirstFrame()
+    {
+        _manager = this.GameManager();
+        _coinsObserver = CacheManager.CoinSubject.Subscribe(OnCoinsChanged);
+        if (_manager is not null) _gameStateObserver = _manager.GameStateSubject.Subscribe(OnGameState);
+    }
+
+    public void OnDestroyed()
+    {
+        _gameStateObserver?.Dispose();
+        _gameStateObserver = null;
+        _coinsObserver?.Dispose();
+        _coinsObserver = null;
+    }
+
+    private void OnCoinsChanged(GameCoinTransition transition)
+    {
+        if (_manager is { GameState: GameState.Game } && transition.CurrentCoins > transition.PreviousCoins)
+            CoinsEarned += transition.CurrentCoins - transition.PreviousCoins;
+    }
+
+    private void OnGameState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.LevelCompleted:
+                ShowCoins(0);
+                ValueTween.Start(SceneObject, 0f, CoinsEarned, CountUpSeconds, value => ShowCoins((int)MathF.Round(value)));
+                break;
+            case GameState.LevelFailed:
+                var left = _manager is null ? 0 : Math.Max(0, _manager.GetMaxProgress() - _manager.DestroyedTargets);
+                _cellsLeft.Value = left == 1 ? "1 CELL LEFT" : left.ToString(CultureInfo.InvariantCulture) + " CELLS LEFT";
+                break;
+        }
+    }
+
+    private void ShowCoins(int coins) => _coinsEarned.Value = "+" + coins.ToString(CultureInfo.InvariantCulture);
+}
