@@ -31,7 +31,7 @@ public static class AdsDemoScene
     {
         engine.CreateObject("AdsKit").AddComponent<AdsKit>();
 
-        var canvas = engine.CreateObject("AdsDemoCanvas").AddComponent(new Canvas { SortingOrder = 10 });
+        var canvas = engine.CreateObject("AdsDemoCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.TestScreen });
         var root = canvas.SceneObject;
         Box(root, "Backdrop", Stretch(), Backdrop);
         Label(root, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 100f)), "ADS KIT", 80f, Soft, bold: true);

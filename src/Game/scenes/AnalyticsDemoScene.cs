@@ -26,7 +26,7 @@ public static class AnalyticsDemoScene
     {
         engine.CreateObject("FirebaseKit").AddComponent<FirebaseKit>();
 
-        var canvas = engine.CreateObject("AnalyticsDemoCanvas").AddComponent(new Canvas { SortingOrder = 10 });
+        var canvas = engine.CreateObject("AnalyticsDemoCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.TestScreen });
         var root = canvas.SceneObject;
         Box(root, "Backdrop", Stretch(), Backdrop);
         Label(root, "Heading", At(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 120f)), "ANALYTICS", 96f, Accent, bold: true);

@@ -22,6 +22,17 @@ public static class CanvasOrders
     public const int Coins = 45;
     public const int Loading = 50;
 
+    /// <summary>The screen's flash on a power-up or a win, over the HUD and under the overlays.</summary>
+    public const int Flash = 55;
+
+    public const int Pause = 60;
+
+    /// <summary>Over the pause screen, from which it opens.</summary>
+    public const int Settings = 70;
+
+    /// <summary>The one canvas of a test screen that is a scene of its own (ads, analytics, leaderboard).</summary>
+    public const int TestScreen = 10;
+
     /// <summary>A debug build's frame rates, over everything.</summary>
     public const int FrameRate = 90;
 }

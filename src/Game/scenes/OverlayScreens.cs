@@ -15,26 +15,21 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class OverlayScreens
 {
-    public const int PauseSortingOrder = 60;
-    public const int SettingsSortingOrder = 70;
-
     private const float SettingsRowHeight = 150f;
-
-    public const int FlashSortingOrder = 55;
 
     public static void Build(GameEngine engine, Placement camera)
     {
         BuildPause(engine);
         BuildSettings(engine);
 
-        var flashCanvas = NewCanvas(engine, "FlashCanvas", FlashSortingOrder);
+        var flashCanvas = NewCanvas(engine, "FlashCanvas", CanvasOrders.Flash);
         var flash = Box(flashCanvas.SceneObject, "Flash", Stretch(), Color.Clear).GetComponent<UIImage>()!;
         engine.CreateObject("ScreenEffects").AddComponent(new ScreenEffects { Camera = camera, Flash = flash });
     }
 
     private static void BuildPause(GameEngine engine)
     {
-        var canvas = NewCanvas(engine, "PauseCanvas", PauseSortingOrder);
+        var canvas = NewCanvas(engine, "PauseCanvas", CanvasOrders.Pause);
         Backdrop(canvas.SceneObject);
         var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1080f)), Panel, 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 130f)), "PAUSED", 100f, Accent, bold: true);
@@ -57,7 +52,7 @@ public static class OverlayScreens
         var gearCanvas = NewCanvas(engine, "GearCanvas", 31);
         var gear = ButtonWithLabel(gearCanvas.SceneObject, "GearButton", Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(110f, 110f)), "⚙", 72f, Row);
 
-        var canvas = NewCanvas(engine, "SettingsCanvas", SettingsSortingOrder);
+        var canvas = NewCanvas(engine, "SettingsCanvas", CanvasOrders.Settings);
         Backdrop(canvas.SceneObject);
         var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(980f, 1640f)), new Color(0.07f, 0.08f, 0.13f, 0.97f), 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 120f)), "SETTINGS", 88f, Accent, bold: true);

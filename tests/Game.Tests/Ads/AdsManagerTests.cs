@@ -85,6 +85,11 @@ public class AdsManagerTests
         Assert.Equal(1, called);
         Assert.Equal(1, scene.Shows);
         Assert.True(scene.Policy.InterstitialIsShowing);
+
+        // The refused request left the timer alone: the cooldown still runs from the first one.
+        scene.Seconds(30 - 1 + 0.5);
+        scene.Policy.ShowInterstitial(Placement, false);
+        Assert.Equal(2, scene.Shows);
     }
 
     [Fact]
