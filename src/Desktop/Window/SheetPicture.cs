@@ -134,14 +134,23 @@ internal sealed class SheetShader : IDisposable
             vec2 at = fragTexCoord * grid;
             vec2 cell = floor(at);
             vec2 inside = at - cell;
-            if (inside.x < gap.x || inside.x > 1.0 - gap.x || inside.y < gap.y || inside.y > 1.0 - gap.y) discard;
+            // The share of the pixel the tile covers, so that its edges blend as a drawn quad's do.
+            float cover = 1.0;
+            if (gap.x > 0.0 || gap.y > 0.0)
+            {
+                vec2 pixel = max(fwidth(at), vec2(1e-6));
+                vec2 low = clamp((inside - gap) / pixel + 0.5, 0.0, 1.0);
+                vec2 high = clamp((1.0 - gap - inside) / pixel + 0.5, 0.0, 1.0);
+                cover = low.x * low.y * high.x * high.y;
+            }
+            if (cover <= 0.0) discard;
             vec4 texel = texture(texture0, (cell + 0.5) / grid);
             if (texel.a <= 0.0) discard;
             vec2 t = (inside - gap) / (1.0 - 2.0 * gap);
             vec3 lit = min(texel.rgb * light.x, vec3(1.0));
             vec3 dark = min(texel.rgb * light.y, vec3(1.0));
             vec3 rgb = mix(mix(lit, texel.rgb, t.x), mix(texel.rgb, dark, t.x), t.y);
-            finalColor = vec4(rgb, texel.a) * fragColor * colDiffuse;
+            finalColor = vec4(rgb, texel.a * cover) * fragColor * colDiffuse;
         }
         """;
 
