@@ -38,6 +38,9 @@ internal sealed class GameRun : IDisposable
     public GameRun(Image level, int wantedBalls, bool toughCells = true)
     {
         _wantedBalls = wantedBalls;
+        // A held finger fires again only after it is lifted once play stops for a hit-stop: the scripted finger
+        // never lifts, so play keeps going without the pause.
+        FeedbackSwitches.HitStop = false;
         Engine = new GameEngine(new EngineSetup
         {
             Seed = 7,

@@ -60,7 +60,9 @@ internal sealed partial class WorldDrawer
             var bottomRight = projection.ToWindow(bottomLeft.X + cell * sheet.Columns, bottomLeft.Y);
             var pixels = MathF.Abs(cell) * projection.UnitsToWindow;
             var gap = state.Tiled ? TileGap(pixels, pixels) : 0f;
-            picture.Draw(_sheetShader, topLeft, bottomRight, gap, state.Tiled ? TileLight : 1f, state.Tiled ? TileDark : 1f);
+            // Tiles of a pixel or two show their picture flat: their light would only beat against the pixels.
+            var lit = state.Tiled && pixels >= TileGapSmallest;
+            picture.Draw(_sheetShader, topLeft, bottomRight, gap, lit ? TileLight : 1f, lit ? TileDark : 1f);
         }
 
         var active = state.Active;

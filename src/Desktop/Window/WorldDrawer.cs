@@ -44,6 +44,7 @@ internal sealed partial class WorldDrawer : IDisposable
     // A tile's gap at its edges, as a share of its side and at most, in window pixels (at least one).
     private const float TileGapShare = 0.08f;
     private const float TileGapMost = 3f;
+    private const float TileGapSmallest = 3f;
 
     // How much lighter a tile's top-left corner is, how much darker its bottom-right, and its shade per degree of tilt.
     private const float TileLight = 1.16f;
@@ -319,12 +320,13 @@ internal sealed partial class WorldDrawer : IDisposable
 
     /// <summary>
     /// A tile's gap at its edges in window pixels, for a tile of that size: never more than a quarter of its side,
-    /// so that the tiles of a large picture, a few pixels each, still cover most of it.
+    /// so that the tiles of a large picture, a few pixels each, still cover most of it, and none below a few
+    /// pixels a tile, where a gap would only draw a shimmering grid over the picture.
     /// </summary>
     private static float TileGap(float width, float height)
     {
         var side = MathF.Min(width, height);
-        return MathF.Min(Math.Clamp(side * TileGapShare, 1f, TileGapMost), side * 0.25f);
+        return side < TileGapSmallest ? 0f : MathF.Min(Math.Clamp(side * TileGapShare, 1f, TileGapMost), side * 0.25f);
     }
 
     /// <summary>
