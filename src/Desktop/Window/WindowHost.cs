@@ -194,7 +194,10 @@ public sealed class WindowHost : IDisposable
             engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             _controls.Read(engine.Controls);
             // The built-in player leaves a paused game to the person at the window.
-            if (_player is null || IsPaused()) FeedPointer(engine);
+            if (_player is null || IsPaused())
+            {
+                FeedPointer(engine);
+            }
             else
             {
                 _buttonEvents?.Drain(static _ => { });

@@ -90,8 +90,8 @@ public sealed class SqliteStoredSettings : IStoredSettings
     internal static SqliteStoredSettings Open(string databasePath, TimeProvider clock, int busyTimeoutSeconds, TimeSpan? retryInterval = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
-        string path = Path.GetFullPath(databasePath);
-        string? folder = Path.GetDirectoryName(path);
+        var path = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
@@ -104,7 +104,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         {
             // Nothing may keep the file open while it is renamed.
             SqliteConnection.ClearAllPools();
-            string moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
+            var moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
             Log.Warning($"stored settings {path} could not be read ({e.Message}); moved it to {moved} and started with empty settings");
             return Load(path, busyTimeoutSeconds, interval);
         }
@@ -138,7 +138,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            bool changed = false;
+            var changed = false;
             foreach (var pair in values)
                 changed |= Change(pair.Key, StoredValue.Of(pair.Value));
             if (changed)
@@ -286,14 +286,14 @@ public sealed class SqliteStoredSettings : IStoredSettings
     {
         _writing.Clear();
         _writing.AddRange(_unsaved);
-        bool several = _writing.Count > 1;
+        var several = _writing.Count > 1;
         try
         {
             if (several)
                 _begin.Run();
             try
             {
-                foreach (string key in _writing)
+                foreach (var key in _writing)
                     WriteKey(key);
                 if (several)
                     _commit.Run();
@@ -323,7 +323,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         if (Committed is { } committed)
         {
             var written = new List<KeyValuePair<string, object?>>(_writing.Count);
-            foreach (string key in _writing)
+            foreach (var key in _writing)
                 written.Add(new(key, _values.TryGetValue(key, out var v) ? v.Boxed : null));
             committed(written);
         }
@@ -507,13 +507,13 @@ public sealed class SqliteStoredSettings : IStoredSettings
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             throw new UnreadableException("the integrity check returned nothing");
-        string first = reader.GetString(0);
+        var first = reader.GetString(0);
         if (!string.Equals(first, "ok", StringComparison.Ordinal))
         {
             // The report can run to many lines under a "*** in database main ***" banner; its first
             // finding says enough for the warning.
-            string finding = first;
-            foreach (string line in first.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            var finding = first;
+            foreach (var line in first.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (!line.StartsWith("***", StringComparison.Ordinal))
                 {
@@ -535,12 +535,12 @@ public sealed class SqliteStoredSettings : IStoredSettings
         {
             if (reader.IsDBNull(0))
                 throw new UnreadableException("a setting has no key");
-            string key = reader.GetString(0);
-            string kind = reader.GetString(2);
+            var key = reader.GetString(0);
+            var kind = reader.GetString(2);
             switch (kind)
             {
                 case "integer":
-                    long number = reader.GetInt64(1);
+                    var number = reader.GetInt64(1);
                     if (number < int.MinValue || number > int.MaxValue)
                         throw new UnreadableException($"setting \"{key}\" holds {number}, outside the range of an int");
                     values[key] = StoredValue.Of((int)number);
@@ -561,14 +561,14 @@ public sealed class SqliteStoredSettings : IStoredSettings
 
     private static string MoveAside(string path, DateTime utcNow)
     {
-        string stem = path + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = stem;
-        for (int counter = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); counter++)
+        var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = stem;
+        for (var counter = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); counter++)
             target = stem + "-" + counter.ToString(CultureInfo.InvariantCulture);
 
         File.Move(path, target);
         // The journal companions belong to the moved file; left behind they would be replayed into the new one.
-        foreach (string suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
+        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, target + suffix);
