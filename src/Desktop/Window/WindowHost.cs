@@ -283,9 +283,10 @@ public sealed class WindowHost : IDisposable
     // The built-in player's pointer is its own; a person's press on an ad goes to the ad, and the game sees the pointer up.
     private void OfferPointerToAds(GameEngine engine)
     {
-        var (position, pressed) = _player is null ? ReadPointer() : (Vector2.Zero, false);
+        // The press as the game saw it this frame: a click between two frames arrives as a press, then a release.
+        var pressed = _player is null && engine.Pointer.Held;
         var taken = _player is null
-            ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
+            ? _ads!.TakePointer(_layout, ReadPointer().Position, pressed, _pointerWasDown)
             : _ads!.FullScreenAdUp;
         _pointerWasDown = pressed;
         if (!taken) return;
