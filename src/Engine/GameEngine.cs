@@ -1,9 +1,9 @@
 using Tessera.Engine.App;
 using Tessera.Engine.Assets;
-using Tessera.Engine.Settings;
 using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Engine.Settings;
 using Tessera.Engine.Timing;
 using Tessera.Engine.UI;
 

@@ -82,7 +82,7 @@ internal sealed class JsonRecordWriter
         if (time.Kind == DateTimeKind.Local)
             time = time.ToUniversalTime();
         Span<char> text = stackalloc char[24];
-        time.TryFormat(text, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        time.TryFormat(text, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         json.WriteString(propertyName, text[..length]);
     }
 
@@ -126,7 +126,7 @@ internal sealed class JsonRecordWriter
 
     private static void EnsureFolderOf(string path)
     {
-        string? folder = Path.GetDirectoryName(path);
+        var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
     }

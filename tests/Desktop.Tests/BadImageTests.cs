@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using System.Buffers.Binary;
+using System.IO.Compression;
 
 namespace Tessera.Desktop.Tests;
 
@@ -74,7 +74,7 @@ public sealed class BadImageTests : IDisposable
         using (var zlib = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
         {
             var zeros = new byte[1 << 20];
-            for (int i = 0; i < 64; i++) zlib.Write(zeros);
+            for (var i = 0; i < 64; i++) zlib.Write(zeros);
         }
         var data = raw.ToArray();
 

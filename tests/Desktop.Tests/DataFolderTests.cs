@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
     {
         Assert.Equal(0, Run().Exit);
         var settings = Path.Combine(_data.FullName, "settings.db");
-        bool locked = Environment.UserName == "root" ? Chattr("+i", settings) : TryReadOnly(settings);
+        var locked = Environment.UserName == "root" ? Chattr("+i", settings) : TryReadOnly(settings);
         Assert.SkipUnless(locked, "the file could not be made unwritable here");
         var before = File.ReadAllBytes(settings);
 

@@ -24,8 +24,8 @@ public sealed class LoaderFuzzTests : IDisposable
     {
         var random = new Random(14);
         var sources = Directory.GetFiles(GameSession.AssetFolder, "*.png", SearchOption.AllDirectories).Select(File.ReadAllBytes).ToArray();
-        int decoded = 0;
-        for (int i = 0; i < PictureMutants; i++)
+        var decoded = 0;
+        for (var i = 0; i < PictureMutants; i++)
         {
             var data = Mutate(sources[random.Next(sources.Length)], random);
             try
@@ -50,8 +50,8 @@ public sealed class LoaderFuzzTests : IDisposable
         CopyFolder(GameSession.AssetFolder, _assets.FullName);
         var files = Directory.GetFiles(Path.Combine(_assets.FullName, "config"), "*.json", SearchOption.AllDirectories);
         var originals = files.ToDictionary(f => f, File.ReadAllText);
-        int loaded = 0;
-        for (int i = 0; i < ConfigurationMutants; i++)
+        var loaded = 0;
+        for (var i = 0; i < ConfigurationMutants; i++)
         {
             var file = files[random.Next(files.Length)];
             File.WriteAllText(file, MutateJson(originals[file], random));
@@ -79,13 +79,13 @@ public sealed class LoaderFuzzTests : IDisposable
         switch (random.Next(4))
         {
             case 0:
-                for (int flips = random.Next(1, 8); flips > 0; flips--) data[random.Next(data.Length)] = (byte)random.Next(256);
+                for (var flips = random.Next(1, 8); flips > 0; flips--) data[random.Next(data.Length)] = (byte)random.Next(256);
                 return data;
             case 1:
                 return data[..random.Next(data.Length)];
             case 2:
                 // A chunk length or the header's size, where a decoder trusts the file most.
-                int at = random.Next(8, Math.Min(40, data.Length - 4));
+                var at = random.Next(8, Math.Min(40, data.Length - 4));
                 BitConverter.GetBytes(random.Next()).CopyTo(data, at);
                 return data;
             default:
@@ -104,8 +104,8 @@ public sealed class LoaderFuzzTests : IDisposable
             case 0:
                 // A value replaced: after a colon, up to the next comma or line end.
                 var colons = Enumerable.Range(0, source.Length).Where(i => source[i] == ':').ToArray();
-                int colon = colons[random.Next(colons.Length)];
-                int end = source.IndexOfAny([',', '\n', '}'], colon + 1);
+                var colon = colons[random.Next(colons.Length)];
+                var end = source.IndexOfAny([',', '\n', '}'], colon + 1);
                 if (end < 0) end = source.Length;
                 text.Remove(colon + 1, end - colon - 1).Insert(colon + 1, " " + _nastyValues[random.Next(_nastyValues.Length)]);
                 break;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tessera.Desktop.WindowTests;
 
 /// <summary>
@@ -16,30 +14,22 @@ public sealed class PauseWindowTests : IDisposable
     public void AShortClickOnPlayStartsTheLevelAndEscapeShowsThePauseScreen()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
-        Assert.SkipUnless(Tool("xdotool", "version").Exit == 0, "xdotool is not installed");
+        Assert.SkipUnless(PersonAtWindow.HasXdotool, "xdotool is not installed");
         var shot = Path.Combine(_folder.FullName, "pause.png");
 
-        // A busy virtual screen now and then turns a connection away: one more try before giving up.
-        var (run, window) = StartWithWindow(shot);
-        if (window is null && run.HasExited)
-        {
-            run.Dispose();
-            Thread.Sleep(1000);
-            (run, window) = StartWithWindow(shot);
-        }
-
+        // No ad fills, so no banner takes room and the view fills the window, where the test's positions lie.
+        var (run, window) = PersonAtWindow.Start("--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
         using var _ = run;
-        Assert.SkipWhen(window is null && run.HasExited && run.Wait() is { Exit: 2 } failed && failed.Err.Contains("cannot open a window"), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
+        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
         Assert.NotNull(window);
         // The level is built and the menu shows within a moment of the window opening.
         Thread.Sleep(2500);
 
-        // PLAY lies at the bottom centre, 64 pixels above the bottom of the 540 × 960 window; press and release go
-        // out back to back, so they fall between the same two frames.
-        Assert.Equal(0, Tool("xdotool", $"mousemove --window {window} 270 896 mousedown 1 mouseup 1").Exit);
+        // PLAY lies at the bottom centre, 64 pixels above the bottom of the 540 × 960 window.
+        Assert.Equal(0, PersonAtWindow.Click(window, 270, 896));
         Thread.Sleep(700);
-        Tool("xdotool", $"windowfocus --sync {window}");
-        Assert.Equal(0, Tool("xdotool", "key Escape").Exit);
+        PersonAtWindow.Tool("xdotool", $"windowfocus --sync {window}");
+        Assert.Equal(0, PersonAtWindow.Tool("xdotool", "key Escape").Exit);
         Thread.Sleep(700);
         Assert.False(run.HasExited, "Escape ended the program");
 
@@ -54,40 +44,5 @@ public sealed class PauseWindowTests : IDisposable
         var resume = picture.At(140, 378);
         Assert.True(ViewPicture.Near(resume, (61, 199, 140), 40), $"no RESUME button where the pause screen puts it: {resume}");
         Assert.True(ViewPicture.Near(picture.At(80, 378), (18, 20, 33), 30), $"no pause panel beside it: {picture.At(80, 378)}");
-    }
-
-    // No ad fills, so no banner takes room and the view fills the window, where the test's positions lie.
-    private (ProgramProcess.Running Run, string? Window) StartWithWindow(string shot)
-    {
-        var run = ProgramProcess.Start(null, "--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
-        return (run, WaitForWindow(run));
-    }
-
-    private static string? WaitForWindow(ProgramProcess.Running run)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(30) && !run.HasExited)
-        {
-            var search = Tool("xdotool", $"search --pid {run.Id}");
-            if (search.Exit == 0 && search.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first.Trim();
-            Thread.Sleep(200);
-        }
-
-        return null;
-    }
-
-    private static (int Exit, string Out) Tool(string name, string arguments)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(name, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit(10_000);
-            return (process.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return (-1, "");
-        }
     }
 }

@@ -10,9 +10,9 @@ internal static class JsonLines
     public static List<JsonElement> Read(string path)
     {
         var records = new List<JsonElement>();
-        foreach (string line in File.ReadAllLines(path))
+        foreach (var line in File.ReadAllLines(path))
         {
-            using JsonDocument document = JsonDocument.Parse(line);
+            using var document = JsonDocument.Parse(line);
             Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
             records.Add(document.RootElement.Clone());
         }
@@ -22,7 +22,7 @@ internal static class JsonLines
     public static List<string> PropertyNames(JsonElement element)
     {
         var names = new List<string>();
-        foreach (JsonProperty property in element.EnumerateObject())
+        foreach (var property in element.EnumerateObject())
             names.Add(property.Name);
         return names;
     }

@@ -12,7 +12,7 @@ if (args.Length != 1)
 
 using var store = SqliteStoredSettings.Open(args[0]);
 var stdout = Console.Out;
-for (int i = 0; i < MaxWrites; i++)
+for (var i = 0; i < MaxWrites; i++)
 {
     store.SetInt("K" + i, i);
     stdout.WriteLine(i);

@@ -30,7 +30,7 @@ internal sealed class GameRuns(string program, int seed, int levels)
     {
         using var process = Process.Start(Info(null, ["--dump-settings", "--data-dir", folder]))!;
         var errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(60_000))
         {
             process.Kill();
@@ -59,7 +59,7 @@ internal sealed class GameRuns(string program, int seed, int levels)
             }
         });
 
-        bool killedByUs = false;
+        var killedByUs = false;
         if (delay is { } wait && !process.WaitForExit(wait))
         {
             process.Kill();
@@ -72,7 +72,7 @@ internal sealed class GameRuns(string program, int seed, int levels)
         }
         reading.Wait();
         // SIGKILL shows as 137 through strace's shell-like status, or as -1 / 137 from the runtime.
-        bool wasKilled = killedByUs || process.ExitCode is 137 or -1 || (syncPoint is not null && process.ExitCode != 0);
+        var wasKilled = killedByUs || process.ExitCode is 137 or -1 || (syncPoint is not null && process.ExitCode != 0);
         lock (saved) return new Outcome(wasKilled, saved.ToList(), errors.Result);
     }
 

@@ -12,8 +12,8 @@ internal static class Harness
     {
         string? program = null;
         int randomKills = 50, syncPoints = 60, seed = 1, levels = 3;
-        string work = Path.Combine(Path.GetTempPath(), "tessera-crash-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        for (int i = 0; i < args.Length; i++)
+        var work = Path.Combine(Path.GetTempPath(), "tessera-crash-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
             switch (args[i])
@@ -47,20 +47,20 @@ internal static class Harness
 
             var random = new Random(seed);
             var cases = new List<KillCase>();
-            for (int k = 0; k < randomKills; k++)
+            for (var k = 0; k < randomKills; k++)
                 // Within the run as the reference timed it, short of its end so that nearly every kill lands mid-run.
                 cases.Add(KillCase.AfterDelay(k, TimeSpan.FromMilliseconds(random.Next(30, (int)Math.Max(60, reference.Duration.TotalMilliseconds * 0.85)))));
-            for (int n = 1; n <= syncPoints; n++)
+            for (var n = 1; n <= syncPoints; n++)
                 cases.Add(KillCase.AtSync(n));
 
             var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-            int killed = 0;
+            var killed = 0;
             Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) }, kill =>
             {
-                string folder = Path.Combine(work, kill.Name);
+                var folder = Path.Combine(work, kill.Name);
                 var outcome = game.Killed(folder, kill);
                 if (outcome.WasKilled) Interlocked.Increment(ref killed);
-                string? problem = Verdict.Check(folder, outcome, reference, game);
+                var problem = Verdict.Check(folder, outcome, reference, game);
                 if (problem is not null) failures.Add($"{kill.Name}: {problem}");
             });
 

@@ -44,8 +44,8 @@ internal sealed class Reference
     /// </summary>
     public (int Whole, bool Partial) CommitsPrinted(int printed)
     {
-        int lines = 0;
-        for (int i = 0; i < Commits.Count; i++)
+        var lines = 0;
+        for (var i = 0; i < Commits.Count; i++)
         {
             if (lines + Commits[i].Count > printed) return (i, printed > lines);
             lines += Commits[i].Count;
@@ -58,7 +58,7 @@ internal sealed class Reference
     private static List<IReadOnlyList<Saved>> Group(IReadOnlyList<Saved> lines)
     {
         var commits = new List<IReadOnlyList<Saved>>();
-        for (int i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var commit = new List<Saved> { lines[i] };
             if (lines[i].Key == "LEVEL")

@@ -8,20 +8,20 @@ internal static class Verdict
     public static string? Check(string folder, Outcome outcome, Reference reference, GameRuns game)
     {
         var all = reference.AllLines;
-        for (int i = 0; i < outcome.Saved.Count; i++)
+        for (var i = 0; i < outcome.Saved.Count; i++)
         {
             if (i >= all.Count || outcome.Saved[i] != all[i])
                 return $"the run's saves left the reference run's at line {i + 1} ({outcome.Saved[i].Key}={outcome.Saved[i].Value})";
         }
 
         Dictionary<string, string> stored;
-        string database = Path.Combine(folder, "settings.db");
+        var database = Path.Combine(folder, "settings.db");
         if (File.Exists(database))
         {
             // Checked on a copy, so that the game's own start below meets the files exactly as the kill left them.
-            string copy = Path.Combine(folder, "check");
+            var copy = Path.Combine(folder, "check");
             Directory.CreateDirectory(copy);
-            foreach (string suffix in (string[])["", "-wal", "-journal"])
+            foreach (var suffix in (string[])["", "-wal", "-journal"])
             {
                 if (File.Exists(database + suffix)) File.Copy(database + suffix, Path.Combine(copy, "settings.db" + suffix));
             }
@@ -45,16 +45,16 @@ internal static class Verdict
         }
 
         var (whole, partial) = reference.CommitsPrinted(outcome.Saved.Count);
-        int lowest = partial ? whole + 1 : whole;
-        int match = -1;
-        for (int k = lowest; k <= Math.Min(whole + 1, reference.States.Count - 1); k++)
+        var lowest = partial ? whole + 1 : whole;
+        var match = -1;
+        for (var k = lowest; k <= Math.Min(whole + 1, reference.States.Count - 1); k++)
         {
             if (SameState(reference.States[k], stored)) match = k;
         }
         if (match < 0)
         {
-            string found = string.Join(",", stored.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
-            string wanted = string.Join(" or ", Enumerable.Range(lowest, Math.Min(whole + 1, reference.States.Count - 1) - lowest + 1)
+            var found = string.Join(",", stored.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
+            var wanted = string.Join(" or ", Enumerable.Range(lowest, Math.Min(whole + 1, reference.States.Count - 1) - lowest + 1)
                 .Select(k => string.Join(",", reference.States[k].OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"))));
             return $"stored {{{found}}} after {outcome.Saved.Count} printed saves; the game could have committed only {{{wanted}}}";
         }
@@ -74,7 +74,7 @@ internal static class Verdict
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA integrity_check";
-            string result = Convert.ToString(check.ExecuteScalar()) ?? "";
+            var result = Convert.ToString(check.ExecuteScalar()) ?? "";
             if (result != "ok") throw new InvalidDataException(result);
         }
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -87,7 +87,7 @@ internal static class Verdict
         while (reader.Read())
         {
             // The trace prints ints bare and strings quoted, as JSON does.
-            object value = reader.GetValue(1);
+            var value = reader.GetValue(1);
             values[reader.GetString(0)] = value is string text ? System.Text.Json.JsonSerializer.Serialize(text) : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!;
         }
         return values;

@@ -72,7 +72,9 @@ internal sealed class TextDrawer : IDisposable
     {
         if (_measures.TryGetValue(text, out var cached) && ReferenceEquals(cached.Value, value) && cached.Bold == text.Bold
             && cached.FittedFrom == pixelSize && cached.FittedWidth == boxWidth)
+        {
             return (_fonts.Get(cached.PixelSize, text.Bold), cached);
+        }
 
         var font = _fonts.Get(pixelSize, text.Bold);
         var measure = MeasureOf(text, value, font, text.Bold);

@@ -194,7 +194,10 @@ public sealed class WindowHost : IDisposable
             engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             _controls.Read(engine.Controls);
             // The built-in player leaves a paused game to the person at the window.
-            if (_player is null || IsPaused()) FeedPointer(engine);
+            if (_player is null || IsPaused())
+            {
+                FeedPointer(engine);
+            }
             else
             {
                 _buttonEvents?.Drain(static _ => { });
@@ -280,9 +283,10 @@ public sealed class WindowHost : IDisposable
     // The built-in player's pointer is its own; a person's press on an ad goes to the ad, and the game sees the pointer up.
     private void OfferPointerToAds(GameEngine engine)
     {
-        var (position, pressed) = _player is null ? ReadPointer() : (Vector2.Zero, false);
+        // The press as the game saw it this frame: a click between two frames arrives as a press, then a release.
+        var pressed = _player is null && engine.Pointer.Held;
         var taken = _player is null
-            ? _ads!.TakePointer(_layout, position, pressed, _pointerWasDown)
+            ? _ads!.TakePointer(_layout, ReadPointer().Position, pressed, _pointerWasDown)
             : _ads!.FullScreenAdUp;
         _pointerWasDown = pressed;
         if (!taken) return;

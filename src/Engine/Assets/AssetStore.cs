@@ -36,11 +36,11 @@ public sealed class AssetStore
         ArgumentNullException.ThrowIfNull(relativePath);
         if (relativePath.Length == 0)
             throw new AssetException(relativePath, "an asset path may not be empty");
-        string normalized = relativePath.Replace('\\', '/');
+        var normalized = relativePath.Replace('\\', '/');
         // A drive letter is refused on every system so that asset lists stay portable.
         if (Path.IsPathRooted(normalized) || (normalized.Length >= 2 && normalized[1] == ':'))
             throw new AssetException(relativePath, "an asset path must be relative to the asset folder");
-        string full = Path.GetFullPath(Path.Combine(Root, normalized));
+        var full = Path.GetFullPath(Path.Combine(Root, normalized));
         if (!full.StartsWith(_rootWithSeparator, StringComparison.Ordinal))
             throw new AssetException(relativePath, $"the path leads outside the asset folder {Root}");
         return full;
@@ -59,8 +59,8 @@ public sealed class AssetStore
     /// </summary>
     public object LoadJson(string relativePath, Type type)
     {
-        string path = ResolvePath(relativePath);
-        byte[] data = ReadFile(path);
+        var path = ResolvePath(relativePath);
+        var data = ReadFile(path);
         object? value;
         try
         {
@@ -99,7 +99,7 @@ public sealed class AssetStore
     /// <summary>A PNG image; each path is decoded once and the same instance returned after, so callers must not change it.</summary>
     public Image LoadImage(string relativePath)
     {
-        string path = ResolvePath(relativePath);
+        var path = ResolvePath(relativePath);
         lock (_gate)
         {
             if (_images.TryGetValue(path, out var cached))
@@ -123,8 +123,8 @@ public sealed class AssetStore
     /// </summary>
     public string LoadText(string resourcePath)
     {
-        string path = ResolvePath(resourcePath);
-        foreach (string candidate in (ReadOnlySpan<string>)[path + ".json", path + ".txt", path])
+        var path = ResolvePath(resourcePath);
+        foreach (var candidate in (ReadOnlySpan<string>)[path + ".json", path + ".txt", path])
         {
             if (File.Exists(candidate))
                 return File.ReadAllText(candidate);
@@ -150,9 +150,9 @@ public sealed class AssetStore
     // separately, the JSON path is kept because it names the field.
     private static string Reason(JsonException e)
     {
-        string message = e.Message;
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        string reason = (cut >= 0 ? message[..cut] : message).TrimEnd().TrimEnd('.');
+        var message = e.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        var reason = (cut >= 0 ? message[..cut] : message).TrimEnd().TrimEnd('.');
         return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? reason : $"{reason} (at {e.Path})";
     }
 }

@@ -56,10 +56,10 @@ internal static class BoundedFileReader
         if (!OperatingSystem.IsLinux())
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
 
-        int fd = OpenFile(path, ReadOnlyNonBlocking);
+        var fd = OpenFile(path, ReadOnlyNonBlocking);
         if (fd < 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
+            var errno = Marshal.GetLastPInvokeError();
             throw errno switch
             {
                 2 => new FileNotFoundException("file not found", path),

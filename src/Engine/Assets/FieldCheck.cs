@@ -47,7 +47,7 @@ public static class FieldCheck
     {
         Present(field, image);
         var rgba = image!.Rgba;
-        for (int i = 3; i < rgba.Length; i += 4)
+        for (var i = 3; i < rgba.Length; i += 4)
         {
             if (rgba[i] > 0) return;
         }

@@ -64,14 +64,14 @@ public sealed class Image
 
     public Color GetPixel(int x, int y)
     {
-        int i = IndexOf(x, y);
+        var i = IndexOf(x, y);
         return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
     /// <summary>Stores the colour rounded to 8 bits per channel, each component clamped to 0..1.</summary>
     public void SetPixel(int x, int y, Color c)
     {
-        int i = IndexOf(x, y);
+        var i = IndexOf(x, y);
         Version++;
         (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]) = c.ToBytes();
     }
@@ -93,8 +93,8 @@ public sealed class Image
         // Signature (8), then the IHDR chunk: length (4), type (4), width (4), height (4), ...
         if (data.Length < 24 || !data.AsSpan(12, 4).SequenceEqual("IHDR"u8))
             throw Damaged(pathForMessages);
-        uint width = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16, 4));
-        uint height = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20, 4));
+        var width = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16, 4));
+        var height = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20, 4));
         if (width == 0 || height == 0)
             throw Damaged(pathForMessages);
         if (width > MaxSide || height > MaxSide)
@@ -116,15 +116,15 @@ public sealed class Image
         {
             throw Damaged(pathForMessages, e);
         }
-        int w = (int)width;
-        int h = (int)height;
+        var w = (int)width;
+        var h = (int)height;
         if (result?.Data is not { } decoded || result.Width != w || result.Height != h || decoded.Length != w * h * 4)
             throw Damaged(pathForMessages);
 
         // PNG stores the top row first.
-        int stride = w * 4;
+        var stride = w * 4;
         var rgba = new byte[decoded.Length];
-        for (int row = 0; row < h; row++)
+        for (var row = 0; row < h; row++)
             Buffer.BlockCopy(decoded, (h - 1 - row) * stride, rgba, row * stride, stride);
         return new Image(rgba, w, h);
     }
@@ -144,13 +144,13 @@ public sealed class Image
     // True when the chunks after the signature each fit in the data and the last one is IEND.
     private static bool ChunksAreComplete(byte[] data)
     {
-        int at = PngSignature.Length;
+        var at = PngSignature.Length;
         while (data.Length - at >= 12)
         {
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
             if (length > (uint)(data.Length - at - 12))
                 return false;
-            bool isEnd = data.AsSpan(at + 4, 4).SequenceEqual("IEND"u8);
+            var isEnd = data.AsSpan(at + 4, 4).SequenceEqual("IEND"u8);
             at += 12 + (int)length;
             if (isEnd)
                 return true;
@@ -163,15 +163,15 @@ public sealed class Image
     private static bool PixelDataFitsHeader(byte[] data, uint width, uint height)
     {
         int depth = data[24];
-        int channels = data[25] switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 4 };
-        bool interlaced = data[28] != 0;
-        long needed = interlaced ? InterlacedSize(width, height, depth * channels) : RowsSize(width, height, depth * channels);
+        var channels = data[25] switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 4 };
+        var interlaced = data[28] != 0;
+        var needed = interlaced ? InterlacedSize(width, height, depth * channels) : RowsSize(width, height, depth * channels);
 
         using var compressed = new MemoryStream();
-        int at = PngSignature.Length;
+        var at = PngSignature.Length;
         while (data.Length - at >= 12)
         {
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
             if (length > (uint)(data.Length - at - 12) || data.AsSpan(at + 4, 4).SequenceEqual("IEND"u8))
                 break;
             if (data.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8))
@@ -208,10 +208,10 @@ public sealed class Image
         ReadOnlySpan<int> stepX = [8, 8, 4, 4, 2, 2, 1];
         ReadOnlySpan<int> stepY = [8, 8, 8, 4, 4, 2, 2];
         long total = 0;
-        for (int pass = 0; pass < 7; pass++)
+        for (var pass = 0; pass < 7; pass++)
         {
-            uint w = width > startX[pass] ? (uint)((width - startX[pass] + stepX[pass] - 1) / stepX[pass]) : 0;
-            uint h = height > startY[pass] ? (uint)((height - startY[pass] + stepY[pass] - 1) / stepY[pass]) : 0;
+            var w = width > startX[pass] ? (uint)((width - startX[pass] + stepX[pass] - 1) / stepX[pass]) : 0;
+            var h = height > startY[pass] ? (uint)((height - startY[pass] + stepY[pass] - 1) / stepY[pass]) : 0;
             total += RowsSize(w, h, bitsPerPixel);
         }
         return total;

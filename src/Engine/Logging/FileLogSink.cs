@@ -21,7 +21,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        string? folder = System.IO.Path.GetDirectoryName(Path);
+        var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
@@ -38,7 +38,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Appends the entry; entries arriving after <see cref="Dispose"/> are dropped.</summary>
     public void Write(in LogEntry entry)
     {
-        string level = entry.Level switch
+        var level = entry.Level switch
         {
             LogLevel.Warning => "WARN",
             LogLevel.Error => "ERROR",
@@ -46,7 +46,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         };
         // A time of no stated kind is taken as UTC, as the field is named; only a local time is converted.
         var utc = entry.TimeUtc.Kind == DateTimeKind.Local ? entry.TimeUtc.ToUniversalTime() : entry.TimeUtc;
-        string time = utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var time = utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         lock (_gate)
         {
             if (_writer is null)

@@ -49,7 +49,7 @@ public static class Log
         lock (_gate)
         {
             var current = _sinks;
-            int index = Array.IndexOf(current, sink);
+            var index = Array.IndexOf(current, sink);
             if (index < 0)
                 return;
             var next = new ILogSink[current.Length - 1];
@@ -70,7 +70,7 @@ public static class Log
     {
         var entry = new LogEntry(DateTime.UtcNow, level, message ?? string.Empty, exception);
         var sinks = _sinks;
-        for (int i = 0; i < sinks.Length; i++)
+        for (var i = 0; i < sinks.Length; i++)
         {
             try
             {

@@ -41,7 +41,7 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (_gate)
         {
-            int count = 0;
+            var count = 0;
             foreach (var entry in _entries)
             {
                 if (entry.Level == level)

@@ -14,14 +14,14 @@ public sealed class StandardErrorLogSink : ILogSink
 
     public void Write(in LogEntry entry)
     {
-        string prefix = entry.Level switch
+        var prefix = entry.Level switch
         {
             LogLevel.Warning => "warning: ",
             LogLevel.Error => "error: ",
             _ => "info: ",
         };
         // One write per entry so that lines from different threads do not interleave.
-        string text = entry.Exception is null
+        var text = entry.Exception is null
             ? prefix + entry.Message + "\n"
             : prefix + entry.Message + "\n" + entry.Exception + "\n";
         (_writer ?? Console.Error).Write(text);

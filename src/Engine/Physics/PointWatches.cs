@@ -145,7 +145,7 @@ internal sealed class PointWatches
         var layer = BitOperations.TrailingZeroCount((uint)(int)fixture.CollisionCategories);
         if (layer > 31 || (_dynamic.KnownLayers & (1u << layer)) != 0) return;
         native.GetTransform(out var transform);
-        fixture.Shape.ComputeAABB(out AABB bounds, ref transform, 0);
+        fixture.Shape.ComputeAABB(out var bounds, ref transform, 0);
         int fromX = Tile(bounds.LowerBound.X - TileMargin), toX = Tile(bounds.UpperBound.X + TileMargin);
         int fromY = Tile(bounds.LowerBound.Y - TileMargin), toY = Tile(bounds.UpperBound.Y + TileMargin);
         if ((long)(toX - fromX + 1) * (toY - fromY + 1) > MaxTilesPerChange) QueueWatchesOn(1u << layer);

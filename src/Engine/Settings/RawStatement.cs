@@ -18,7 +18,7 @@ internal sealed class RawStatement : IDisposable
     public RawStatement(sqlite3 db, string sql)
     {
         _db = db;
-        int rc = raw.sqlite3_prepare_v2(db, sql, out _statement);
+        var rc = raw.sqlite3_prepare_v2(db, sql, out _statement);
         if (rc != raw.SQLITE_OK)
             throw Failure(db, rc);
     }
@@ -30,7 +30,7 @@ internal sealed class RawStatement : IDisposable
     /// <summary>Runs the statement to its end; a failure is a <see cref="SqliteException"/> with SQLite's own code.</summary>
     public void Run()
     {
-        int rc = raw.sqlite3_step(_statement);
+        var rc = raw.sqlite3_step(_statement);
         while (rc == SqliteRow)
             rc = raw.sqlite3_step(_statement);
         raw.sqlite3_reset(_statement);
@@ -42,7 +42,7 @@ internal sealed class RawStatement : IDisposable
     /// <summary>Runs one or more statements that need no parameters.</summary>
     public static void Execute(sqlite3 db, string sql)
     {
-        int rc = raw.sqlite3_exec(db, sql);
+        var rc = raw.sqlite3_exec(db, sql);
         if (rc != raw.SQLITE_OK)
             throw Failure(db, rc);
     }

@@ -12,7 +12,7 @@ namespace Tessera.Engine.Settings;
 /// failing), the change holds in memory, one error is logged, and the write is retried off the caller's thread
 /// until it lands.
 /// </summary>
-public sealed class SqliteStoredSettings : IStoredSettings
+public sealed partial class SqliteStoredSettings : IStoredSettings
 {
     private const int DefaultBusyTimeoutSeconds = 5;
     private const int SqliteError = 1;
@@ -90,8 +90,8 @@ public sealed class SqliteStoredSettings : IStoredSettings
     internal static SqliteStoredSettings Open(string databasePath, TimeProvider clock, int busyTimeoutSeconds, TimeSpan? retryInterval = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
-        string path = Path.GetFullPath(databasePath);
-        string? folder = Path.GetDirectoryName(path);
+        var path = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
@@ -104,7 +104,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         {
             // Nothing may keep the file open while it is renamed.
             SqliteConnection.ClearAllPools();
-            string moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
+            var moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
             Log.Warning($"stored settings {path} could not be read ({e.Message}); moved it to {moved} and started with empty settings");
             return Load(path, busyTimeoutSeconds, interval);
         }
@@ -138,7 +138,7 @@ public sealed class SqliteStoredSettings : IStoredSettings
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            bool changed = false;
+            var changed = false;
             foreach (var pair in values)
                 changed |= Change(pair.Key, StoredValue.Of(pair.Value));
             if (changed)
@@ -272,309 +272,4 @@ public sealed class SqliteStoredSettings : IStoredSettings
         _unsaved.Add(key);
         return true;
     }
-
-    // While the disk refuses writes the changes wait for the retry timer, so no caller's frame waits on the disk.
-    private void WriteUnsaved()
-    {
-        if (!_failing)
-            TryWrite();
-    }
-
-    // Writes every waiting key in one transaction. A failure is logged once per spell of failures, without a
-    // stack trace (a full disk is not a fault of the program), and starts the retries.
-    private bool TryWrite(bool logFailure = true)
-    {
-        _writing.Clear();
-        _writing.AddRange(_unsaved);
-        bool several = _writing.Count > 1;
-        try
-        {
-            if (several)
-                _begin.Run();
-            try
-            {
-                foreach (string key in _writing)
-                    WriteKey(key);
-                if (several)
-                    _commit.Run();
-            }
-            catch
-            {
-                if (several)
-                    RollBack();
-                throw;
-            }
-        }
-        catch (SqliteException e)
-        {
-            if (!_failing && logFailure)
-                Log.Error($"stored settings {DatabasePath}: could not write ({e.Message}); changes hold for this run and the write is retried");
-            _failing = true;
-            StartRetries();
-            return false;
-        }
-
-        _unsaved.Clear();
-        if (_failing)
-        {
-            _failing = false;
-            Log.Info($"stored settings {DatabasePath}: writing works again; every change is saved");
-        }
-        if (Committed is { } committed)
-        {
-            var written = new List<KeyValuePair<string, object?>>(_writing.Count);
-            foreach (string key in _writing)
-                written.Add(new(key, _values.TryGetValue(key, out var v) ? v.Boxed : null));
-            committed(written);
-        }
-        return true;
-    }
-
-    private void WriteKey(string key)
-    {
-        if (_values.TryGetValue(key, out var value))
-        {
-            _upsert.Bind(1, key);
-            if (value.Text is { } text)
-                _upsert.Bind(2, text);
-            else
-                _upsert.Bind(2, value.Int);
-            _upsert.Run();
-        }
-        else
-        {
-            _delete.Bind(1, key);
-            _delete.Run();
-        }
-    }
-
-    private void RollBack()
-    {
-        // A failed commit may already have rolled the transaction back itself.
-        if (raw.sqlite3_get_autocommit(_connection.Handle) != 0)
-            return;
-        try
-        {
-            RawStatement.Execute(_connection.Handle!, "ROLLBACK");
-        }
-        catch (SqliteException)
-        {
-        }
-    }
-
-    private void StartRetries()
-    {
-        if (_retry is null && !_disposed)
-            _retry = new Timer(static state => ((SqliteStoredSettings)state!).Retry(), this, _retryInterval, _retryInterval);
-    }
-
-    private void Retry()
-    {
-        lock (_gate)
-        {
-            if (_disposed || _retry is null)
-                return;
-            if (_unsaved.Count > 0)
-            {
-                FoldJournal();
-                if (!TryWrite())
-                    return;
-            }
-            _retry.Dispose();
-            _retry = null;
-        }
-    }
-
-    // A write-ahead log left long by a full disk is folded back into the file, giving the next write room.
-    private void FoldJournal() => FoldJournal(_connection);
-
-    private static void FoldJournal(SqliteConnection connection)
-    {
-        try
-        {
-            RawStatement.Execute(connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
-        }
-        catch (SqliteException)
-        {
-        }
-    }
-
-    private void SetBusyTimeout(int seconds) =>
-        RawStatement.Execute(_connection.Handle!, "PRAGMA busy_timeout=" + (seconds * 1000).ToString(CultureInfo.InvariantCulture));
-
-    private static SqliteStoredSettings Load(string path, int busyTimeoutSeconds, TimeSpan retryInterval)
-    {
-        // An existing file is checked through a read-only connection first. A writing connection would set the
-        // journal mode in the file's header and fold or delete the journal files when it closes, changing a
-        // damaged file before it could be moved aside.
-        if (File.Exists(path) && new FileInfo(path).Length > 0)
-        {
-            try
-            {
-                CheckExisting(path, SqliteOpenMode.ReadOnly, busyTimeoutSeconds);
-            }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
-            {
-                // A kill in the middle of a write leaves a hot journal, which only a writing connection may roll
-                // back; rolling back is SQLite's own recovery and restores the last committed state.
-                CheckExisting(path, SqliteOpenMode.ReadWrite, busyTimeoutSeconds);
-            }
-        }
-
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutSeconds);
-        try
-        {
-            Execute(connection, JournalPragmas);
-            Execute(connection, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-            FoldJournal(connection);
-            // A real write at once: a file that cannot be written is refused now, not found out after a level.
-            // A file another program holds locked is writable; its writes are retried once the game plays.
-            try
-            {
-                RawStatement.Execute(connection.Handle!, "PRAGMA user_version=1");
-            }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked)
-            {
-                Log.Warning($"stored settings {path}: the file is locked by another program; changes are kept and written once it lets go");
-            }
-            var values = ReadAll(connection);
-            // From here on no write waits for another program: a busy file is retried later instead.
-            Execute(connection, "PRAGMA busy_timeout=0");
-            return new SqliteStoredSettings(path, connection, values, retryInterval);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void CheckExisting(string path, SqliteOpenMode mode, int busyTimeoutSeconds)
-    {
-        using var check = Connect(path, mode, busyTimeoutSeconds);
-        QuickCheck(check);
-        if (HasSettingsTable(check))
-        {
-            ReadAll(check);
-            // Fails to prepare when the table lacks the unique key the upsert relies on.
-            using var upsert = check.CreateCommand();
-            upsert.CommandText = UpsertSql;
-            upsert.Prepare();
-        }
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode, int busyTimeoutSeconds)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // Without pooling, closing the connection really releases the file.
-            Pooling = false,
-            DefaultTimeout = busyTimeoutSeconds,
-        };
-        var connection = new SqliteConnection(builder.ConnectionString);
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static bool HasSettingsTable(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'";
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static void QuickCheck(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        using var reader = command.ExecuteReader();
-        if (!reader.Read())
-            throw new UnreadableException("the integrity check returned nothing");
-        string first = reader.GetString(0);
-        if (!string.Equals(first, "ok", StringComparison.Ordinal))
-        {
-            // The report can run to many lines under a "*** in database main ***" banner; its first
-            // finding says enough for the warning.
-            string finding = first;
-            foreach (string line in first.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (!line.StartsWith("***", StringComparison.Ordinal))
-                {
-                    finding = line;
-                    break;
-                }
-            }
-            throw new UnreadableException("integrity check: " + finding);
-        }
-    }
-
-    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection)
-    {
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value, typeof(value) FROM settings";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0))
-                throw new UnreadableException("a setting has no key");
-            string key = reader.GetString(0);
-            string kind = reader.GetString(2);
-            switch (kind)
-            {
-                case "integer":
-                    long number = reader.GetInt64(1);
-                    if (number < int.MinValue || number > int.MaxValue)
-                        throw new UnreadableException($"setting \"{key}\" holds {number}, outside the range of an int");
-                    values[key] = StoredValue.Of((int)number);
-                    break;
-                case "text":
-                    values[key] = StoredValue.Of(reader.GetString(1));
-                    break;
-                default:
-                    throw new UnreadableException($"setting \"{key}\" holds a {kind} value, not an integer or text");
-            }
-        }
-        return values;
-    }
-
-    private static bool IsUnreadable(Exception e) =>
-        e is UnreadableException
-        || e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is SqliteError or SqliteCorrupt or SqliteNotADatabase;
-
-    private static string MoveAside(string path, DateTime utcNow)
-    {
-        string stem = path + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = stem;
-        for (int counter = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); counter++)
-            target = stem + "-" + counter.ToString(CultureInfo.InvariantCulture);
-
-        File.Move(path, target);
-        // The journal companions belong to the moved file; left behind they would be replayed into the new one.
-        foreach (string suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
-        {
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, target + suffix);
-        }
-        return target;
-    }
-
-    private sealed class UnreadableException(string message) : Exception(message);
 }

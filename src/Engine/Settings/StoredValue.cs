@@ -21,7 +21,7 @@ internal readonly record struct StoredValue(int Int, string? Text)
     public int ReadInt(string key, int defaultValue, HashSet<string> warned)
     {
         if (Text is not { } text) return Int;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int number))
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var number))
             return number;
         if (warned.Add(key))
             Log.Warning($"stored setting \"{key}\" holds the text \"{Shorten(text)}\", not a whole number; it reads as {defaultValue.ToString(CultureInfo.InvariantCulture)} until it is written again");

@@ -4,8 +4,8 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
-using Tessera.Game.Gameplay;
 using Tessera.Game.Ads;
+using Tessera.Game.Gameplay;
 using Tessera.Platform.GameEvents;
 
 namespace Tessera.Game.Flow;

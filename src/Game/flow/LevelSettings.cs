@@ -1,5 +1,5 @@
-using Tessera.Engine.Assets;
 using Tessera.Engine;
+using Tessera.Engine.Assets;
 
 namespace Tessera.Game.Flow;
 

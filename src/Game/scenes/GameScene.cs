@@ -1,6 +1,6 @@
 using System.Numerics;
-using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Ads;
+using TamvikGameKit.AppTrackingTransparency;
 using TamvikGameKit.Core;
 using TamvikGameKit.Firebase;
 using TamvikGameKit.Offline;

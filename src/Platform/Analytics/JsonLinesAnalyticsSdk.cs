@@ -73,19 +73,19 @@ public sealed class JsonLinesAnalyticsSdk : IAnalyticsSdk
         ArgumentNullException.ThrowIfNull(exception);
         lock (_lock)
         {
-            DateTime time = _clock();
-            string? path = NextCrashPath(time);
+            var time = _clock();
+            var path = NextCrashPath(time);
             if (path is null)
                 return;
 
-            Utf8JsonWriter json = _writer.BeginDocument();
+            var json = _writer.BeginDocument();
             json.WriteStartObject();
             JsonRecordWriter.WriteTime(json, "time", time);
             json.WriteBoolean("fatal", fatal);
             json.WriteString("logLevel", LevelName(_logLevel));
             WriteExceptionFields(json, exception);
             json.WriteStartArray("innerExceptions");
-            for (Exception? inner = exception.InnerException; inner is not null; inner = inner.InnerException)
+            for (var inner = exception.InnerException; inner is not null; inner = inner.InnerException)
             {
                 json.WriteStartObject();
                 WriteExceptionFields(json, inner);
@@ -103,7 +103,7 @@ public sealed class JsonLinesAnalyticsSdk : IAnalyticsSdk
     {
         ArgumentNullException.ThrowIfNull(name);
         // Checked before anything is written so that a bad parameter cannot leave half a line behind.
-        for (int i = 0; i < parameters.Length; i++)
+        for (var i = 0; i < parameters.Length; i++)
         {
             if (!Enum.IsDefined(parameters[i].Kind))
                 throw new ArgumentOutOfRangeException(nameof(parameters), parameters[i].Kind, $"Parameter {i} has an unknown kind.");
@@ -111,12 +111,12 @@ public sealed class JsonLinesAnalyticsSdk : IAnalyticsSdk
 
         lock (_lock)
         {
-            Utf8JsonWriter json = _writer.BeginLine();
+            var json = _writer.BeginLine();
             json.WriteStartObject();
             JsonRecordWriter.WriteTime(json, "time", _clock());
             json.WriteString("name", name);
             json.WriteStartArray("parameters");
-            for (int i = 0; i < parameters.Length; i++)
+            for (var i = 0; i < parameters.Length; i++)
                 WriteParameter(json, in parameters[i]);
             json.WriteEndArray();
             json.WriteEndObject();
@@ -158,11 +158,11 @@ public sealed class JsonLinesAnalyticsSdk : IAnalyticsSdk
     {
         if (time.Kind == DateTimeKind.Local)
             time = time.ToUniversalTime();
-        string stamp = time.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        for (int attempt = 0; attempt < MaxCrashNameAttempts; attempt++)
+        var stamp = time.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (var attempt = 0; attempt < MaxCrashNameAttempts; attempt++)
         {
             // A report from an earlier run must never be overwritten, so a taken name moves the sequence on.
-            string path = Path.Combine(_crashFolder, $"crash-{stamp}-{++_crashSequence}.json");
+            var path = Path.Combine(_crashFolder, $"crash-{stamp}-{++_crashSequence}.json");
             if (!File.Exists(path))
                 return path;
         }

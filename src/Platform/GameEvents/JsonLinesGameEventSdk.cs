@@ -31,7 +31,7 @@ public sealed class JsonLinesGameEventSdk : IGameEventSdk
         ArgumentNullException.ThrowIfNull(levelName);
         lock (_lock)
         {
-            Utf8JsonWriter json = BeginReport("game_started", levelName);
+            var json = BeginReport("game_started", levelName);
             EndReport(json, eventProperties);
         }
     }
@@ -41,7 +41,7 @@ public sealed class JsonLinesGameEventSdk : IGameEventSdk
         ArgumentNullException.ThrowIfNull(levelName);
         lock (_lock)
         {
-            Utf8JsonWriter json = BeginReport("game_finished", levelName);
+            var json = BeginReport("game_finished", levelName);
             json.WriteBoolean("completed", levelComplete);
             json.WritePropertyName("score");
             JsonRecordWriter.WriteNumberValue(json, score);
@@ -51,7 +51,7 @@ public sealed class JsonLinesGameEventSdk : IGameEventSdk
 
     private Utf8JsonWriter BeginReport(string eventName, string levelName)
     {
-        Utf8JsonWriter json = _writer.BeginLine();
+        var json = _writer.BeginLine();
         json.WriteStartObject();
         JsonRecordWriter.WriteTime(json, "time", _clock());
         json.WriteString("event", eventName);
@@ -64,7 +64,7 @@ public sealed class JsonLinesGameEventSdk : IGameEventSdk
         if (properties is not null)
         {
             json.WriteStartObject("properties");
-            foreach (KeyValuePair<string, string> property in properties)
+            foreach (var property in properties)
                 json.WriteString(property.Key, property.Value);
             json.WriteEndObject();
         }

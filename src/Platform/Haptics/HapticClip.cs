@@ -14,10 +14,10 @@ public sealed class HapticClip
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(points);
         _points = new HapticClipPoint[points.Count];
-        float previousTime = 0f;
-        for (int i = 0; i < _points.Length; i++)
+        var previousTime = 0f;
+        for (var i = 0; i < _points.Length; i++)
         {
-            HapticClipPoint point = points[i];
+            var point = points[i];
             if (!float.IsFinite(point.Time) || point.Time < previousTime)
                 throw new ArgumentException($"Point {i} has time {point.Time}; times must be finite, at least 0 and never decrease.", nameof(points));
             if (!InUnitRange(point.Amplitude) || !InUnitRange(point.Frequency))

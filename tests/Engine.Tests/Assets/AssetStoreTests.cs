@@ -52,7 +52,7 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("", 1, null)]
     public void MalformedJsonNamesTheFileAndLine(string json, int line, string? field)
     {
-        string path = Write("config/game.json", json);
+        var path = Write("config/game.json", json);
 
         var e = Assert.Throws<AssetException>(() => _assets.LoadJson<GameConfig>("config/game.json"));
 
@@ -67,7 +67,7 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void JsonNullIsNotAConfiguration()
     {
-        string path = Write("config/game.json", "null");
+        var path = Write("config/game.json", "null");
 
         var e = Assert.Throws<AssetException>(() => _assets.LoadJson<GameConfig>("config/game.json"));
 
@@ -77,8 +77,8 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void MissingFilesAreReportedByTheirFullPath()
     {
-        string json = Path.Combine(_assets.Root, "config", "absent.json");
-        string png = Path.Combine(_assets.Root, "levels", "absent.png");
+        var json = Path.Combine(_assets.Root, "config", "absent.json");
+        var png = Path.Combine(_assets.Root, "levels", "absent.png");
 
         Assert.Equal($"{json}: file not found", Assert.Throws<AssetException>(() => _assets.LoadJson<GameConfig>("config/absent.json")).Message);
         Assert.Equal($"{png}: file not found", Assert.Throws<AssetException>(() => _assets.LoadImage("levels/absent.png")).Message);
@@ -129,7 +129,7 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void ADamagedImageNamesItsFile()
     {
-        string path = Write("levels/02.png", "not really a picture");
+        var path = Write("levels/02.png", "not really a picture");
 
         var e = Assert.Throws<AssetException>(() => _assets.LoadImage("levels/02.png"));
 
@@ -143,7 +143,7 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("Json/leaderboard.txt", "txt", "json,txt")]
     public void TextResourcesPreferJsonThenTxtThenTheExactName(string resource, string expected, string present)
     {
-        foreach (string kind in present.Split(','))
+        foreach (var kind in present.Split(','))
             Write("Json/leaderboard" + (kind == "bare" ? "" : "." + kind), "from " + kind);
 
         Assert.Equal("from " + expected, _assets.LoadText(resource));
@@ -163,7 +163,7 @@ public sealed class AssetStoreTests : IDisposable
 
     private string Write(string relative, byte[] data)
     {
-        string path = Path.Combine(_assets.Root, relative);
+        var path = Path.Combine(_assets.Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, data);
         return path;

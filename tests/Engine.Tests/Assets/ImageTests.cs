@@ -83,8 +83,8 @@ public class ImageTests
     [InlineData(-1)]  // one byte short
     public void ATruncatedFileIsReported(int keep)
     {
-        byte[] whole = TestPng.Encode(3, 2, _threeByTwoTopFirst);
-        byte[] cut = whole[..(keep >= 0 ? keep : whole.Length + keep)];
+        var whole = TestPng.Encode(3, 2, _threeByTwoTopFirst);
+        var cut = whole[..(keep >= 0 ? keep : whole.Length + keep)];
 
         var e = Assert.Throws<AssetException>(() => Image.DecodePng(cut, Name));
 
@@ -94,9 +94,9 @@ public class ImageTests
     [Fact]
     public void GarbledPixelDataIsReported()
     {
-        byte[] png = TestPng.Encode(3, 2, _threeByTwoTopFirst);
+        var png = TestPng.Encode(3, 2, _threeByTwoTopFirst);
         // The compressed stream starts after the signature (8), the header chunk (25) and the IDAT length and type (8).
-        for (int i = 41; i < png.Length - 16; i++)
+        for (var i = 41; i < png.Length - 16; i++)
             png[i] = 0xFF;
 
         var e = Assert.Throws<AssetException>(() => Image.DecodePng(png, Name));
@@ -108,7 +108,7 @@ public class ImageTests
     public void AMissingFileIsReportedByPath()
     {
         using var folder = new TempFolder();
-        string path = folder.Combine("nothing/here.png");
+        var path = folder.Combine("nothing/here.png");
 
         var e = Assert.Throws<AssetException>(() => Image.LoadPngFile(path));
 

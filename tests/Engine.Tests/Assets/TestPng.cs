@@ -12,14 +12,14 @@ internal static class TestPng
     /// <summary>A PNG of the given pixels, top row first as PNG stores them, 4 bytes a pixel (or 3 without alpha).</summary>
     public static byte[] Encode(int width, int height, byte[] pixelsTopRowFirst, bool withAlpha = true)
     {
-        int channels = withAlpha ? 4 : 3;
+        var channels = withAlpha ? 4 : 3;
         if (pixelsTopRowFirst.Length != width * height * channels)
             throw new ArgumentException("pixel count does not match the size", nameof(pixelsTopRowFirst));
 
         using var raw = new MemoryStream();
         using (var zlib = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
         {
-            for (int row = 0; row < height; row++)
+            for (var row = 0; row < height; row++)
             {
                 zlib.WriteByte(0); // filter: none
                 zlib.Write(pixelsTopRowFirst, row * width * channels, width * channels);
@@ -49,8 +49,8 @@ internal static class TestPng
 
     public static uint Crc32(ReadOnlySpan<byte> data)
     {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
             crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc ^ 0xFFFFFFFFu;
     }
@@ -71,8 +71,8 @@ internal static class TestPng
         var table = new uint[256];
         for (uint n = 0; n < 256; n++)
         {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
+            var c = n;
+            for (var k = 0; k < 8; k++)
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             table[n] = c;
         }

@@ -98,18 +98,18 @@ public class LogTests
         using var capture = new LogCapture();
 
         var loggers = new Thread[Threads];
-        for (int t = 0; t < Threads; t++)
+        for (var t = 0; t < Threads; t++)
         {
             loggers[t] = new Thread(() =>
             {
-                for (int i = 0; i < PerThread; i++)
+                for (var i = 0; i < PerThread; i++)
                     Log.Info("x");
             });
         }
         var churn = new Thread(() =>
         {
             var extra = new MemoryLogSink();
-            for (int i = 0; i < 2000; i++)
+            for (var i = 0; i < 2000; i++)
             {
                 Log.AddSink(extra);
                 Log.RemoveSink(extra);

@@ -20,7 +20,7 @@ public class SinkTests
         Assert.Equal(standardErrorText, writer.ToString());
 
         using var folder = new TempFolder();
-        string path = folder.Combine("game.log");
+        var path = folder.Combine("game.log");
         using (var sink = new FileLogSink(path))
             sink.Write(in entry);
         Assert.Equal(fileText, File.ReadAllText(path));
@@ -34,16 +34,16 @@ public class SinkTests
 
         var writer = new StringWriter();
         new StandardErrorLogSink(writer).Write(in entry);
-        string[] stderrLines = writer.ToString().Split('\n');
+        var stderrLines = writer.ToString().Split('\n');
         Assert.Equal("error: saving failed", stderrLines[0]);
         Assert.Equal("System.IO.IOException: disk full", stderrLines[1]);
         Assert.Matches(stackLine, writer.ToString());
 
         using var folder = new TempFolder();
-        string path = folder.Combine("game.log");
+        var path = folder.Combine("game.log");
         using (var sink = new FileLogSink(path))
             sink.Write(in entry);
-        string[] fileLines = File.ReadAllText(path).Split('\n');
+        var fileLines = File.ReadAllText(path).Split('\n');
         Assert.Equal("2026-12-23T04:35:00.123Z ERROR saving failed", fileLines[0]);
         Assert.Equal("System.IO.IOException: disk full", fileLines[1]);
         Assert.Matches(stackLine, File.ReadAllText(path));
@@ -53,7 +53,7 @@ public class SinkTests
     public void TheFileSinkCreatesItsFolderAppendsAndFlushesEachEntry()
     {
         using var folder = new TempFolder();
-        string path = folder.Combine("logs/deeper/game.log");
+        var path = folder.Combine("logs/deeper/game.log");
 
         using (var first = new FileLogSink(path))
             first.Write(new LogEntry(_someTime, LogLevel.Information, "first run", null));
@@ -73,7 +73,7 @@ public class SinkTests
     public void AFileOverTheLimitAtOpenIsRenamedReplacingTheOlderOne(long existingSize, bool rotated)
     {
         using var folder = new TempFolder();
-        string path = folder.Combine("game.log");
+        var path = folder.Combine("game.log");
         using (var big = File.Create(path))
             big.SetLength(existingSize);
         File.WriteAllText(path + ".1", "the older rotation");
@@ -98,13 +98,13 @@ public class SinkTests
     public void AFileThatGrowsOverTheLimitWhileOpenIsRenamedBeforeTheNextEntry()
     {
         using var folder = new TempFolder();
-        string path = folder.Combine("game.log");
+        var path = folder.Combine("game.log");
         var longLine = new string('x', 64 * 1024);
 
         using (var sink = new FileLogSink(path))
         {
             // Eighty entries of 64 KB and their prefixes take the file just past the limit.
-            for (int i = 0; i < FileLogSink.RotateAtBytes / longLine.Length; i++)
+            for (var i = 0; i < FileLogSink.RotateAtBytes / longLine.Length; i++)
                 sink.Write(new LogEntry(_someTime, LogLevel.Information, longLine, null));
             sink.Write(new LogEntry(_someTime, LogLevel.Information, "fresh", null));
         }
@@ -117,7 +117,7 @@ public class SinkTests
     public void TheFileSinkDropsEntriesAfterDispose()
     {
         using var folder = new TempFolder();
-        string path = folder.Combine("game.log");
+        var path = folder.Combine("game.log");
         var sink = new FileLogSink(path);
         sink.Dispose();
 

@@ -36,66 +36,66 @@ public class LifecycleTests
         switch (scenario)
         {
             case "plain":
-            {
-                var a = engine.CreateObject("a");
-                Spy(a, "A");
-                Frame(); Frame(); Frame();
-                a.Destroy();
-                Frame();
-                break;
-            }
+                {
+                    var a = engine.CreateObject("a");
+                    Spy(a, "A");
+                    Frame(); Frame(); Frame();
+                    a.Destroy();
+                    Frame();
+                    break;
+                }
             case "inactive":
-            {
-                var a = engine.CreateObject("a");
-                a.SetActive(false);
-                Spy(a, "A");
-                Frame(); Frame();
-                a.SetActive(true);
-                Frame();
-                break;
-            }
+                {
+                    var a = engine.CreateObject("a");
+                    a.SetActive(false);
+                    Spy(a, "A");
+                    Frame(); Frame();
+                    a.SetActive(true);
+                    Frame();
+                    break;
+                }
             case "spawn-in-frame":
             case "spawn-in-step":
-            {
-                var template = new ObjectTemplate("b", o => Spy(o, "B"));
-                var a = engine.CreateObject("a");
-                var spy = Spy(a, "A");
-                spy.ActOn = scenario == "spawn-in-frame" ? "frame" : "step";
-                spy.Act = s => s.Engine.Spawn(template);
-                Frame(); Frame();
-                break;
-            }
+                {
+                    var template = new ObjectTemplate("b", o => Spy(o, "B"));
+                    var a = engine.CreateObject("a");
+                    var spy = Spy(a, "A");
+                    spy.ActOn = scenario == "spawn-in-frame" ? "frame" : "step";
+                    spy.Act = s => s.Engine.Spawn(template);
+                    Frame(); Frame();
+                    break;
+                }
             case "destroy-other-in-frame":
-            {
-                var a = engine.CreateObject("a");
-                var b = engine.CreateObject("b");
-                var spyA = Spy(a, "A");
-                Spy(b, "B");
-                spyA.ActOn = "frame";
-                spyA.Act = _ => b.Destroy();
-                Frame(); Frame();
-                break;
-            }
+                {
+                    var a = engine.CreateObject("a");
+                    var b = engine.CreateObject("b");
+                    var spyA = Spy(a, "A");
+                    Spy(b, "B");
+                    spyA.ActOn = "frame";
+                    spyA.Act = _ => b.Destroy();
+                    Frame(); Frame();
+                    break;
+                }
             case "destroy-self-in-first":
-            {
-                var a = engine.CreateObject("a");
-                var spy = Spy(a, "A");
-                spy.ActOn = "first";
-                spy.Act = s => s.SceneObject.Destroy();
-                Frame(); Frame();
-                break;
-            }
+                {
+                    var a = engine.CreateObject("a");
+                    var spy = Spy(a, "A");
+                    spy.ActOn = "first";
+                    spy.Act = s => s.SceneObject.Destroy();
+                    Frame(); Frame();
+                    break;
+                }
             case "destroy-parent":
-            {
-                var a = engine.CreateObject("a");
-                var b = engine.CreateObject("b", a);
-                Spy(a, "A");
-                Spy(b, "B");
-                Frame(); Frame();
-                a.Destroy();
-                Frame(); Frame();
-                break;
-            }
+                {
+                    var a = engine.CreateObject("a");
+                    var b = engine.CreateObject("b", a);
+                    Spy(a, "A");
+                    Spy(b, "B");
+                    Frame(); Frame();
+                    a.Destroy();
+                    Frame(); Frame();
+                    break;
+                }
         }
 
         frames.Add(string.Join(" ", journal));

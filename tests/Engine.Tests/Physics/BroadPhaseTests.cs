@@ -197,7 +197,8 @@ public class BroadPhaseTests
         return (world, block, late =>
         {
             for (var i = 0; i < 40; i++) late.CreateBody(new AetherVector(-7f + i * 0.35f, -3f), 0f, BodyType.Static).CreateRectangle(0.3f, 0.3f, 1f, AetherVector.Zero);
-        });
+        }
+        );
     }
 
     /// <summary>The pairs of bodies (by their places in the body list) whose shapes touch, in a fixed order.</summary>

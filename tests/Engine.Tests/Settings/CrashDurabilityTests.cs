@@ -12,8 +12,8 @@ public sealed class CrashDurabilityTests
     public async Task EveryWriteAcknowledgedBeforeAKillIsInTheFile()
     {
         using var folder = new TempFolder();
-        string databasePath = folder.Combine("settings.db");
-        string writer = Path.Combine(AppContext.BaseDirectory, "SettingsWriter.dll");
+        var databasePath = folder.Combine("settings.db");
+        var writer = Path.Combine(AppContext.BaseDirectory, "SettingsWriter.dll");
         Assert.True(File.Exists(writer), $"the writer program was not built next to the tests: {writer}");
 
         var start = new ProcessStartInfo(DotnetHost())
@@ -22,7 +22,7 @@ public sealed class CrashDurabilityTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string argument in (string[])["exec", writer, databasePath])
+        foreach (var argument in (string[])["exec", writer, databasePath])
             start.ArgumentList.Add(argument);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
@@ -64,12 +64,12 @@ public sealed class CrashDurabilityTests
         // reads as a smaller index, which was written earlier anyway.
         while (await process.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken) is { } late)
         {
-            if (int.TryParse(late, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            if (int.TryParse(late, System.Globalization.CultureInfo.InvariantCulture, out var index))
                 acknowledged.Add(index);
         }
 
         using var store = SqliteStoredSettings.Open(databasePath);
-        foreach (int index in acknowledged)
+        foreach (var index in acknowledged)
             Assert.Equal(index, store.GetInt("K" + index, -1));
     }
 

@@ -24,7 +24,7 @@ public sealed class SettingsRecoveryTests : IDisposable
     public void AnUnreadableFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
     {
         WriteUnreadable(content);
-        byte[] original = File.ReadAllBytes(DatabasePath);
+        var original = File.ReadAllBytes(DatabasePath);
         using var capture = new LogCapture();
 
         using (var store = SqliteStoredSettings.Open(DatabasePath))
@@ -33,7 +33,7 @@ public sealed class SettingsRecoveryTests : IDisposable
             store.SetInt("coins", 9);
         }
 
-        string moved = Assert.Single(MovedFiles());
+        var moved = Assert.Single(MovedFiles());
         Assert.Matches(@"^settings\.db\.corrupt-\d{8}-\d{6}$", Path.GetFileName(moved));
         Assert.Equal(original, File.ReadAllBytes(moved));
         var warning = Assert.Single(capture.Sink.Entries);
@@ -59,8 +59,8 @@ public sealed class SettingsRecoveryTests : IDisposable
         File.WriteAllText(DatabasePath + "-shm", "its index");
         SqliteStoredSettings.Open(DatabasePath, clock, busyTimeoutSeconds: 1).Dispose();
 
-        string first = DatabasePath + ".corrupt-20261223-043500";
-        string second = first + "-2";
+        var first = DatabasePath + ".corrupt-20261223-043500";
+        var second = first + "-2";
         Assert.Equal("first damage", File.ReadAllText(first));
         Assert.Equal("second damage", File.ReadAllText(second));
         Assert.Equal("its journal", File.ReadAllText(second + "-wal"));
@@ -101,7 +101,7 @@ public sealed class SettingsRecoveryTests : IDisposable
             case "damaged pages":
                 using (var store = SqliteStoredSettings.Open(DatabasePath))
                 {
-                    for (int i = 0; i < 400; i++)
+                    for (var i = 0; i < 400; i++)
                         store.SetString("key " + i, new string('x', 100));
                 }
                 using (var file = new FileStream(DatabasePath, FileMode.Open, FileAccess.Write))

@@ -47,12 +47,12 @@ public sealed class SqliteStoredSettingsTests : StoredSettingsContract
         const int PerThread = 40;
         var store = Store;
         var writers = new Thread[Threads];
-        for (int t = 0; t < Threads; t++)
+        for (var t = 0; t < Threads; t++)
         {
-            int thread = t;
+            var thread = t;
             writers[t] = new Thread(() =>
             {
-                for (int i = 0; i < PerThread; i++)
+                for (var i = 0; i < PerThread; i++)
                 {
                     store.SetInt($"t{thread}-{i}", i);
                     store.SetString($"t{thread}-s", $"last {i}");
@@ -66,7 +66,7 @@ public sealed class SqliteStoredSettingsTests : StoredSettingsContract
 
         var reopened = Reopen();
         Assert.Equal(Threads * (PerThread + 1), reopened.Snapshot().Count);
-        for (int t = 0; t < Threads; t++)
+        for (var t = 0; t < Threads; t++)
         {
             Assert.Equal(PerThread - 1, reopened.GetInt($"t{t}-{PerThread - 1}"));
             Assert.Equal($"last {PerThread - 1}", reopened.GetString($"t{t}-s"));

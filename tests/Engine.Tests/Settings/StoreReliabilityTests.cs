@@ -40,7 +40,7 @@ public sealed class StoreReliabilityTests : IDisposable
     {
         using var store = SqliteStoredSettings.Open(DatabasePath);
         long largest = 0;
-        for (int i = 0; i < 500; i++)
+        for (var i = 0; i < 500; i++)
         {
             store.SetInt("COINS", i);
             largest = Math.Max(largest, new FileInfo(DatabasePath + "-wal").Length);
@@ -55,7 +55,7 @@ public sealed class StoreReliabilityTests : IDisposable
     {
         using (var store = SqliteStoredSettings.Open(DatabasePath))
         {
-            for (int i = 0; i < 300; i++)
+            for (var i = 0; i < 300; i++)
                 store.SetString("key " + i, new string('x', 200));
         }
         // The header and schema stay intact, so only the integrity check can find the damage in the pages after them.
@@ -76,7 +76,7 @@ public sealed class StoreReliabilityTests : IDisposable
     [Fact]
     public void AHotJournalLeftByAKillIsRolledBackToTheLastCommit()
     {
-        string live = _folder.Combine("live/settings.db");
+        var live = _folder.Combine("live/settings.db");
         Directory.CreateDirectory(Path.GetDirectoryName(live)!);
         using (var writer = new SqliteConnection($"Data Source={live};Pooling=False"))
         {
@@ -86,7 +86,7 @@ public sealed class StoreReliabilityTests : IDisposable
             Execute(writer, "INSERT INTO settings VALUES ('COINS', 40)");
             Execute(writer, "BEGIN");
             // A tiny cache spills the change into the file before the commit, as a large transaction would.
-            for (int i = 0; i < 200; i++)
+            for (var i = 0; i < 200; i++)
                 Execute(writer, $"INSERT INTO settings VALUES ('half {i}', '{new string('y', 200)}')");
             // What a kill at this moment leaves on disk: changed pages in the file, their originals in the journal.
             File.Copy(live, DatabasePath);
@@ -130,7 +130,7 @@ public sealed class StoreReliabilityTests : IDisposable
         using var store = SqliteStoredSettings.Open(DatabasePath, TimeProvider.System, busyTimeoutSeconds: 1, retryInterval: TimeSpan.FromMilliseconds(50));
         var rival = HoldWriteLock();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 1; i <= 200; i++)
+        for (var i = 1; i <= 200; i++)
             store.SetInt("COINS", i);
         clock.Stop();
 
@@ -177,7 +177,7 @@ public sealed class StoreReliabilityTests : IDisposable
             store.SetInt("COINS", 1);
             // A page limit at the file's size stands in for a full disk: SQLite answers both the same way.
             store.ReadPragma("max_page_count=" + store.ReadPragma("page_count"));
-            for (int i = 0; i < 100; i++)
+            for (var i = 0; i < 100; i++)
                 store.SetString("note " + i, new string('n', 500));
 
             Assert.Equal(1, capture.Sink.Count(LogLevel.Error));

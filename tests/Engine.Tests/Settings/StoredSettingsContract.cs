@@ -96,7 +96,7 @@ public abstract class StoredSettingsContract : IDisposable
     [Fact]
     public void TheSnapshotIsInOrdinalKeyOrderWithBoxedValues()
     {
-        foreach (string key in (string[])["b", "é", "a1", "B", "_", "a", "10", "9"])
+        foreach (var key in (string[])["b", "é", "a1", "B", "_", "a", "10", "9"])
             Store.SetInt(key, key.Length);
         Store.SetString("a", "text");
         var store = Reopen();

@@ -103,6 +103,36 @@ public class AdsKitExampleTests
         Assert.Equal(["Rewarded Ad Closed With Reward", "Rewarded Ad On Complete"], closing);
     }
 
+    [Theory]
+    [InlineData("App Open", "App Open Ad Opening", "App Open Ad Closed", "App Open Ad On Complete")]
+    [InlineData("Rewarded Interstitial", "Rewarded Interstitial Ad Opening", "Rewarded Interstitial Ad Closed With Reward", "Rewarded Interstitial Ad On Complete")]
+    public void TheOtherFullScreenButtonsShowTheirFormatAndLogItsStatuses(string format, params string[] expected)
+    {
+        using var screen = new DemoScreen();
+        screen.Until(format + " Loaded");
+
+        var button = format == "App Open" ? screen.Example.AppOpenAdButton! : screen.Example.RewardedInterstitialAdButton!;
+        button.Click();
+        screen.Until(expected[^1]);
+
+        Assert.Equal(expected, screen.Entries.Where(expected.Contains));
+    }
+
+    [Fact]
+    public void TheBannerButtonsShowABannerAndHidingItEndsItsStream()
+    {
+        using var screen = new DemoScreen();
+        screen.Until("App Open Loaded");
+
+        screen.Example.ShowBannerAdButton!.Click();
+        screen.Until("Banner Ad Paid Event");
+        screen.Example.HideBannerAdButton!.Click();
+        screen.Until("Banner Ad On Complete");
+
+        Assert.Equal(["Banner Loading", "Banner Loaded", "Banner Ad Paid Event", "Banner Ad On Complete"], screen.Entries.Where(e => e.StartsWith("Banner", StringComparison.Ordinal)));
+        Assert.False(screen.Host.Ads.Banner?.Visible);
+    }
+
     [Fact]
     public void ADestroyedScreenHearsNothingMoreFromTheAdObjects()
     {

@@ -104,7 +104,7 @@ public class CollectionExtensionTests
         Assert.Equal([2, 4, 6], list.Map(n => n * 2));
         Assert.Equal(["1", "2", "3"], numbers.FlatMap(n => n.ToString()));
         Assert.Equal(["1", "2", "3"], list.FlatMap(n => n.ToString()));
-        int[][] nested = numbers.FlatMap(n => new[] { n, n });
+        var nested = numbers.FlatMap(n => new[] { n, n });
         Assert.Equal(3, nested.Length);
         Assert.Empty(new List<int>().Map(n => n));
         Assert.Empty(Array.Empty<int>().FlatMap(n => n.ToString()));

@@ -9,7 +9,7 @@ public sealed class AdNetworkSettingsTests
     [Fact]
     public void OverridesChangeOnlyTheKeysGiven()
     {
-        AdNetworkSettings settings = new AdNetworkSettings().WithOverrides(" fill=0.9, latency=0.4,view=2,reward=1.5,jitter=0,startup=1e-1");
+        var settings = new AdNetworkSettings().WithOverrides(" fill=0.9, latency=0.4,view=2,reward=1.5,jitter=0,startup=1e-1");
 
         Assert.Equal((0.9, 0.4, 2.0, 1.5, 0.0, 0.1), (settings.FillRate, settings.LatencySeconds, settings.ViewingSeconds,
             settings.RewardSeconds, settings.LatencyJitterSeconds, settings.StartupSeconds));
@@ -38,7 +38,7 @@ public sealed class AdNetworkSettingsTests
     [Fact]
     public void TheAssetHoldsTheDefaultsAndPassesItsCheck()
     {
-        string path = FindAsset(AdNetworkSettings.AssetPath);
+        var path = FindAsset(AdNetworkSettings.AssetPath);
         var options = new JsonSerializerOptions
         {
             PropertyNameCaseInsensitive = true,
@@ -46,7 +46,7 @@ public sealed class AdNetworkSettingsTests
             Converters = { new JsonStringEnumConverter() },
         };
 
-        AdNetworkSettings asset = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path), options)!;
+        var asset = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path), options)!;
 
         Assert.Null(asset.FindProblem());
         // The shipped network takes a moment to present a full-screen ad; the tests' default presents at the next pump.
@@ -67,7 +67,7 @@ public sealed class AdNetworkSettingsTests
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
-            string candidate = Path.Combine(folder.FullName, "assets", relativePath);
+            var candidate = Path.Combine(folder.FullName, "assets", relativePath);
             if (File.Exists(candidate))
                 return candidate;
         }

@@ -75,14 +75,14 @@ internal sealed class AdsHarness : IDisposable
             due = [.. _posted];
             _posted.Clear();
         }
-        foreach (Action action in due)
+        foreach (var action in due)
             action();
     }
 
     public void RunFor(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameSeconds);
-        for (int i = 0; i < frames; i++)
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
             Frame();
     }
 
@@ -91,7 +91,7 @@ internal sealed class AdsHarness : IDisposable
 
     public ISdkInterstitialAd LoadedInterstitial()
     {
-        ISdkInterstitialAd ad = Sdk.CreateInterstitial(InterstitialUnit);
+        var ad = Sdk.CreateInterstitial(InterstitialUnit);
         Watch(ad);
         ad.Load(Sdk.BuildRequest());
         RunFor(1);
@@ -101,7 +101,7 @@ internal sealed class AdsHarness : IDisposable
 
     public ISdkRewardedAd LoadedRewarded()
     {
-        ISdkRewardedAd ad = Sdk.CreateRewarded(RewardedUnit);
+        var ad = Sdk.CreateRewarded(RewardedUnit);
         Watch(ad);
         ad.Load(Sdk.BuildRequest());
         RunFor(1);

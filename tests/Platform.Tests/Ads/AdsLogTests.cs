@@ -12,15 +12,15 @@ public sealed class AdsLogTests : IDisposable
     /// <summary>A little of everything: start-up, consent, a banner, an interstitial, a rewarded ad, a failed load and a refused show.</summary>
     private static void PlayScript(AdsHarness harness)
     {
-        SimulatedMobileAds sdk = harness.Sdk;
+        var sdk = harness.Sdk;
         sdk.Initialize(_ => { });
         sdk.SecondNetwork.SetGdprConsent(true);
         harness.RunFor(0.5);
-        ISdkBannerView banner = sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
+        var banner = sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
         banner.Load(sdk.BuildRequest());
         var interstitials = Enumerable.Range(0, 4).Select(_ => sdk.CreateInterstitial(AdsHarness.InterstitialUnit)).ToList();
         interstitials.ForEach(ad => ad.Load(sdk.BuildRequest()));
-        ISdkRewardedAd rewarded = sdk.CreateRewarded(RewardedUnitOrEmpty(harness));
+        var rewarded = sdk.CreateRewarded(RewardedUnitOrEmpty(harness));
         rewarded.Load(sdk.BuildRequest());
         harness.RunFor(1);
         interstitials.ForEach(ad => ad.Show());
@@ -37,13 +37,13 @@ public sealed class AdsLogTests : IDisposable
     [Fact]
     public void EveryCallAndEventIsOneJsonLineWithTimeFormatOpAndUnit()
     {
-        string data = _temp.Combine("data");
+        var data = _temp.Combine("data");
         using var harness = new AdsHarness(dataFolder: data);
 
         PlayScript(harness);
 
-        List<JsonElement> lines = JsonLines.Read(Path.Combine(data, SimulatedMobileAds.LogFileName));
-        IReadOnlyList<AdRecord> records = harness.Sdk.Records;
+        var lines = JsonLines.Read(Path.Combine(data, SimulatedMobileAds.LogFileName));
+        var records = harness.Sdk.Records;
         Assert.Equal(records.Count, lines.Count);
         Assert.All(lines, line => Assert.Equal(["time", "format", "op", "unit"], JsonLines.PropertyNames(line).Take(4)));
         Assert.Equal(records.Select(r => (r.Format, r.Op, r.Unit)),
@@ -51,22 +51,22 @@ public sealed class AdsLogTests : IDisposable
         string[] formats = ["sdk", "banner", "interstitial", "rewarded"];
         Assert.Equal(formats, lines.Select(l => l.GetProperty("format").GetString()).Distinct());
 
-        JsonElement paid = lines.First(l => l.GetProperty("op").GetString() == "paid" && l.GetProperty("format").GetString() == "interstitial");
+        var paid = lines.First(l => l.GetProperty("op").GetString() == "paid" && l.GetProperty("format").GetString() == "interstitial");
         Assert.InRange(paid.GetProperty("value").GetInt64(), 1_000, 25_000);
         Assert.Equal(("USD", 1), (paid.GetProperty("currency").GetString(), paid.GetProperty("precision").GetInt32()));
-        JsonElement reward = lines.Single(l => l.GetProperty("op").GetString() == "reward");
+        var reward = lines.Single(l => l.GetProperty("op").GetString() == "reward");
         Assert.Equal(("coins", 10.0), (reward.GetProperty("rewardType").GetString(), reward.GetProperty("rewardAmount").GetDouble()));
-        JsonElement refused = lines.First(l => l.GetProperty("op").GetString() == "failed_to_show");
+        var refused = lines.First(l => l.GetProperty("op").GetString() == "failed_to_show");
         Assert.Equal(SimulatedAdErrors.AnotherAdShowing, refused.GetProperty("code").GetInt32());
         Assert.True(lines.Single(l => l.GetProperty("op").GetString() == "consent").GetProperty("consent").GetBoolean());
-        double[] times = lines.Select(l => l.GetProperty("time").GetDouble()).ToArray();
+        var times = lines.Select(l => l.GetProperty("time").GetDouble()).ToArray();
         Assert.Equal(times.Order(), times);
     }
 
     [Fact]
     public void AnUnwritableDataFolderCostsTheFileButNotTheGameNorTheRecords()
     {
-        string blocker = _temp.Combine("file");
+        var blocker = _temp.Combine("file");
         File.WriteAllText(blocker, "not a folder");
         using var harness = new AdsHarness(dataFolder: Path.Combine(blocker, "data"));
 
@@ -86,7 +86,7 @@ public sealed class AdsLogTests : IDisposable
             return harness.Sdk.Records;
         }
 
-        IReadOnlyList<AdRecord> first = Run(7);
+        var first = Run(7);
 
         Assert.Equal(first, Run(7));
         Assert.NotEqual(first, Run(8));
@@ -97,15 +97,15 @@ public sealed class AdsLogTests : IDisposable
     [Fact]
     public void ALongRunKeepsOnlyTheLatestRecordsInMemoryAndEveryOneInTheFile()
     {
-        string data = _temp.Combine("data");
+        var data = _temp.Combine("data");
         using var harness = new AdsHarness(dataFolder: data);
         // Past the point where memory drops its older half, and short of the size at which the file is set aside.
         const int Calls = 2 * 4096 + 100;
 
-        for (int i = 0; i < Calls; i++)
+        for (var i = 0; i < Calls; i++)
             harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit).Destroy();
 
-        IReadOnlyList<AdRecord> records = harness.Sdk.Records;
+        var records = harness.Sdk.Records;
         Assert.InRange(records.Count, 4096, 2 * 4096);
         Assert.Equal(Calls, JsonLines.Read(Path.Combine(data, SimulatedMobileAds.LogFileName)).Count(l => l.GetProperty("op").GetString() == "destroy"));
     }

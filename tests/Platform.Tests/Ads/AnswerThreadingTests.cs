@@ -8,15 +8,15 @@ public sealed class AnswerThreadingTests
     public void AnswersComeInALaterPumpOnTheSdkThreadAndNeverInsideTheCall()
     {
         using var harness = new AdsHarness(new AdNetworkSettings { LatencySeconds = 0, LatencyJitterSeconds = 0, StartupSeconds = 0 });
-        SimulatedMobileAds sdk = harness.Sdk;
-        bool insideCall = false;
+        var sdk = harness.Sdk;
+        var insideCall = false;
         void NoteOutsideCall(string name)
         {
             Assert.False(insideCall, $"{name} was raised inside the call that asked for it");
             harness.Note(name);
         }
 
-        ISdkInterstitialAd ad = sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var ad = sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         ad.Loaded += () => NoteOutsideCall("loaded");
         ad.Opening += () => NoteOutsideCall("opened");
         ad.Closed += () => NoteOutsideCall("closed");
@@ -48,7 +48,7 @@ public sealed class AnswerThreadingTests
     public void RunOnMainThreadQueuesOnTheHostsPosterAndRunsNothingItself()
     {
         using var harness = new AdsHarness();
-        int ran = 0;
+        var ran = 0;
 
         harness.Sdk.RunOnMainThread(() => ran++);
 
@@ -85,7 +85,7 @@ public sealed class AnswerThreadingTests
         ((IMobileAdsSdk)harness.Sdk).SecondNetwork.SetGdprConsent(true);
 
         Assert.True(harness.Sdk.SecondNetwork.GdprConsent);
-        AdRecord record = Assert.Single(harness.Sdk.Records);
+        var record = Assert.Single(harness.Sdk.Records);
         Assert.Equal(("consent", true), (record.Op, record.Consent));
     }
 
@@ -93,8 +93,8 @@ public sealed class AnswerThreadingTests
     public void AThrowingHandlerSurfacesFromThePumpAndTheOtherAnswersStillArrive()
     {
         using var harness = new AdsHarness();
-        ISdkInterstitialAd first = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
-        ISdkInterstitialAd second = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var first = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var second = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         first.Loaded += () => throw new InvalidTimeZoneException("handler broke");
         second.Loaded += () => harness.Note("second loaded");
         first.Load(harness.Sdk.BuildRequest());
@@ -112,7 +112,7 @@ public sealed class AnswerThreadingTests
     public void AfterDisposeNothingMoreIsRaised()
     {
         var harness = new AdsHarness();
-        ISdkInterstitialAd ad = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var ad = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         harness.Watch(ad);
         ad.Load(harness.Sdk.BuildRequest());
 

@@ -8,7 +8,7 @@ public sealed class BannerTests
     public void ALoadedBannerShowsAtItsAnchorPaysAndCanBeClickedHiddenAndDestroyed()
     {
         using var harness = new AdsHarness();
-        ISdkBannerView view = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
+        var view = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
         harness.Watch(view);
 
         view.Load(harness.Sdk.BuildRequest());
@@ -27,7 +27,7 @@ public sealed class BannerTests
         view.Destroy();
         Assert.Null(harness.Sdk.Banner);
         Assert.Equal(["show", "load", "loaded", "paid", "opened", "closed", "hide", "destroy"], harness.Ops("banner"));
-        AdRecord show = harness.Sdk.Records[0];
+        var show = harness.Sdk.Records[0];
         Assert.Equal((320, 50, 1), (show.Width, show.Height, show.Position));
     }
 
@@ -35,7 +35,7 @@ public sealed class BannerTests
     public void ABannerHiddenBeforeItsAdArrivesStaysOffScreenAndEarnsNothing()
     {
         using var harness = new AdsHarness();
-        ISdkBannerView view = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.MediumRectangle, 2);
+        var view = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.MediumRectangle, 2);
         harness.Watch(view);
 
         view.Load(harness.Sdk.BuildRequest());
@@ -50,18 +50,18 @@ public sealed class BannerTests
     public void TheNewestBannerIsTheOneOnScreenAndADestroyedOneRaisesNothing()
     {
         using var harness = new AdsHarness();
-        ISdkBannerView old = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
+        var old = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.Banner, 1);
         old.Load(harness.Sdk.BuildRequest());
         harness.RunFor(1);
         old.Destroy();
-        ISdkBannerView smart = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.SmartBanner, 0);
+        var smart = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, SdkAdSize.SmartBanner, 0);
         old.Loaded += () => harness.Note("old loaded");
         old.Load(harness.Sdk.BuildRequest());
         smart.Load(harness.Sdk.BuildRequest());
         harness.RunFor(1);
 
         Assert.Empty(harness.Events);
-        BannerOnScreen banner = harness.Sdk.Banner ?? default;
+        var banner = harness.Sdk.Banner ?? default;
         Assert.True(banner.IsFullWidth);
         Assert.Equal((50, 0, true), (banner.Height, banner.Position, banner.Visible));
     }
@@ -83,8 +83,8 @@ public sealed class BannerTests
     public void ABannerOfNoWidthOrAWrongUnitFailsToLoad()
     {
         using var harness = new AdsHarness();
-        ISdkBannerView narrow = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, harness.Sdk.AnchoredAdaptiveSize(-10, SdkAdaptiveOrientation.Portrait), 1);
-        ISdkBannerView wrongUnit = harness.Sdk.CreateBannerView(AdsHarness.InterstitialUnit, SdkAdSize.Banner, 1);
+        var narrow = harness.Sdk.CreateBannerView(AdsHarness.BannerUnit, harness.Sdk.AnchoredAdaptiveSize(-10, SdkAdaptiveOrientation.Portrait), 1);
+        var wrongUnit = harness.Sdk.CreateBannerView(AdsHarness.InterstitialUnit, SdkAdSize.Banner, 1);
         harness.Watch(narrow);
         harness.Watch(wrongUnit);
 

@@ -14,23 +14,23 @@ public sealed class FullScreenTests
             case SdkAdFormat.Rewarded:
                 return harness.LoadedRewarded().Show;
             case SdkAdFormat.RewardedInterstitial:
-            {
-                ISdkRewardedInterstitialAd? ad = null;
-                harness.Sdk.LoadRewardedInterstitial(AdsHarness.RewardedInterstitialUnit, harness.Sdk.BuildRequest(), (a, _) => ad = a);
-                harness.RunFor(1);
-                Assert.NotNull(ad);
-                harness.Watch(ad);
-                return () => ad.Show(r => harness.Note($"reward {r.Type} {r.Amount}"));
-            }
+                {
+                    ISdkRewardedInterstitialAd? ad = null;
+                    harness.Sdk.LoadRewardedInterstitial(AdsHarness.RewardedInterstitialUnit, harness.Sdk.BuildRequest(), (a, _) => ad = a);
+                    harness.RunFor(1);
+                    Assert.NotNull(ad);
+                    harness.Watch(ad);
+                    return () => ad.Show(r => harness.Note($"reward {r.Type} {r.Amount}"));
+                }
             default:
-            {
-                ISdkAppOpenAd? ad = null;
-                harness.Sdk.LoadAppOpen(AdsHarness.AppOpenUnit, SdkScreenOrientation.Portrait, harness.Sdk.BuildRequest(), (a, _) => ad = a);
-                harness.RunFor(1);
-                Assert.NotNull(ad);
-                harness.Watch(ad);
-                return ad.Show;
-            }
+                {
+                    ISdkAppOpenAd? ad = null;
+                    harness.Sdk.LoadAppOpen(AdsHarness.AppOpenUnit, SdkScreenOrientation.Portrait, harness.Sdk.BuildRequest(), (a, _) => ad = a);
+                    harness.RunFor(1);
+                    Assert.NotNull(ad);
+                    harness.Watch(ad);
+                    return ad.Show;
+                }
         }
     }
 
@@ -42,12 +42,12 @@ public sealed class FullScreenTests
     public void AShownAdOpensRecordsItsImpressionAndPaysThenRewardsBeforeItClosesByItself(SdkAdFormat format, bool rewarded)
     {
         using var harness = new AdsHarness(new AdNetworkSettings { ViewingSeconds = 5, RewardSeconds = 3 });
-        Action show = LoadedAd(harness, format);
-        int before = harness.Events.Count;
+        var show = LoadedAd(harness, format);
+        var before = harness.Events.Count;
 
         show();
         harness.Frame();
-        double openedAt = harness.Now;
+        var openedAt = harness.Now;
         Assert.Equal(["opened", "impression", "paid"], harness.Events.Skip(before));
         Assert.Equal(format, harness.Sdk.FullScreenAd?.Format);
         harness.RunFor(6);
@@ -58,7 +58,7 @@ public sealed class FullScreenTests
         Assert.Equal(expected, harness.Events.Skip(before));
         Assert.Null(harness.Sdk.FullScreenAd);
 
-        List<AdRecord> records = harness.Sdk.Records.Where(r => r.Format == format.LogName()).SkipWhile(r => r.Op != "show").ToList();
+        var records = harness.Sdk.Records.Where(r => r.Format == format.LogName()).SkipWhile(r => r.Op != "show").ToList();
         Assert.Equal(["show", .. expected.Select(e => e.Split(' ')[0])], records.Select(r => r.Op));
         Assert.InRange(records[^1].Time, openedAt + 5, openedAt + 5 + AdsHarness.FrameSeconds);
         if (rewarded)
@@ -76,13 +76,13 @@ public sealed class FullScreenTests
     public void TheUsersCloseGrantsTheRewardOnlyAfterTheCountdown(SdkAdFormat format, double closeAfter, bool rewarded)
     {
         using var harness = new AdsHarness(new AdNetworkSettings { ViewingSeconds = 5, RewardSeconds = 3 }, closeByThemselves: false);
-        Action show = LoadedAd(harness, format);
+        var show = LoadedAd(harness, format);
         show();
         harness.Frame();
-        double openedAt = harness.Now;
+        var openedAt = harness.Now;
 
         harness.RunFor(closeAfter - 0.01);
-        FullScreenAdOnScreen onScreen = harness.Sdk.FullScreenAd ?? throw new Xunit.Sdk.XunitException("no ad on screen");
+        var onScreen = harness.Sdk.FullScreenAd ?? throw new Xunit.Sdk.XunitException("no ad on screen");
         Assert.Equal(rewarded, onScreen.RewardGranted);
         Assert.Equal(rewarded ? 0 : 3 - (harness.Now - openedAt), onScreen.RewardSecondsLeft ?? -1, 1e-9);
         Assert.True(harness.Sdk.CloseFullScreenAd());
@@ -102,7 +102,7 @@ public sealed class FullScreenTests
         using var harness = new AdsHarness(new AdNetworkSettings { ViewingSeconds = 5, RewardSeconds = 3 }, closeByThemselves: false);
         harness.LoadedRewarded().Show();
         harness.Frame();
-        double openedAt = harness.Now;
+        var openedAt = harness.Now;
 
         harness.Now = openedAt + closeAt;
         harness.Sdk.CloseFullScreenAd();
@@ -131,16 +131,16 @@ public sealed class FullScreenTests
     public void ShowsAreRefusedWithoutALoadedAdWhileAnotherIsUpAndForAnAdShownBefore()
     {
         using var harness = new AdsHarness(new AdNetworkSettings { ViewingSeconds = 1, RewardSeconds = 1 });
-        ISdkInterstitialAd unloaded = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var unloaded = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         unloaded.FailedToShow += e => harness.Note($"unloaded failed {e.Code}");
-        ISdkInterstitialAd first = harness.LoadedInterstitial();
-        ISdkRewardedAd second = harness.LoadedRewarded();
+        var first = harness.LoadedInterstitial();
+        var second = harness.LoadedRewarded();
         ISdkAppOpenAd? appOpen = null;
         harness.Sdk.LoadAppOpen(AdsHarness.AppOpenUnit, SdkScreenOrientation.Portrait, harness.Sdk.BuildRequest(), (a, _) => appOpen = a);
         harness.RunFor(1);
         Assert.NotNull(appOpen);
         appOpen.FailedToPresentFullScreenContent += e => harness.Note($"app open failed {e.Code}");
-        int before = harness.Events.Count;
+        var before = harness.Events.Count;
 
         unloaded.Show();
         first.Show();
@@ -159,7 +159,7 @@ public sealed class FullScreenTests
             $"failed_to_show {SimulatedAdErrors.AnotherAdShowing}", "closed",
             $"app open failed {SimulatedAdErrors.AlreadyShown}",
         ], harness.Events.Skip(before));
-        AdRecord refusal = harness.Sdk.Records.First(r => r.Op == "failed_to_show");
+        var refusal = harness.Sdk.Records.First(r => r.Op == "failed_to_show");
         Assert.Equal((SimulatedAdErrors.NotReady, SimulatedAdErrors.Domain), (refusal.Code, refusal.Domain));
         Assert.False(string.IsNullOrEmpty(refusal.Message));
     }
@@ -168,10 +168,10 @@ public sealed class FullScreenTests
     public void DestroyingAnAdOnScreenTakesItOffAndSilencesIt()
     {
         using var harness = new AdsHarness();
-        ISdkInterstitialAd ad = harness.LoadedInterstitial();
+        var ad = harness.LoadedInterstitial();
         ad.Show();
         harness.Frame();
-        int before = harness.Events.Count;
+        var before = harness.Events.Count;
 
         ad.Destroy();
         harness.RunFor(10);
@@ -187,7 +187,7 @@ public sealed class FullScreenTests
     public void AnObjectLoadsAgainAfterItsAdWasShown()
     {
         using var harness = new AdsHarness();
-        ISdkInterstitialAd ad = harness.LoadedInterstitial();
+        var ad = harness.LoadedInterstitial();
         ad.Show();
         harness.RunFor(6);
 
@@ -205,7 +205,7 @@ public sealed class FullScreenTests
         using var harness = new AdsHarness(new AdNetworkSettings { PresentSeconds = 0.2 });
         var first = harness.LoadedInterstitial();
         var second = harness.LoadedInterstitial();
-        int before = harness.Events.Count;
+        var before = harness.Events.Count;
 
         first.Show();
         harness.RunFor(0.15);

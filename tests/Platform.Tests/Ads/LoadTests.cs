@@ -25,7 +25,7 @@ public sealed class LoadTests
     public void ALoadAnswersAfterAboutTheLatency()
     {
         using var harness = new AdsHarness(new AdNetworkSettings { LatencySeconds = 0.3, LatencyJitterSeconds = 0.1 });
-        ISdkInterstitialAd ad = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var ad = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         harness.Watch(ad);
 
         ad.Load(harness.Sdk.BuildRequest());
@@ -34,7 +34,7 @@ public sealed class LoadTests
         harness.RunFor(0.22);
 
         Assert.Equal(["loaded"], harness.Events);
-        AdRecord loaded = harness.Sdk.Records.Single(r => r.Op == "loaded");
+        var loaded = harness.Sdk.Records.Single(r => r.Op == "loaded");
         Assert.InRange(loaded.Time, 0.2, 0.42);
     }
 
@@ -45,7 +45,7 @@ public sealed class LoadTests
     public void AnInvalidUnitFailsWithAFullErrorRecord(string unit, string messagePart)
     {
         using var harness = new AdsHarness();
-        ISdkInterstitialAd ad = harness.Sdk.CreateInterstitial(unit);
+        var ad = harness.Sdk.CreateInterstitial(unit);
         SdkLoadError? error = null;
         ad.FailedToLoad += e => error = e;
 
@@ -61,7 +61,7 @@ public sealed class LoadTests
         Assert.Equal(SimulatedMobileAds.ReadyAdapterClassName, error.ResponseInfo.MediationAdapterClassName);
         Assert.False(ad.IsLoaded());
 
-        AdRecord record = harness.Sdk.Records.Single(r => r.Op == "failed_to_load");
+        var record = harness.Sdk.Records.Single(r => r.Op == "failed_to_load");
         Assert.Equal(("interstitial", unit, error.Code, error.Domain, error.Message), (record.Format, record.Unit, record.Code, record.Domain, record.Message));
         Assert.Equal((error.ResponseInfo.ResponseId, error.ResponseInfo.MediationAdapterClassName), (record.ResponseId, record.Adapter));
     }
@@ -91,8 +91,8 @@ public sealed class LoadTests
     public void DestroyDropsAPendingLoadAndANewLoadSupersedesTheOld()
     {
         using var harness = new AdsHarness();
-        ISdkInterstitialAd destroyed = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
-        ISdkInterstitialAd reloaded = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var destroyed = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
+        var reloaded = harness.Sdk.CreateInterstitial(AdsHarness.InterstitialUnit);
         destroyed.Loaded += () => harness.Note("destroyed loaded");
         reloaded.Loaded += () => harness.Note("reloaded loaded");
 

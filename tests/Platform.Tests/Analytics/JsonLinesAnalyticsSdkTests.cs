@@ -22,7 +22,7 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
         sdk.LogEvent("level_started_0");
         sdk.LogEvent("level_failed_0", []);
 
-        List<JsonElement> lines = JsonLines.Read(EventFile);
+        var lines = JsonLines.Read(EventFile);
         Assert.Equal(2, lines.Count);
         Assert.Equal(["time", "name", "parameters"], JsonLines.PropertyNames(lines[0]));
         Assert.Equal("2026-12-23T04:35:00.123Z", lines[0].GetProperty("time").GetString());
@@ -73,7 +73,7 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
     {
         CreateSdk().LogEvent("e", [AnalyticsSdkParameter.OfDouble("d", value)]);
 
-        JsonElement parameter = JsonLines.Read(EventFile)[0].GetProperty("parameters")[0];
+        var parameter = JsonLines.Read(EventFile)[0].GetProperty("parameters")[0];
         Assert.Equal("double", parameter.GetProperty("type").GetString());
         Assert.Equal(expected, parameter.GetProperty("value").GetString());
     }
@@ -98,9 +98,9 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
         Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
             sdk.LogEvent("event_" + i, [AnalyticsSdkParameter.OfLong("index", i)]));
 
-        List<JsonElement> lines = JsonLines.Read(EventFile);
+        var lines = JsonLines.Read(EventFile);
         var seen = new HashSet<long>();
-        foreach (JsonElement line in lines)
+        foreach (var line in lines)
             Assert.True(seen.Add(line.GetProperty("parameters")[0].GetProperty("value").GetInt64()));
         Assert.Equal(400, seen.Count);
     }
@@ -110,15 +110,15 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
     {
         var sdk = CreateSdk();
         sdk.SetLogLevel(AnalyticsLogLevel.Debug);
-        Exception crash = Thrown(new InvalidOperationException("test exception please ignore",
+        var crash = Thrown(new InvalidOperationException("test exception please ignore",
             new FormatException("middle", new ArgumentException("innermost"))));
 
         sdk.RecordException(crash, fatal: true);
 
-        string file = Assert.Single(Directory.GetFiles(_temp.Combine("data", JsonLinesAnalyticsSdk.CrashFolderName)));
+        var file = Assert.Single(Directory.GetFiles(_temp.Combine("data", JsonLinesAnalyticsSdk.CrashFolderName)));
         Assert.Equal("crash-20261223-043500-123-1.json", Path.GetFileName(file));
-        using JsonDocument report = JsonDocument.Parse(File.ReadAllText(file));
-        JsonElement root = report.RootElement;
+        using var report = JsonDocument.Parse(File.ReadAllText(file));
+        var root = report.RootElement;
         Assert.Equal("2026-12-23T04:35:00.123Z", root.GetProperty("time").GetString());
         Assert.True(root.GetProperty("fatal").GetBoolean());
         Assert.Equal("Debug", root.GetProperty("logLevel").GetString());
@@ -135,9 +135,9 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
     [Fact]
     public void CrashReportsNeverOverwriteOneAnother()
     {
-        string folder = _temp.Combine("data", JsonLinesAnalyticsSdk.CrashFolderName);
+        var folder = _temp.Combine("data", JsonLinesAnalyticsSdk.CrashFolderName);
         Directory.CreateDirectory(folder);
-        string earlierRun = Path.Combine(folder, "crash-20261223-043500-123-1.json");
+        var earlierRun = Path.Combine(folder, "crash-20261223-043500-123-1.json");
         File.WriteAllText(earlierRun, "earlier");
         var sdk = CreateSdk();
 
@@ -146,9 +146,9 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
 
         Assert.Equal("earlier", File.ReadAllText(earlierRun));
         var messages = new List<string?>();
-        foreach (string name in new[] { "crash-20261223-043500-123-2.json", "crash-20261223-043500-123-3.json" })
+        foreach (var name in new[] { "crash-20261223-043500-123-2.json", "crash-20261223-043500-123-3.json" })
         {
-            using JsonDocument report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name)));
+            using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name)));
             Assert.False(report.RootElement.GetProperty("fatal").GetBoolean());
             Assert.Equal("Info", report.RootElement.GetProperty("logLevel").GetString());
             messages.Add(report.RootElement.GetProperty("message").GetString());
@@ -160,7 +160,7 @@ public sealed class JsonLinesAnalyticsSdkTests : IDisposable
     public void AnUnwritableFolderCostsNoExceptionAndWritingResumesOnceItClears()
     {
         // A file where the data folder should be blocks it even for a privileged user, unlike permission bits.
-        string blocked = _temp.Combine("blocked");
+        var blocked = _temp.Combine("blocked");
         File.WriteAllText(blocked, "");
         var sdk = new JsonLinesAnalyticsSdk(Path.Combine(blocked, "data"), clock: () => JsonLines.FixedTime);
 

@@ -8,8 +8,8 @@ public sealed class RecordingAnalyticsSdkTests
     public async Task AHeldBackDependencyCheckAnswersEveryCallerOnceReleased()
     {
         var sdk = new RecordingAnalyticsSdk();
-        Task<DependencyStatus> first = sdk.CheckAndFixDependenciesAsync();
-        Task<DependencyStatus> second = sdk.CheckAndFixDependenciesAsync();
+        var first = sdk.CheckAndFixDependenciesAsync();
+        var second = sdk.CheckAndFixDependenciesAsync();
         Assert.False(first.IsCompleted);
 
         sdk.CompleteDependencyCheck(DependencyStatus.UnavailableMissing);
@@ -24,7 +24,7 @@ public sealed class RecordingAnalyticsSdkTests
     public async Task AFailedDependencyCheckThrowsTheGivenException()
     {
         var sdk = new RecordingAnalyticsSdk();
-        Task<DependencyStatus> check = sdk.CheckAndFixDependenciesAsync();
+        var check = sdk.CheckAndFixDependenciesAsync();
         var failure = new InvalidOperationException("no native library");
 
         sdk.FailDependencyCheck(failure);
@@ -37,7 +37,7 @@ public sealed class RecordingAnalyticsSdkTests
     {
         var sdk = new RecordingAnalyticsSdk(DependencyStatus.Available);
 
-        Task<DependencyStatus> check = sdk.CheckAndFixDependenciesAsync();
+        var check = sdk.CheckAndFixDependenciesAsync();
 
         Assert.True(check.IsCompletedSuccessfully);
         Assert.Equal(DependencyStatus.Available, await check);

@@ -22,7 +22,7 @@ public sealed class JsonLinesGameEventSdkTests : IDisposable
         sdk.GameFinished(true, 57f, "0");
         sdk.GameFinished(false, 12.5f, "3");
 
-        List<JsonElement> lines = JsonLines.Read(EventFile);
+        var lines = JsonLines.Read(EventFile);
         Assert.Equal(3, lines.Count);
         Assert.Equal(["time", "event", "level"], JsonLines.PropertyNames(lines[0]));
         Assert.Equal("2026-12-23T04:35:00.123Z", lines[0].GetProperty("time").GetString());
@@ -47,8 +47,8 @@ public sealed class JsonLinesGameEventSdkTests : IDisposable
         sdk.GameFinished(true, 1f, "1", new Dictionary<string, string>());
         sdk.GameFinished(true, 1f, "1", null);
 
-        List<JsonElement> lines = JsonLines.Read(EventFile);
-        JsonElement properties = lines[0].GetProperty("properties");
+        var lines = JsonLines.Read(EventFile);
+        var properties = lines[0].GetProperty("properties");
         Assert.Equal(["mode", "seed"], JsonLines.PropertyNames(properties));
         Assert.Equal("normal", properties.GetProperty("mode").GetString());
         Assert.Equal("7", properties.GetProperty("seed").GetString());
@@ -69,7 +69,7 @@ public sealed class JsonLinesGameEventSdkTests : IDisposable
     [Fact]
     public void AnUnwritableFolderCostsNoException()
     {
-        string blocked = _temp.Combine("blocked");
+        var blocked = _temp.Combine("blocked");
         File.WriteAllText(blocked, "");
         var sdk = new JsonLinesGameEventSdk(Path.Combine(blocked, "data"));
 

@@ -7,7 +7,7 @@ public sealed class HapticsTests
     [Fact]
     public void EveryPresetHasAPositiveDurationAndAStrengthWithinOne()
     {
-        foreach (HapticPreset preset in Enum.GetValues<HapticPreset>())
+        foreach (var preset in Enum.GetValues<HapticPreset>())
         {
             Assert.InRange(HapticPresets.Duration(preset), 0.01f, 1f);
             Assert.InRange(HapticPresets.Amplitude(preset), 0.01f, 1f);

@@ -19,21 +19,21 @@ public sealed partial record AdNetworkSettings
         if (string.IsNullOrWhiteSpace(text))
             throw new FormatException("The ad network override is empty; give key=value pairs such as fill=0.9,latency=0.4.");
 
-        AdNetworkSettings result = this;
+        var result = this;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (string rawPair in text.Split(','))
+        foreach (var rawPair in text.Split(','))
         {
-            string pair = rawPair.Trim();
-            int equals = pair.IndexOf('=');
+            var pair = rawPair.Trim();
+            var equals = pair.IndexOf('=');
             if (equals < 0)
                 throw new FormatException($"\"{pair}\" in the ad network override is not a key=value pair.");
-            string key = pair[..equals].Trim();
-            string valueText = pair[(equals + 1)..].Trim();
+            var key = pair[..equals].Trim();
+            var valueText = pair[(equals + 1)..].Trim();
             if (!OverrideKeys.Contains(key))
                 throw new FormatException($"\"{key}\" is not an ad network setting; use {string.Join(", ", OverrideKeys)}.");
             if (!seen.Add(key))
                 throw new FormatException($"\"{key}\" is given twice in the ad network override.");
-            if (!double.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+            if (!double.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
                 throw new FormatException($"\"{valueText}\" is not a number (in \"{pair}\" of the ad network override).");
             result = key switch
             {
@@ -47,7 +47,7 @@ public sealed partial record AdNetworkSettings
             };
         }
 
-        string? problem = result.FindProblem();
+        var problem = result.FindProblem();
         if (problem is not null)
             throw new FormatException($"The ad network override \"{text}\" cannot be used: {problem}");
         return result;

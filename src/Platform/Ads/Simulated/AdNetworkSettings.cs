@@ -94,9 +94,9 @@ public sealed partial record AdNetworkSettings
             return "CurrencyCode may not be empty.";
         if (Units is null)
             return "Units may not be null.";
-        for (int i = 0; i < Units.Count; i++)
+        for (var i = 0; i < Units.Count; i++)
         {
-            AdNetworkUnit? unit = Units[i];
+            var unit = Units[i];
             if (unit is null || string.IsNullOrEmpty(unit.Id))
                 return $"Units[{i}] needs an Id.";
             if (!Enum.IsDefined(unit.Format))
@@ -108,7 +108,7 @@ public sealed partial record AdNetworkSettings
     /// <summary>The unit's entry, or null when the network does not know it.</summary>
     internal AdNetworkUnit? FindUnit(string unitId)
     {
-        foreach (AdNetworkUnit unit in Units)
+        foreach (var unit in Units)
         {
             if (string.Equals(unit.Id, unitId, StringComparison.Ordinal))
                 return unit;

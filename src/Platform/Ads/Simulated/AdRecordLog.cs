@@ -37,7 +37,7 @@ internal sealed class AdRecordLog
         _records.Add(record);
         if (_path is null)
             return;
-        Utf8JsonWriter json = _writer.BeginLine();
+        var json = _writer.BeginLine();
         Write(json, record);
         _writer.AppendLineTo(_path);
     }

@@ -15,7 +15,7 @@ internal sealed class AnswerSchedule
     {
         var entry = (due, _nextSequence++, answer);
         // Kept sorted on insertion; a handful of answers wait at any time, so a linear search from the end is cheapest.
-        int index = _waiting.Count;
+        var index = _waiting.Count;
         while (index > 0 && _waiting[index - 1].Due > due)
             index--;
         _waiting.Insert(index, entry);
@@ -24,7 +24,7 @@ internal sealed class AnswerSchedule
     /// <summary>Moves every answer due at <paramref name="now"/> or earlier into <paramref name="due"/>, in order.</summary>
     public void TakeDue(double now, List<Action> due)
     {
-        int count = 0;
+        var count = 0;
         while (count < _waiting.Count && _waiting[count].Due <= now)
         {
             due.Add(_waiting[count].Answer);

@@ -70,7 +70,7 @@ internal sealed class AnswerThread : IDisposable
             _work.Wait();
             if (_stopping)
                 return;
-            for (int i = 0; i < _batch.Count; i++)
+            for (var i = 0; i < _batch.Count; i++)
             {
                 try
                 {

@@ -33,7 +33,7 @@ public sealed partial class SimulatedMobileAds
         if (width <= 0)
             return new SdkAdSize(SdkAdSizeKind.AnchoredAdaptive, width, 0);
         // The game runs in portrait, so the current orientation is portrait.
-        int height = orientation == SdkAdaptiveOrientation.Landscape
+        var height = orientation == SdkAdaptiveOrientation.Landscape
             ? Math.Clamp((int)Math.Round(width / 12.8, MidpointRounding.AwayFromZero), 32, 90)
             : Math.Clamp((int)Math.Round(width / 6.4, MidpointRounding.AwayFromZero), 50, 90);
         return new SdkAdSize(SdkAdSizeKind.AnchoredAdaptive, width, height);
@@ -48,8 +48,8 @@ public sealed partial class SimulatedMobileAds
             _log.Add(CallRecord(view, "load"));
             if (view.Destroyed)
                 return;
-            int generation = ++view.LoadGeneration;
-            LoadOutcome outcome = DecideLoad(SdkAdFormat.Banner, view.UnitId, view.Size);
+            var generation = ++view.LoadGeneration;
+            var outcome = DecideLoad(SdkAdFormat.Banner, view.UnitId, view.Size);
             _schedule.Add(_gameClock() + outcome.LatencySeconds, () => AnswerBannerLoad(view, generation, outcome));
         }
     }
@@ -81,10 +81,10 @@ public sealed partial class SimulatedMobileAds
     {
         lock (_lock)
         {
-            SimulatedBannerView? view = _bannersWithAds.Count > 0 ? _bannersWithAds[^1] : null;
+            var view = _bannersWithAds.Count > 0 ? _bannersWithAds[^1] : null;
             if (_disposed || view is null || !view.Visible)
                 return false;
-            double now = _gameClock();
+            var now = _gameClock();
             _schedule.Add(now, () => AnswerBannerClick(view, "opened"));
             _schedule.Add(now, () => AnswerBannerClick(view, "closed"));
             return true;

@@ -10,7 +10,7 @@ public sealed partial class SimulatedMobileAds : IAdDisplay
             {
                 if (_disposed || _bannersWithAds.Count == 0)
                     return null;
-                SimulatedBannerView view = _bannersWithAds[^1];
+                var view = _bannersWithAds[^1];
                 return new BannerOnScreen(view.UnitId, view.Size.Width, view.Size.Height, view.Position, view.Visible);
             }
         }
@@ -22,10 +22,10 @@ public sealed partial class SimulatedMobileAds : IAdDisplay
         {
             lock (_lock)
             {
-                FullScreenPresentation? presentation = _screen;
+                var presentation = _screen;
                 if (_disposed || presentation is null || !presentation.IsOpen)
                     return null;
-                double shown = Math.Max(0, _gameClock() - presentation.OpenedAt);
+                var shown = Math.Max(0, _gameClock() - presentation.OpenedAt);
                 double? rewardLeft = presentation.Ad.Format.IsRewarded()
                     ? (presentation.RewardGranted ? 0 : Math.Max(0, _settings.RewardSeconds - shown))
                     : null;

@@ -6,7 +6,7 @@ public sealed partial class SimulatedMobileAds
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
-        string unit = unitId ?? "";
+        var unit = unitId ?? "";
         ScheduleDeliveringLoad(SdkAdFormat.RewardedInterstitial, unit, outcome =>
         {
             var ad = outcome.Error is null ? new SimulatedRewardedInterstitialAd(this, unit) : null;
@@ -20,7 +20,7 @@ public sealed partial class SimulatedMobileAds
         ArgumentNullException.ThrowIfNull(onLoaded);
         if (!Enum.IsDefined(orientation))
             throw new ArgumentOutOfRangeException(nameof(orientation), orientation, "Unknown screen orientation.");
-        string unit = unitId ?? "";
+        var unit = unitId ?? "";
         ScheduleDeliveringLoad(SdkAdFormat.AppOpen, unit, outcome =>
         {
             var ad = outcome.Error is null ? new SimulatedAppOpenAd(this, unit) : null;
@@ -38,9 +38,9 @@ public sealed partial class SimulatedMobileAds
             if (ad.Destroyed)
                 return;
             // A new request abandons the ad held so far: the object is loading again.
-            int generation = ++ad.LoadGeneration;
+            var generation = ++ad.LoadGeneration;
             ad.HoldsLoadedAd = false;
-            LoadOutcome outcome = DecideLoad(ad.Format, ad.UnitId, null);
+            var outcome = DecideLoad(ad.Format, ad.UnitId, null);
             _schedule.Add(_gameClock() + outcome.LatencySeconds, () => AnswerLoad(ad, generation, outcome));
         }
     }
@@ -76,9 +76,9 @@ public sealed partial class SimulatedMobileAds
         {
             if (_disposed)
                 return;
-            double now = _gameClock();
+            var now = _gameClock();
             _log.Add(new AdRecord(now, format.LogName(), "load", unit));
-            LoadOutcome outcome = DecideLoad(format, unit, null);
+            var outcome = DecideLoad(format, unit, null);
             _schedule.Add(now + outcome.LatencySeconds, () =>
             {
                 lock (_lock)
@@ -97,9 +97,9 @@ public sealed partial class SimulatedMobileAds
     private LoadOutcome DecideLoad(SdkAdFormat format, string unitId, SdkAdSize? bannerSize)
     {
         var response = new SdkResponseInfo($"sim-{_random.NextInt64():x16}", ReadyAdapterClassName);
-        double jitter = _settings.LatencyJitterSeconds * (2 * _random.NextDouble() - 1);
-        double latency = Math.Max(0, _settings.LatencySeconds + jitter);
-        bool fills = _random.NextDouble() < _settings.FillRate;
+        var jitter = _settings.LatencyJitterSeconds * (2 * _random.NextDouble() - 1);
+        var latency = Math.Max(0, _settings.LatencySeconds + jitter);
+        var fills = _random.NextDouble() < _settings.FillRate;
 
         SdkLoadError? error;
         if (string.IsNullOrEmpty(unitId))

@@ -12,12 +12,12 @@ public sealed partial class SimulatedMobileAds
         {
             if (_disposed)
                 return;
-            double now = _gameClock();
+            var now = _gameClock();
             _log.Add(CallRecord(ad, "show"));
             if (ad.Destroyed)
                 return;
 
-            SdkAdError? refusal =
+            var refusal =
                 !ad.HoldsLoadedAd ? (ad.WasShown ? SimulatedAdErrors.AlreadyShownError() : SimulatedAdErrors.NotReadyError())
                 : _screen is not null ? SimulatedAdErrors.AnotherAdShowingError()
                 : null;
@@ -33,7 +33,7 @@ public sealed partial class SimulatedMobileAds
             var presentation = new FullScreenPresentation(ad, rewardCallback);
             _screen = presentation;
             // A real network takes a moment to put the ad up: until then the screen is still the game's.
-            double opensAt = now + _settings.PresentSeconds;
+            var opensAt = now + _settings.PresentSeconds;
             _schedule.Add(opensAt, () => AnswerOpened(presentation));
             _schedule.Add(opensAt, () => AnswerImpression(presentation));
             _schedule.Add(opensAt, () => AnswerPaid(presentation));
@@ -58,7 +58,7 @@ public sealed partial class SimulatedMobileAds
     {
         lock (_lock)
         {
-            FullScreenPresentation? presentation = _screen;
+            var presentation = _screen;
             if (_disposed || presentation is null || presentation.CloseRequested || presentation.CloseScheduled)
                 return false;
             presentation.CloseRequestedAt = _gameClock();
@@ -69,14 +69,14 @@ public sealed partial class SimulatedMobileAds
     // Under _lock, at the start of every pump: a countdown or viewing time that has run out becomes a due answer.
     private void PollPresentation(double now)
     {
-        FullScreenPresentation? presentation = _screen;
+        var presentation = _screen;
         if (presentation is null || !presentation.IsOpen || presentation.CloseScheduled)
             return;
 
         // Both answers go in at their own due times, so a close that came first drops the reward with it.
         if (presentation.Ad.Format.IsRewarded() && !presentation.RewardScheduled)
         {
-            double rewardDue = presentation.OpenedAt + _settings.RewardSeconds;
+            var rewardDue = presentation.OpenedAt + _settings.RewardSeconds;
             if (now >= rewardDue)
             {
                 presentation.RewardScheduled = true;
@@ -84,7 +84,7 @@ public sealed partial class SimulatedMobileAds
             }
         }
 
-        double closeDue = presentation.CloseRequested ? Math.Max(presentation.CloseRequestedAt, presentation.OpenedAt)
+        var closeDue = presentation.CloseRequested ? Math.Max(presentation.CloseRequestedAt, presentation.OpenedAt)
             : _closeFullScreenAdsByThemselves ? presentation.OpenedAt + _settings.ViewingSeconds
             : double.PositiveInfinity;
         if (now >= closeDue)

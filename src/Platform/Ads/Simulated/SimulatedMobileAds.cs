@@ -44,7 +44,7 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(gameClock);
         ArgumentNullException.ThrowIfNull(postToMainThread);
-        string? problem = settings.FindProblem();
+        var problem = settings.FindProblem();
         if (problem is not null)
             throw new ArgumentException($"Unusable ad network settings: {problem}", nameof(settings));
         _settings = settings;
@@ -99,7 +99,7 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         {
             if (_disposed)
                 return;
-            double now = _gameClock();
+            var now = _gameClock();
             PollPresentation(now);
             _schedule.TakeDue(now, _due);
             if (_due.Count == 0)
@@ -107,7 +107,7 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
             _pumpTime = now;
         }
 
-        Exception? failure = _thread.Raise(_due);
+        var failure = _thread.Raise(_due);
         _due.Clear();
         if (failure is TimeoutException)
             Console.Error.WriteLine($"Tessera.Platform: {failure.Message}");
@@ -122,7 +122,7 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         {
             if (_disposed)
                 return;
-            double now = _gameClock();
+            var now = _gameClock();
             _log.Add(new AdRecord(now, AdRecord.SdkFormat, "start", ""));
             if (double.IsNaN(_startupCompletesAt))
                 _startupCompletesAt = now + _settings.StartupSeconds;
