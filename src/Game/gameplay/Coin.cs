@@ -94,6 +94,9 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     private void UpdateUI()
     {
-        _spriteRenderer.Color = _canBeTaken ? Color.White : this.GameSettings()?.CoinCoveredColor ?? Color.Clear;
+        var color = _canBeTaken ? Color.White : this.GameSettings()?.CoinCoveredColor ?? Color.Clear;
+        _spriteRenderer.Color = color;
+        // A coin hidden in full is switched off, so that the window passes over the thousands under a large picture.
+        _spriteRenderer.Enabled = color.A > 0f;
     }
 }

@@ -13,9 +13,9 @@ public class CoinTests
     /// A 4 × 3 target: one 3 × 3 block over a covered coin and a column of three more cells, which keeps the level
     /// going once the block is gone.
     /// </summary>
-    private static (PlayFixture Play, Coin Coin) CoveredCoin(GameSettings settings)
+    private static (PlayFixture Play, Coin Coin) CoveredCoin(GameSettings settings, Color? covered = null)
     {
-        settings.CoinCoveredColor = Covered;
+        settings.CoinCoveredColor = covered ?? Covered;
         settings.PlayerInputMode = InputMode.AimToTouch;
         var play = new PlayFixture(settings, PlayFixture.Picture(4, 3));
         return (play, Assert.Single(play.Generator.Coins));
@@ -33,6 +33,22 @@ public class CoinTests
                 if (which == "all" || (which == "middle" && middle) || (which == "outer" && !middle)) play.Generator.CellAt(x, y)!.Health.InstantKill();
             }
         }
+    }
+
+    [Fact]
+    public void ACoinHiddenInFullWhileCoveredIsSwitchedOffUntilUncovered()
+    {
+        var (play, coin) = CoveredCoin(PlayFixture.Tuning(), Color.Clear);
+        using var _ = play;
+        var renderer = coin.GetComponent<Renderer>()!;
+        Assert.False(renderer.IsVisible);
+
+        DestroyBlock(play, "all");
+        play.RunFrames();
+
+        Assert.True(coin.CanBeTaken);
+        Assert.True(renderer.IsVisible);
+        Assert.Equal(Color.White, renderer.Color);
     }
 
     [Theory]
