@@ -4,6 +4,7 @@ using Tessera.Engine;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Tessera.Engine.Animation;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
 

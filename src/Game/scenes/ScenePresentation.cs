@@ -7,6 +7,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
 
