@@ -19,6 +19,7 @@ public sealed class InputManager : Component, IFrameHook
     private Vector2 _lastTouchPosition;
     private Vector2 _touchDelta;
     private bool _isTouching;
+    private bool _wasFrozen;
     private bool _isSteering;
     private bool _controlsActive;
     private float _controlAngle;
@@ -51,11 +52,16 @@ public sealed class InputManager : Component, IFrameHook
 
         if (Engine.Clock.IsFrozen)
         {
+            // Nothing turns or fires while time stands still; a finger still down when it runs again fires on.
             _isTouching = false;
             _isSteering = false;
             _touchDelta = Vector2.Zero;
+            _wasFrozen = true;
             return;
         }
+
+        var resumedUnderAFinger = _wasFrozen && Engine.Pointer.Held && !Engine.Pointer.WentDown;
+        _wasFrozen = false;
 
         var controls = Engine.Controls;
         if (controls.Turn != 0f || controls.IsHeld(ControlButtons.Fire))
@@ -72,7 +78,7 @@ public sealed class InputManager : Component, IFrameHook
         var pointer = Engine.Pointer;
         var world = _camera.ScreenToWorldPoint(pointer.Position);
         _currentTouchPosition = new Vector2(world.X, world.Y);
-        if (pointer.WentDown)
+        if (pointer.WentDown || resumedUnderAFinger)
         {
             _isTouching = true;
             _lastTouchPosition = _currentTouchPosition;

@@ -60,6 +60,27 @@ public class CannonTests
     }
 
     [Fact]
+    public void AFingerHeldThroughAMomentsFreezeFiresOnWithoutASecondPress()
+    {
+        using var play = Cannon(PlayFixture.Tuning(ammo: 50f, fireRate: 10f), InputMode.AimToTouch);
+        play.Hold(Corner);
+        play.StartLevel();
+        play.RunFrames(20);
+        var fired = play.Player.ShotsFired;
+        Assert.True(fired > 0);
+
+        // A hit-stop of two frames, as a power-up shot down gives.
+        var hitStop = new object();
+        play.Engine.Clock.HoldFreeze(hitStop);
+        play.RunFrames(2);
+        Assert.Equal(fired, play.Player.ShotsFired);
+        play.Engine.Clock.ReleaseFreeze(hitStop);
+        play.RunFrames(20);
+
+        Assert.True(play.Player.ShotsFired > fired, "the held finger stopped firing after the freeze");
+    }
+
+    [Fact]
     public void LiftingThePressPausesTheShotTimerWithItsRemainingTime()
     {
         using var play = Cannon(PlayFixture.Tuning(ammo: 50f, fireRate: 2f), InputMode.AimToTouch);
