@@ -15,7 +15,6 @@ public sealed class Placement
     private Vector3 _localScale = Vector3.One;
     private Placement? _parent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty;
 
     internal Placement(SceneObject owner)
@@ -81,7 +80,13 @@ public sealed class Placement
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        // Worked out on reading rather than kept: one quaternion less on each of a level's thousands of cells.
+        get
+        {
+            Refresh();
+            return _parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        }
+
         set => LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
@@ -184,16 +189,7 @@ public sealed class Placement
     {
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Concatenate(_localRotation, _parent.Rotation);
-        }
+        _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
 
         _dirty = false;
     }
