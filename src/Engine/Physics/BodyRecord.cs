@@ -24,6 +24,8 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
 
     private readonly PlacementSync _placements;
 
+    private PendingMarks _pending;
+
     // The first collider inline and any others in a list: nearly every body (each cell of a level) has one.
     private ColliderRecord? _first;
     private List<ColliderRecord>? _others;
@@ -106,4 +108,6 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     }
 
     public void OnWorldPlacementChanged() => _placements.OnBodyMoved(this);
+
+    internal override ref PendingMarks Pending => ref _pending;
 }

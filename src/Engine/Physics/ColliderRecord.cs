@@ -16,6 +16,8 @@ internal sealed class ColliderRecord : PhysicsRecord
 
     internal int TriggerIndex;
 
+    private PendingMarks _pending;
+
     private DistanceProxy _proxy;
     private Shape? _proxyShape;
 
@@ -49,4 +51,6 @@ internal sealed class ColliderRecord : PhysicsRecord
 
         return _proxy;
     }
+
+    internal override ref PendingMarks Pending => ref _pending;
 }

@@ -16,7 +16,8 @@ internal enum PendingMarks : byte
 internal abstract class PhysicsRecord
 {
     /// <summary>The queues the record waits in; written only by the queues themselves.</summary>
-    internal PendingMarks Pending;
+    /// <remarks>Kept by each record rather than here: a field of the base class would be padded to a word in every record.</remarks>
+    internal abstract ref PendingMarks Pending { get; }
 }
 
 /// <summary>
