@@ -198,7 +198,7 @@ internal sealed class BodyReconciler
             if (owner.ComponentAt(i) is Collider2D { Record.Host: { Rigid: null, Removed: false } shared }) return shared;
         }
 
-        return new BodyRecord(_placements, owner, null);
+        return new BodyRecord(owner, null);
     }
 
     private void Detach(ColliderRecord collider)

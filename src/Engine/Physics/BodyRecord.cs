@@ -22,7 +22,6 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
     internal int DynamicIndex = -1;
 
-    private readonly PlacementSync _placements;
 
     private PendingMarks _pending;
 
@@ -30,9 +29,8 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     private ColliderRecord? _first;
     private List<ColliderRecord>? _others;
 
-    public BodyRecord(PlacementSync placements, SceneObject owner, RigidBody2D? rigid)
+    public BodyRecord(SceneObject owner, RigidBody2D? rigid)
     {
-        _placements = placements;
         Owner = owner;
         Rigid = rigid;
     }
@@ -107,7 +105,8 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
         _others?.Clear();
     }
 
-    public void OnWorldPlacementChanged() => _placements.OnBodyMoved(this);
+    // Reached through the owner's engine rather than kept: one word less on each of a level's thousands of bodies.
+    public void OnWorldPlacementChanged() => Owner.Engine.Physics.Placements.OnBodyMoved(this);
 
     internal override ref PendingMarks Pending => ref _pending;
 }

@@ -32,6 +32,9 @@ public sealed class PhysicsWorld
     private readonly PhysicsQueries _queries;
     private int _nextColliderId;
 
+    /// <summary>Where the bodies whose placements moved wait for the next flush.</summary>
+    internal PlacementSync Placements => _placements;
+
     internal PhysicsWorld(IEngineProbe? probe = null)
     {
         _probe = probe;
@@ -200,7 +203,7 @@ public sealed class PhysicsWorld
 
     internal void Register(RigidBody2D rigid)
     {
-        var body = new BodyRecord(_placements, rigid.SceneObject, rigid);
+        var body = new BodyRecord(rigid.SceneObject, rigid);
         rigid.Record = body;
         _bodies.MarkDirty(body);
         // Colliders created before it stand on an implicit static body; they move over.
