@@ -15,9 +15,9 @@ public sealed class SceneObject
     // by the template that makes the object, which knows how many components its objects get.
     private Component[] _components;
     private int _componentCount;
-    private bool _activeSelf = true;
-    private bool _activeInHierarchy = true;
-    private int _layer;
+    // The flags in a byte and the layer in another: with the count they fill one word, not two.
+    private StateFlags _flags = StateFlags.ActiveSelf | StateFlags.ActiveInHierarchy;
+    private byte _layer;
 
     internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
@@ -42,7 +42,7 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
             if (_layer == value) return;
-            _layer = value;
+            _layer = (byte)value;
             NotifyLayerChanged();
         }
     }
@@ -51,18 +51,30 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Placement.Parent?.SceneObject;
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf => Has(StateFlags.ActiveSelf);
 
     /// <summary>Active itself and all its parents are active: only then do its components receive hooks.</summary>
-    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy => Has(StateFlags.ActiveInHierarchy);
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed
+    {
+        get => Has(StateFlags.Destroyed);
+        private set => Set(StateFlags.Destroyed, value);
+    }
 
     /// <summary>Kept when another scene is loaded (app-lifetime objects).</summary>
-    public bool SurvivesSceneLoads { get; private set; }
+    public bool SurvivesSceneLoads
+    {
+        get => Has(StateFlags.SurvivesSceneLoads);
+        private set => Set(StateFlags.SurvivesSceneLoads, value);
+    }
 
     /// <summary>False while a scene or template is still being built: components are attached but not yet created.</summary>
-    internal bool IsAwake { get; private set; }
+    internal bool IsAwake
+    {
+        get => Has(StateFlags.Awake);
+        private set => Set(StateFlags.Awake, value);
+    }
 
     internal int ComponentCount => _componentCount;
 
@@ -82,7 +94,7 @@ public sealed class SceneObject
         if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
         _components[_componentCount++] = component;
         Engine.OnHierarchyChanged();
-        if (IsAwake && _activeInHierarchy) Engine.CreateComponent(component);
+        if (IsAwake && ActiveInHierarchy) Engine.CreateComponent(component);
         return component;
     }
 
@@ -127,7 +139,7 @@ public sealed class SceneObject
     /// <summary>The first component of that type on this object or its descendants, depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         for (var i = 0; i < Placement.ChildCount; i++)
@@ -142,7 +154,7 @@ public sealed class SceneObject
     /// <summary>Appends every component of that type on this object and its descendants, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         for (var i = 0; i < Placement.ChildCount; i++)
         {
@@ -164,8 +176,8 @@ public sealed class SceneObject
     /// <summary>Turns the object on or off. Turning it on creates components that were never created because it was off.</summary>
     public void SetActive(bool active)
     {
-        if (_activeSelf == active) return;
-        _activeSelf = active;
+        if (ActiveSelf == active) return;
+        Set(StateFlags.ActiveSelf, active);
         RefreshActiveInHierarchy();
     }
 
@@ -203,7 +215,7 @@ public sealed class SceneObject
     {
         if (IsAwake) return;
         IsAwake = true;
-        if (_activeInHierarchy) CreatePendingComponents();
+        if (ActiveInHierarchy) CreatePendingComponents();
         for (var i = 0; i < Placement.ChildCount; i++) Placement.GetChild(i).SceneObject.Wake();
     }
 
@@ -212,15 +224,15 @@ public sealed class SceneObject
     private void RefreshActiveInHierarchy()
     {
         var parent = Parent;
-        var active = _activeSelf && (parent is null || parent._activeInHierarchy);
-        if (active == _activeInHierarchy) return;
-        _activeInHierarchy = active;
+        var active = ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        if (active == ActiveInHierarchy) return;
+        Set(StateFlags.ActiveInHierarchy, active);
         Engine.OnHierarchyChanged();
         if (IsAwake && !IsDestroyed)
         {
             // Components created before hear of the flip first; those never created get their creation hook after.
             NotifyLiveChanged(active);
-            if (_activeInHierarchy != active) return;
+            if (ActiveInHierarchy != active) return;
             if (active) CreatePendingComponents();
         }
 
@@ -234,7 +246,7 @@ public sealed class SceneObject
         {
             var component = _components[i];
             if (component.IsCreated && component.Enabled && !component.IsDestroyed) component.NotifyLiveChanged(live);
-            if (_activeInHierarchy != live) return;
+            if (ActiveInHierarchy != live) return;
         }
     }
 
@@ -263,7 +275,21 @@ public sealed class SceneObject
         {
             var component = _components[i];
             if (!component.IsCreated && !component.IsDestroyed) Engine.CreateComponent(component);
-            if (IsDestroyed || !_activeInHierarchy) return;
+            if (IsDestroyed || !ActiveInHierarchy) return;
         }
+    }
+
+    private bool Has(StateFlags flag) => (_flags & flag) != 0;
+
+    private void Set(StateFlags flag, bool on) => _flags = on ? _flags | flag : _flags & ~flag;
+
+    [Flags]
+    private enum StateFlags : byte
+    {
+        ActiveSelf = 1 << 0,
+        ActiveInHierarchy = 1 << 1,
+        Destroyed = 1 << 2,
+        SurvivesSceneLoads = 1 << 3,
+        Awake = 1 << 4,
     }
 }
