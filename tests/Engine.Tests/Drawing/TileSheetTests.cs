@@ -84,13 +84,13 @@ public class TileSheetTests
         switch (change)
         {
             case "colour": renderer.Color = renderer.Color == Color.Red ? Color.Black : Color.Red; break;
-            case "material colour": renderer.Material.SetColor("_Glow", renderer.Material.GetColor("_Glow") == Color.Red ? Color.Black : Color.Red); break;
+            case "material colour": renderer.Material.SetColor(Material.GlowName, renderer.Material.GetColor(Material.GlowName) == Color.Red ? Color.Black : Color.Red); break;
             case "shape": renderer.Shape = renderer.Shape == SpriteShape.Circle ? SpriteShape.Square : SpriteShape.Circle; break;
             case "size": renderer.Size += Vector2.One; break;
             case "switched off": renderer.Enabled = !renderer.Enabled; break;
             case "object off": renderer.SceneObject.SetActive(!renderer.SceneObject.ActiveSelf); break;
             case "moved": renderer.Placement.LocalPosition += Vector3.UnitX; break;
-            case "parent moved": parent.Placement.LocalPosition += Vector3.UnitY; break;
+            case "parent moved": parent.Placement.LocalPosition += new Vector3(0f, 1f, 0f); break;
             case "destroyed": renderer.SceneObject.Destroy(); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
