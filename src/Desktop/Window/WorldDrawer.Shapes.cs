@@ -1,12 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Tessera.Engine;
 using Tessera.Engine.Drawing;
-using Tessera.Engine.Objects;
-using Tessera.Game.Flow;
-using Tessera.Game.Gameplay;
 using EngineColor = Tessera.Engine.Drawing.Color;
-using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
 
 namespace Tessera.Desktop.Window;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 using Tessera.Engine.Logging;
 
 namespace Tessera.Engine.Settings;
