@@ -10,8 +10,8 @@ namespace Tessera.Bench;
 /// <summary>
 /// Frames per second of the window host's loop (a frame of the game, then the world drawer painting it) on a
 /// fully opaque level of the build's size and one of the big picture's, each against the same loop over a scene
-/// with nothing but its camera. Without a display the
-/// scenario says so on standard error and writes no line.
+/// with nothing but its camera, the two drawn in turn at every repetition; the ratio is the median of the
+/// repetitions' own. Without a display the scenario says so on standard error and writes no line.
 /// </summary>
 internal static class DrawScenario
 {
@@ -38,34 +38,43 @@ internal static class DrawScenario
 
             // As fast as the machine draws: the host's own frame-rate cap would hide the difference.
             Raylib.SetTargetFPS(0);
-            double empty;
-            using (var engine = EmptyScene())
-            {
-                empty = FramesPerSecond(engine, config.DrawFrames);
-            }
-
+            var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var smallest = double.PositiveInfinity;
+            var emptiest = double.PositiveInfinity;
+            using var emptyEngine = EmptyScene();
+            using var empty = new Scene(emptyEngine, layout);
             foreach (var side in new[] { config.BuildSide, config.BigSide })
             {
-                double level;
-                int cells;
-                using (var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0))
+                using var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0);
+                run.BuildTarget();
+                using var level = new Scene(run.Engine, layout);
+                // The first frames upload textures and compile the drawing path.
+                empty.Frames(Math.Max(5, config.DrawFrames / 10));
+                level.Frames(Math.Max(5, config.DrawFrames / 10));
+
+                // Each repetition draws the empty scene and then the level, one right after the other, so that a
+                // slow spell of the shared machine lands on both halves of one ratio.
+                var levelRates = new List<double>();
+                var emptyRates = new List<double>();
+                for (var i = 0; i < config.Repetitions; i++)
                 {
-                    run.BuildTarget();
-                    cells = run.Cells;
-                    level = FramesPerSecond(run.Engine, config.DrawFrames);
+                    emptyRates.Add(empty.FramesPerSecond(config.DrawFrames));
+                    levelRates.Add(level.FramesPerSecond(config.DrawFrames));
                 }
 
-                smallest = Math.Min(smallest, level);
+                var fps = Stats.Median(levelRates);
+                var baseline = Stats.Median(emptyRates);
+                smallest = Math.Min(smallest, fps);
+                emptiest = Math.Min(emptiest, baseline);
                 new JsonLine("draw")
-                    .Add("fps", level, 1)
-                    .Add("baseline_fps", empty, 1)
-                    .Add("ratio", level / empty)
-                    .Add("cells", cells)
+                    .Add("fps", fps, 1)
+                    .Add("baseline_fps", baseline, 1)
+                    .Add("ratio", Stats.MedianRatio(levelRates, emptyRates))
+                    .Add("cells", run.Cells)
                     .Write();
             }
 
-            Checks.Require(smallest > 0 && empty > 0, "draw: both scenes were drawn");
+            Checks.Require(smallest > 0 && emptiest > 0, "draw: both scenes were drawn");
         }
         finally
         {
@@ -83,28 +92,41 @@ internal static class DrawScenario
         return engine;
     }
 
-    private static double FramesPerSecond(GameEngine engine, int frames)
+    /// <summary>One engine and its drawer, drawn as the window host draws a frame.</summary>
+    private sealed class Scene : IDisposable
     {
-        var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.App.ScreenSize = layout.PixelSize;
-        using var drawer = new WorldDrawer(engine);
-        // The first frames upload textures and compile the drawing path.
-        DrawFrames(engine, drawer, layout, Math.Max(5, frames / 10));
-        var watch = Stopwatch.StartNew();
-        DrawFrames(engine, drawer, layout, frames);
-        return frames / watch.Elapsed.TotalSeconds;
-    }
+        private readonly GameEngine _engine;
+        private readonly ViewLayout _layout;
+        private readonly WorldDrawer _drawer;
 
-    private static void DrawFrames(GameEngine engine, WorldDrawer drawer, ViewLayout layout, int frames)
-    {
-        for (var i = 0; i < frames; i++)
+        public Scene(GameEngine engine, ViewLayout layout)
         {
-            engine.Pointer.Feed(Vector2.Zero, pressed: false);
-            engine.RunFrame(GameRun.FrameTime);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            drawer.Draw(layout);
-            Raylib.EndDrawing();
+            _engine = engine;
+            _layout = layout;
+            engine.App.ScreenSize = layout.PixelSize;
+            _drawer = new WorldDrawer(engine);
         }
+
+        public double FramesPerSecond(int frames)
+        {
+            var watch = Stopwatch.StartNew();
+            Frames(frames);
+            return frames / watch.Elapsed.TotalSeconds;
+        }
+
+        public void Frames(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                _engine.Pointer.Feed(Vector2.Zero, pressed: false);
+                _engine.RunFrame(GameRun.FrameTime);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                _drawer.Draw(_layout);
+                Raylib.EndDrawing();
+            }
+        }
+
+        public void Dispose() => _drawer.Dispose();
     }
 }
