@@ -104,7 +104,7 @@ internal static class DrawScenario
             _engine = engine;
             _layout = layout;
             engine.App.ScreenSize = layout.PixelSize;
-            _drawer = new WorldDrawer(engine);
+            _drawer = new WorldDrawer(engine, cacheLayers: true);
         }
 
         public double FramesPerSecond(int frames)

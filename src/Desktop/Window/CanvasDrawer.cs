@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Objects;
@@ -13,7 +14,7 @@ namespace Tessera.Desktop.Window;
 /// in that order; a canvas group fades everything beneath it, and a scroll viewport clips its content.
 /// Nothing is allocated per frame once textures, fonts and text measurements exist.
 /// </summary>
-internal sealed class CanvasDrawer : IDisposable
+internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
@@ -37,6 +38,91 @@ internal sealed class CanvasDrawer : IDisposable
     /// <summary>The backdrop canvases, drawn over the view's background and under the world.</summary>
     public void DrawBehindWorld(ViewLayout view) => Draw(view, int.MinValue, int.MaxValue, behindWorld: true);
 
+    void IViewBackdrop.Draw(ViewLayout view) => DrawBehindWorld(view);
+
+    /// <summary>
+    /// A number that changes whenever what <see cref="DrawBehindWorld"/> would paint changes: each backdrop
+    /// canvas's pieces, where they lie and how they look, walked as they are drawn.
+    /// </summary>
+    public int BackdropLook(ViewLayout view)
+    {
+        var look = new HashCode();
+        look.Add(view);
+        CanvasOrder.Collect(_engine, _canvases);
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.DrawBehindWorld) continue;
+            look.Add(RuntimeHelpers.GetHashCode(canvas));
+            look.Add(canvas.SortingOrder);
+            look.Add(canvas.ScaleFactor);
+            if (canvas.ScaleFactor > 0f) AddLook(ref look, canvas.SceneObject, canvas.Area, 1f);
+        }
+
+        _canvases.Clear();
+        return look.ToHashCode();
+    }
+
+    private static void AddLook(ref HashCode look, SceneObject target, UIRect parentRect, float alpha)
+    {
+        var placement = target.GetComponent<RectPlacement>();
+        var rect = placement is null ? parentRect : placement.Compute(parentRect);
+        look.Add(rect);
+        if (target.GetComponent<Button>() is { } button)
+        {
+            look.Add(button.DisplayScale);
+            look.Add(button.IsLive ? button.CurrentTint : EngineColor.White);
+            look.Add(button.IsFocused);
+        }
+
+        if (target.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        look.Add(alpha);
+        if (!(alpha > 0f)) return;
+        if (target.GetComponent<UIImage>() is { Enabled: true } image)
+        {
+            look.Add(image.Color);
+            look.Add(image.FillAmount);
+            look.Add(image.FillHorizontal);
+            look.Add(image.PreserveAspect);
+            look.Add(image.CornerRadius);
+            AddLook(ref look, image.Sprite);
+        }
+
+        if (target.GetComponent<RawImage>() is { Enabled: true } raw)
+        {
+            look.Add(raw.Color);
+            AddLook(ref look, raw.Texture);
+        }
+
+        if (target.GetComponent<Text>() is { Enabled: true } text)
+        {
+            look.Add(text.Value);
+            look.Add(text.FontSize);
+            look.Add(text.Color);
+            look.Add(text.Alignment);
+            look.Add(text.Bold);
+            look.Add(text.ShrinkToFit);
+        }
+
+        var children = target.Placement;
+        look.Add(children.ChildCount);
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i).SceneObject;
+            var drawn = child.ActiveInHierarchy && child.GetComponent<Canvas>() is null;
+            look.Add(drawn);
+            if (drawn) AddLook(ref look, child, rect, alpha);
+        }
+    }
+
+    private static void AddLook(ref HashCode look, Tessera.Engine.Assets.Image? picture)
+    {
+        look.Add(picture is null ? 0 : RuntimeHelpers.GetHashCode(picture));
+        if (picture is null) return;
+        look.Add(picture.Version);
+        look.Add(picture.Smooth);
+    }
+
     /// <summary>Draws the canvases (not the backdrops) whose sorting order is at least <paramref name="fromOrder"/> and below <paramref name="toOrder"/>.</summary>
     public void Draw(ViewLayout view, int fromOrder, int toOrder) => Draw(view, fromOrder, toOrder, behindWorld: false);
 
@@ -56,7 +142,7 @@ internal sealed class CanvasDrawer : IDisposable
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }
 
-            Raylib.EndScissorMode();
+            ViewClip.End();
             // The list holds scene objects only while it is drawn.
             _canvases.Clear();
         }
@@ -173,7 +259,7 @@ internal sealed class CanvasDrawer : IDisposable
         // Whole units that cover the rectangle: a clip never cuts into a piece's edge pixel.
         var left = (int)MathF.Floor(r.X);
         var top = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(r.Right) - left, (int)MathF.Ceiling(r.Bottom) - top);
+        ViewClip.Begin(left, top, (int)MathF.Ceiling(r.Right) - left, (int)MathF.Ceiling(r.Bottom) - top);
     }
 
     private static Rectangle ToRay(WindowRect r) => new(r.X, r.Y, r.Width, r.Height);

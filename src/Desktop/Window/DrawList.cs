@@ -44,12 +44,16 @@ internal sealed class DrawList
     /// <summary>Times the items were sorted.</summary>
     public int Sorts { get; private set; }
 
+    /// <summary>Times the list was brought up to date: the clock of <see cref="Entry.ChangedAt"/>.</summary>
+    public int Updates { get; private set; }
+
     /// <summary>The item drawn <paramref name="position"/>th this frame, from 0.</summary>
     public ref Entry this[int position] => ref _entries[_order[position]];
 
     /// <summary>Brings the list up to date with the scenes; call once a frame before drawing.</summary>
     public void Update()
     {
+        Updates++;
         var resort = false;
         if (!_found || _engine.HierarchyVersion != _foundVersion)
         {
@@ -65,7 +69,7 @@ internal sealed class DrawList
             if (entry.Renderer is { } renderer)
             {
                 visible = renderer.IsVisible;
-                if (visible) resort |= Refresh(ref entry, renderer) && entry.Visible;
+                if (visible) resort |= Refresh(ref entry, renderer, Updates) && entry.Visible;
             }
             else if (entry.Burst is { } burst)
             {
@@ -103,12 +107,21 @@ internal sealed class DrawList
     }
 
     // Reads the keys again when the placement or the look changed; true when a key did.
-    private static bool Refresh(ref Entry entry, Renderer renderer)
+    private static bool Refresh(ref Entry entry, Renderer renderer, int now)
     {
         var placement = renderer.Placement;
         var placementVersion = placement.WorldVersion;
         var rendererVersion = renderer.Version;
+        // A texture's pixels change without the renderer knowing.
+        var textureVersion = renderer.Shape == SpriteShape.Texture && renderer.Texture is { } texture ? texture.Version : 0;
+        if (textureVersion != entry.TextureVersion)
+        {
+            entry.TextureVersion = textureVersion;
+            entry.ChangedAt = now;
+        }
+
         if (placementVersion == entry.PlacementVersion && rendererVersion == entry.RendererVersion) return false;
+        entry.ChangedAt = now;
         entry.PlacementVersion = placementVersion;
         entry.RendererVersion = rendererVersion;
         entry.Cache = default;
@@ -220,9 +233,13 @@ internal sealed class DrawList
         public readonly TileSheet? Sheet;
         public int PlacementVersion;
         public int RendererVersion;
+        public int TextureVersion;
         public int SortingOrder;
         public float Depth;
         public bool Visible;
+
+        /// <summary>The <see cref="Updates"/> count at which the renderer's placement, look or texture last changed.</summary>
+        public int ChangedAt;
 
         /// <summary>The drawer's own record of the item; cleared whenever the placement or the look changes.</summary>
         public SpriteCache Cache;

@@ -41,7 +41,6 @@ public sealed class WindowHost : IDisposable
     private GameSession? _session;
     private WorldDrawer? _drawer;
     private CanvasDrawer? _canvasDrawer;
-    private Action<ViewLayout>? _drawBackdrops;
     private AdOverlay? _ads;
     private bool _pointerWasDown;
     private IAutoPlayer? _player;
@@ -165,10 +164,9 @@ public sealed class WindowHost : IDisposable
             engine.App.DeviceVibration = _gamepads.Vibrate;
             ApplyScreen(engine.App);
         });
-        _drawer = new WorldDrawer(_session.Engine);
+        _drawer = new WorldDrawer(_session.Engine, cacheLayers: true);
         var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
         _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
-        _drawBackdrops = _canvasDrawer.DrawBehindWorld;
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
@@ -218,7 +216,7 @@ public sealed class WindowHost : IDisposable
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _drawer!.Draw(_layout, _drawBackdrops);
+            _drawer!.Draw(_layout, _canvasDrawer);
             // The world's overlay (a celebration) lies between the lower canvases and the higher ones.
             _canvasDrawer!.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
             _drawer.DrawOverUserInterface(_layout);

@@ -22,7 +22,16 @@ internal sealed partial class WorldDrawer
     private readonly List<TileSheet> _goneSheets = new();
     private SheetShader? _sheetShader;
 
-    private void AddSheet(TileSheet sheet, ViewProjection projection, ViewLayout view)
+    // Takes every sheet's changes in, before anything is drawn, so that what changed is known.
+    private void UpdateSheets()
+    {
+        for (var i = 0; i < _list.Count; i++)
+        {
+            if (_list[i].Sheet is { } sheet) UpdateSheet(sheet);
+        }
+    }
+
+    private void UpdateSheet(TileSheet sheet)
     {
         _sheetShader ??= new SheetShader();
         if (!_sheets.TryGetValue(sheet, out var state))
@@ -31,7 +40,9 @@ internal sealed partial class WorldDrawer
             _sheets.Add(sheet, state);
         }
 
+        if (state.Seen == _drawings) return;
         state.Seen = _drawings;
+        var placementVersion = sheet.Placement.WorldVersion;
         // The high-contrast look draws every cell by itself, with its damage: switching it looks at every member again.
         if (state.Layout != sheet.Layout || state.HighContrast != _highContrast || state.Picture is null || state.Picture.Columns != sheet.Columns || state.Picture.Rows != sheet.Rows)
         {
@@ -41,23 +52,29 @@ internal sealed partial class WorldDrawer
             sheet.TakeChanged(_changedCells);
             _changedCells.Clear();
             for (var i = 0; i < sheet.Columns * sheet.Rows; i++) Look(sheet, state, i);
+            state.ChangedAt = _drawings;
         }
         else
         {
             sheet.TakeChanged(_changedCells);
             for (var i = 0; i < _changedCells.Count; i++) Look(sheet, state, _changedCells[i]);
+            if (_changedCells.Count > 0 || placementVersion != state.PlacementVersion || sheet.SortingOrder != state.SortingOrder) state.ChangedAt = _drawings;
             _changedCells.Clear();
         }
 
+        state.PlacementVersion = placementVersion;
+        state.SortingOrder = sheet.SortingOrder;
+    }
+
+    private void DrawSheet(TileSheet sheet, ViewProjection projection, ViewLayout view)
+    {
+        if (!_sheets.TryGetValue(sheet, out var state) || _sheetShader is null) return;
         var picture = state.Picture!;
         if (picture.Opaque > 0 && _sheetShader.Valid)
         {
             // The quads so far lie under the picture, the members drawn one by one over it.
             _batch.Submit();
-            var cell = sheet.CellSize * sheet.Placement.LossyScale.X;
-            var bottomLeft = sheet.Placement.TransformPoint(new Vector3(-sheet.CellSize * sheet.Columns / 2f, 0f, 0f));
-            var topLeft = projection.ToWindow(bottomLeft.X, bottomLeft.Y + cell * sheet.Rows);
-            var bottomRight = projection.ToWindow(bottomLeft.X + cell * sheet.Columns, bottomLeft.Y);
+            var cell = SheetCorners(sheet, projection, out var topLeft, out var bottomRight);
             var pixels = MathF.Abs(cell) * projection.UnitsToWindow;
             var gap = state.Tiled ? TileGap(pixels, pixels) : 0f;
             // Tiles of a pixel or two show their picture flat: their light would only beat against the pixels.
@@ -72,6 +89,23 @@ internal sealed partial class WorldDrawer
             if (member is not null && member.IsVisible) AddRenderer(member, ref state.Entries[i], projection, view);
         }
     }
+
+    // Where the sheet's picture lies in the window; returns a cell's side in world units.
+    private static float SheetCorners(TileSheet sheet, ViewProjection projection, out Vector2 topLeft, out Vector2 bottomRight)
+    {
+        var cell = sheet.CellSize * sheet.Placement.LossyScale.X;
+        var bottomLeft = sheet.Placement.TransformPoint(new Vector3(-sheet.CellSize * sheet.Columns / 2f, 0f, 0f));
+        topLeft = projection.ToWindow(bottomLeft.X, bottomLeft.Y + cell * sheet.Rows);
+        bottomRight = projection.ToWindow(bottomLeft.X + cell * sheet.Columns, bottomLeft.Y);
+        return cell;
+    }
+
+    /// <summary>Whether the sheet has drawn the same for the last <paramref name="frames"/> drawings, with no member drawn by itself.</summary>
+    private bool SheetStill(TileSheet sheet, int frames) =>
+        _sheets.TryGetValue(sheet, out var state) && state.Active.Count == 0 && _drawings - state.ChangedAt >= frames;
+
+    /// <summary>The drawing at which the sheet last changed, or −1 for a sheet not known.</summary>
+    private int SheetChangedAt(TileSheet sheet) => _sheets.TryGetValue(sheet, out var state) ? state.ChangedAt : -1;
 
     // Puts the member of that cell in the picture when it stands at its place, else among those drawn one by one.
     private void Look(TileSheet sheet, SheetState state, int index)
@@ -161,6 +195,9 @@ internal sealed partial class WorldDrawer
 
         public int Layout = -1;
         public int Seen;
+        public int ChangedAt;
+        public int PlacementVersion;
+        public int SortingOrder;
         public bool Tiled;
         public bool HighContrast;
         public SheetPicture? Picture;

@@ -103,29 +103,40 @@ internal sealed partial class WorldDrawer : IDisposable
         }
     }
 
-    public WorldDrawer(GameEngine engine)
+    /// <param name="cacheLayers">
+    /// Whether what stands still under the moving world is painted once into a texture and laid down whole: only
+    /// for drawing straight into the window, since the layer is painted in a texture of its own.
+    /// </param>
+    public WorldDrawer(GameEngine engine, bool cacheLayers = false)
     {
         _engine = engine;
         _list = new DrawList(engine);
+        CachesLayers = cacheLayers;
     }
 
     /// <summary>
-    /// Paints the view: the camera's background, what <paramref name="backdrop"/> draws over it, then the world.
-    /// Call between the window's begin and end of drawing.
+    /// Paints the view: the camera's background, what <paramref name="backdrop"/> draws over it, the vignette,
+    /// then the world. Call between the window's begin and end of drawing.
     /// </summary>
-    public void Draw(ViewLayout view, Action<ViewLayout>? backdrop = null)
+    public void Draw(ViewLayout view, IViewBackdrop? backdrop = null)
     {
         if (view.IsEmpty) return;
         var camera = Camera.Main(_engine);
-        Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(camera?.BackgroundColor ?? EmptyViewColor));
-        backdrop?.Invoke(view);
-        if (camera is null) return;
-        DrawVignette(camera, view);
+        if (camera is null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(EmptyViewColor));
+            backdrop?.Draw(view);
+            return;
+        }
 
         var centre = camera.Placement.Position;
         var cameraCentre = new Vector2(centre.X, centre.Y);
         var projection = new ViewProjection(view, cameraCentre, camera.OrthographicSize);
-        if (projection.UnitsToWindow <= 0f) return;
+        if (projection.UnitsToWindow <= 0f)
+        {
+            DrawUnderWorld(camera, view, backdrop);
+            return;
+        }
 
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
@@ -147,6 +158,8 @@ internal sealed partial class WorldDrawer : IDisposable
         if (_overlayPending) _textures.EndFrame();
         _list.Update();
         _drawings++;
+        _unitsToWindow = projection.UnitsToWindow;
+        UpdateSheets();
         ForgetUnseenSheets();
         _overlayStart = _list.Count;
         for (var i = 0; i < _list.Count; i++)
@@ -158,7 +171,22 @@ internal sealed partial class WorldDrawer : IDisposable
 
         _projection = projection;
         _overlayPending = true;
-        DrawEntries(0, _overlayStart, projection, view);
+        var under = CachesLayers ? DrawCachedLayer(camera, view, backdrop, projection) : -1;
+        if (under < 0)
+        {
+            DrawUnderWorld(camera, view, backdrop);
+            under = 0;
+        }
+
+        DrawEntries(under, _overlayStart, projection, view);
+    }
+
+    // The camera's background, the backdrop and the vignette: what lies under the world.
+    private static void DrawUnderWorld(Camera camera, ViewLayout view, IViewBackdrop? backdrop)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Opaque(camera.BackgroundColor));
+        backdrop?.Draw(view);
+        DrawVignette(camera, view);
     }
 
     /// <summary>
@@ -175,13 +203,13 @@ internal sealed partial class WorldDrawer : IDisposable
 
     private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view)
     {
-        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        ViewClip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry, projection, view);
             else if (entry.Burst is { } burst) AddBurst(burst, projection);
-            else AddSheet(entry.Sheet!, projection, view);
+            else DrawSheet(entry.Sheet!, projection, view);
         }
 
         _batch.Submit();
@@ -192,7 +220,7 @@ internal sealed partial class WorldDrawer : IDisposable
             Raylib.EndBlendMode();
         }
 
-        Raylib.EndScissorMode();
+        ViewClip.End();
     }
 
     // The view's edges darkened over the background and backdrop, under the world.
@@ -212,6 +240,7 @@ internal sealed partial class WorldDrawer : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         DisposeSheets();
         _batch.Dispose();
         _additive.Dispose();

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessera.Desktop.Window;
+using Tessera.Engine;
+using Tessera.Engine.Drawing;
+using EngineColor = Tessera.Engine.Drawing.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Tessera.Desktop.WindowTests;
+
+/// <summary>
+/// The layer the world drawer keeps of what stands still under the moving world: it paints what drawing every
+/// frame paints, and a change of anything it holds (an item, the camera's background, the backdrop, the view)
+/// reaches the screen on the next frame.
+/// </summary>
+public class WorldLayerPictureTests
+{
+    private const int Width = 180;
+    private const int Height = 320;
+    private const float OrthographicSize = 8f;
+
+    private static readonly EngineColor Background = new(0.1f, 0.12f, 0.3f, 1f);
+    private static readonly EngineColor SquareColour = new(0.9f, 0.5f, 0.1f, 1f);
+    private static readonly EngineColor BandColour = new(0.2f, 0.7f, 0.3f, 1f);
+    private static readonly EngineColor Changed = new(0.8f, 0.2f, 0.9f, 1f);
+
+    public static TheoryData<string> Changes => new() { "square", "background", "backdrop", "view" };
+
+    [Fact]
+    public void TheLayerPaintsWhatDrawingEveryFramePaints()
+    {
+        RunInWindow(() =>
+        {
+            using var scene = new Scene();
+            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true);
+            var view = ViewLayout.Fit(Width, Height);
+            Settle(scene, drawer, view);
+            Assert.Equal(scene.Items, drawer.LayerItems);
+            AssertSameAsDrawnDirectly(scene, Frame(scene, drawer, view), view, "at rest");
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChangeToWhatTheLayerHoldsReachesTheScreenAtOnce(string change)
+    {
+        RunInWindow(() =>
+        {
+            using var scene = new Scene();
+            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true);
+            var view = ViewLayout.Fit(Width, Height);
+            Settle(scene, drawer, view);
+            Assert.Equal(scene.Items, drawer.LayerItems);
+            var paints = drawer.LayerPaints;
+            Frame(scene, drawer, view);
+            Assert.Equal(paints, drawer.LayerPaints);
+
+            // Where to look afterwards, and what should be seen there.
+            var (world, wanted) = (new Vector2(0f, 1f), Changed);
+            switch (change)
+            {
+                case "square":
+                    scene.Square.Color = Changed;
+                    break;
+                case "background":
+                    scene.Camera.BackgroundColor = Changed;
+                    world = new Vector2(0f, -0.6f);
+                    break;
+                case "backdrop":
+                    scene.Backdrop.Colour = Changed;
+                    world = new Vector2(0f, -3f);
+                    break;
+                case "view":
+                    // The window's view shrinks to a quarter, off its corner: the square is drawn at its new place.
+                    view = new ViewLayout(30f, 40f, 90f, 160f, 1f);
+                    wanted = SquareColour;
+                    break;
+            }
+
+            var picture = Frame(scene, drawer, view);
+            AssertShows(picture, view, world, wanted, change);
+            AssertSameAsDrawnDirectly(scene, picture, view, change);
+            // Once it has stood still again, the change is in the layer too.
+            Settle(scene, drawer, view);
+            Assert.Equal(scene.Items, drawer.LayerItems);
+            picture = Frame(scene, drawer, view);
+            AssertShows(picture, view, world, wanted, change + ", back in the layer");
+            AssertSameAsDrawnDirectly(scene, picture, view, change + ", back in the layer");
+        });
+    }
+
+    private static void RunInWindow(Action test)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "world layer");
+        try
+        {
+            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
+            test();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Settle(Scene scene, WorldDrawer drawer, ViewLayout view)
+    {
+        for (var i = 0; i <= WorldDrawer.StillFrames; i++) Frame(scene, drawer, view);
+    }
+
+    // Pixel for pixel (within a step of rounding) what a drawer without the layer paints.
+    private static void AssertSameAsDrawnDirectly(Scene scene, RayColor[] picture, ViewLayout view, string what)
+    {
+        using var direct = new WorldDrawer(scene.Engine);
+        var drawn = Frame(scene, direct, view);
+        var differing = 0;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            if (Math.Abs(drawn[i].R - picture[i].R) > 1 || Math.Abs(drawn[i].G - picture[i].G) > 1 || Math.Abs(drawn[i].B - picture[i].B) > 1) differing++;
+        }
+
+        Assert.True(differing == 0, $"{what}: {differing} pixels differ from drawing without the layer");
+    }
+
+    private static void AssertShows(RayColor[] picture, ViewLayout view, Vector2 world, EngineColor expected, string what)
+    {
+        var at = new ViewProjection(view, Vector2.Zero, OrthographicSize).ToWindow(world.X, world.Y);
+        var drawn = picture[(int)at.Y * Width + (int)at.X];
+        var (r, g, b, _) = expected.ToBytes();
+        Assert.True(Math.Abs(drawn.R - r) <= 2 && Math.Abs(drawn.G - g) <= 2 && Math.Abs(drawn.B - b) <= 2,
+            $"{what}: ({drawn.R}, {drawn.G}, {drawn.B}) drawn at {at}, not ({r}, {g}, {b})");
+    }
+
+    // One frame of the engine and of the window, read back before it is shown.
+    private static RayColor[] Frame(Scene scene, WorldDrawer drawer, ViewLayout view)
+    {
+        scene.Engine.App.ScreenSize = view.PixelSize;
+        scene.Engine.RunFrame(1f / 60f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RayColor.Black);
+        drawer.Draw(view, scene.Backdrop);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var pixels = new RayColor[Width * Height];
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++) pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A camera with a vignette, a square, a disc, a textured sprite and a sheet of tiles, over a backdrop band.</summary>
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
+            var camera = Engine.CreateObject("Main Camera");
+            camera.Tag = Tessera.Engine.Drawing.Camera.MainCameraTag;
+            camera.Placement.Position = new Vector3(0f, 0f, -10f);
+            Camera = camera.AddComponent(new Camera { OrthographicSize = OrthographicSize, BackgroundColor = Background, Vignette = 0.4f });
+
+            Square = Sprite("Square", SpriteShape.Square, new Vector2(0f, 1f), new Vector2(2f, 2f), SquareColour, 0);
+            Sprite("Disc", SpriteShape.Circle, new Vector2(-2.5f, -2f), new Vector2(1.5f, 1.5f), new EngineColor(0.3f, 0.9f, 0.8f, 1f), 1);
+            var texture = new Tessera.Engine.Assets.Image(2, 2);
+            texture.SetPixel(0, 0, new EngineColor(1f, 0f, 0f, 1f));
+            texture.SetPixel(1, 1, new EngineColor(0f, 0f, 1f, 1f));
+            // Off the half pixel at both views' scales: an edge exactly through pixels' centres may fall to either
+            // side in a texture, which the graphics library fills from the other end than the window.
+            Sprite("Picture", SpriteShape.Texture, new Vector2(2.52f, -2.03f), new Vector2(1.5f, 1.5f), EngineColor.White, 1).Texture = texture;
+
+            var holder = Engine.CreateObject("Sheet");
+            var sheet = holder.AddComponent(new TileSheet());
+            sheet.Lay(3, 2, 1f);
+            for (var i = 0; i < 6; i++)
+            {
+                var cell = Engine.CreateObject("Cell " + i, holder);
+                cell.Placement.LocalPosition = sheet.CellCentre(i);
+                sheet.Place(cell.AddComponent(new Renderer { Shape = SpriteShape.Tile, Color = new EngineColor(0.2f + 0.13f * i, 0.9f - 0.12f * i, 0.5f, 1f) }), i % 3, i / 3);
+            }
+
+            // The sheet moved with its cells, above the square.
+            holder.Placement.Position = new Vector3(0f, 3f, 0f);
+
+            Items = 4;
+        }
+
+        public GameEngine Engine { get; }
+
+        public Camera Camera { get; }
+
+        public Renderer Square { get; }
+
+        public Band Backdrop { get; } = new() { Colour = BandColour };
+
+        /// <summary>What the layer holds once everything stands still.</summary>
+        public int Items { get; }
+
+        public void Dispose() => Engine.Dispose();
+
+        private Renderer Sprite(string name, SpriteShape shape, Vector2 at, Vector2 size, EngineColor colour, int order)
+        {
+            var sprite = Engine.CreateObject(name);
+            sprite.Placement.Position = new Vector3(at, 0f);
+            return sprite.AddComponent(new Renderer { Shape = shape, Size = size, Color = colour, SortingOrder = order });
+        }
+    }
+
+    /// <summary>A backdrop of one band across the view below its middle, in a colour that can change.</summary>
+    private sealed class Band : IViewBackdrop
+    {
+        public EngineColor Colour { get; set; }
+
+        public void Draw(ViewLayout view)
+        {
+            var (r, g, b, a) = Colour.ToBytes();
+            Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y + view.Height * 0.6f, view.Width, view.Height * 0.15f), new RayColor(r, g, b, a));
+        }
+
+        public int BackdropLook(ViewLayout view) => HashCode.Combine(view, Colour);
+    }
+}
