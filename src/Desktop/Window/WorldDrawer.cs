@@ -203,6 +203,8 @@ internal sealed partial class WorldDrawer : IDisposable
 
     private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view)
     {
+        // With everything in the layer, nothing is left to clip or to send.
+        if (from >= to) return;
         ViewClip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
