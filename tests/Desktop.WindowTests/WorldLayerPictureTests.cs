@@ -24,7 +24,7 @@ public class WorldLayerPictureTests
     private static readonly EngineColor BandColour = new(0.2f, 0.7f, 0.3f, 1f);
     private static readonly EngineColor Changed = new(0.8f, 0.2f, 0.9f, 1f);
 
-    public static TheoryData<string> Changes => new() { "square", "background", "backdrop", "view" };
+    public static TheoryData<string> Changes => new() { "square", "background", "backdrop", "view", "camera" };
 
     [Fact]
     public void TheLayerPaintsWhatDrawingEveryFramePaints()
@@ -75,16 +75,21 @@ public class WorldLayerPictureTests
                     view = new ViewLayout(30f, 40f, 90f, 160f, 1f);
                     wanted = SquareColour;
                     break;
+                case "camera":
+                    // The camera looks a little to the left and down: the square is drawn further right and up.
+                    scene.Camera.Placement.Position += new Vector3(-1.5f, -0.5f, 0f);
+                    wanted = SquareColour;
+                    break;
             }
 
             var picture = Frame(scene, drawer, view);
-            AssertShows(picture, view, world, wanted, change);
+            AssertShows(picture, scene, view, world, wanted, change);
             AssertSameAsDrawnDirectly(scene, picture, view, change);
             // Once it has stood still again, the change is in the layer too.
             Settle(scene, drawer, view);
             Assert.Equal(scene.Items, drawer.LayerItems);
             picture = Frame(scene, drawer, view);
-            AssertShows(picture, view, world, wanted, change + ", back in the layer");
+            AssertShows(picture, scene, view, world, wanted, change + ", back in the layer");
             AssertSameAsDrawnDirectly(scene, picture, view, change + ", back in the layer");
         });
     }
@@ -124,9 +129,10 @@ public class WorldLayerPictureTests
         Assert.True(differing == 0, $"{what}: {differing} pixels differ from drawing without the layer");
     }
 
-    private static void AssertShows(RayColor[] picture, ViewLayout view, Vector2 world, EngineColor expected, string what)
+    private static void AssertShows(RayColor[] picture, Scene scene, ViewLayout view, Vector2 world, EngineColor expected, string what)
     {
-        var at = new ViewProjection(view, Vector2.Zero, OrthographicSize).ToWindow(world.X, world.Y);
+        var camera = scene.Camera.Placement.Position;
+        var at = new ViewProjection(view, new Vector2(camera.X, camera.Y), OrthographicSize).ToWindow(world.X, world.Y);
         var drawn = picture[(int)at.Y * Width + (int)at.X];
         var (r, g, b, _) = expected.ToBytes();
         Assert.True(Math.Abs(drawn.R - r) <= 2 && Math.Abs(drawn.G - g) <= 2 && Math.Abs(drawn.B - b) <= 2,

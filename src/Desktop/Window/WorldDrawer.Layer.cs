@@ -9,7 +9,7 @@ namespace Tessera.Desktop.Window;
 // order for as long as they stand still, painted once into a texture and laid down whole every frame. Software
 // rendering pays for every pixel of every blended pass; the layer costs one opaque pass, as the background alone
 // did. It is painted again only when the view, the camera, the backdrop or one of its items changes, or when an
-// item joins or leaves it.
+// item joins or leaves it; while the camera moves, it holds only what lies under the world.
 internal sealed partial class WorldDrawer
 {
     /// <summary>Drawings an item must have stood still before it joins the layer, so that a busy one is not painted in again and again.</summary>
@@ -19,6 +19,7 @@ internal sealed partial class WorldDrawer
     private LayerItem[] _layerItems = new LayerItem[64];
     private int _layerCount = -1;
     private int _layerEpoch;
+    private ViewLayout _layerView;
     private EngineColor _layerBackground;
     private float _layerVignette;
     private int _layerBackdrop;
@@ -38,9 +39,11 @@ internal sealed partial class WorldDrawer
     {
         // A multisampled window smooths the edges of shapes, which a texture of its own could not.
         _multisampled ??= FramebufferFacts.SamplesPerPixel() is not (0 or 1);
-        var still = StillPrefix(_overlayStart, view);
+        // While the camera moves (a shake) or the view changes, the world's items are drawn straight into the
+        // window: only what lies under them, which does not follow the camera, stays in the layer.
+        var still = _drawings - _epochAt <= StillFrames ? 0 : StillPrefix(_overlayStart, view);
         var backdropLook = backdrop?.BackdropLook(view) ?? 0;
-        if (!_layer.Fits || !LayerHolds(camera, backdropLook, still))
+        if (!_layer.Fits || !LayerHolds(camera, view, backdropLook, still))
         {
             if (!_layer.Begin(view))
             {
@@ -52,7 +55,7 @@ internal sealed partial class WorldDrawer
             DrawUnderWorld(camera, view, backdrop);
             DrawEntries(0, still, projection, view);
             _layer.End();
-            Remember(camera, backdropLook, still);
+            Remember(camera, view, backdropLook, still);
         }
 
         _layer.Draw(view);
@@ -112,9 +115,9 @@ internal sealed partial class WorldDrawer
 
     private static bool Whole(float value) => MathF.Abs(value - MathF.Round(value)) < 1e-3f;
 
-    private bool LayerHolds(Camera camera, int backdropLook, int still)
+    private bool LayerHolds(Camera camera, ViewLayout view, int backdropLook, int still)
     {
-        if (_layerCount != still || _layerEpoch != _epoch || _layerBackground != camera.BackgroundColor || _layerVignette != camera.Vignette || _layerBackdrop != backdropLook) return false;
+        if (_layerCount != still || (still > 0 && _layerEpoch != _epoch) || _layerView != view || _layerBackground != camera.BackgroundColor || _layerVignette != camera.Vignette || _layerBackdrop != backdropLook) return false;
         for (var i = 0; i < still; i++)
         {
             if (!_layerItems[i].Matches(ref _list[i], this)) return false;
@@ -123,7 +126,7 @@ internal sealed partial class WorldDrawer
         return true;
     }
 
-    private void Remember(Camera camera, int backdropLook, int still)
+    private void Remember(Camera camera, ViewLayout view, int backdropLook, int still)
     {
         if (_layerItems.Length < still) Array.Resize(ref _layerItems, Math.Max(still, _layerItems.Length * 2));
         // What was remembered of items no longer in the layer is let go.
@@ -131,6 +134,7 @@ internal sealed partial class WorldDrawer
         for (var i = 0; i < still; i++) _layerItems[i] = LayerItem.Of(ref _list[i], this);
         _layerCount = still;
         _layerEpoch = _epoch;
+        _layerView = view;
         _layerBackground = camera.BackgroundColor;
         _layerVignette = camera.Vignette;
         _layerBackdrop = backdropLook;

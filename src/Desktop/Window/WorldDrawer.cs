@@ -80,6 +80,7 @@ internal sealed partial class WorldDrawer : IDisposable
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private int _epoch;
+    private int _epochAt;
     private ViewProjection _projection;
     private float _unitsToWindow;
     private int _overlayStart;
@@ -146,6 +147,7 @@ internal sealed partial class WorldDrawer : IDisposable
         if (_epoch == 0 || highContrast != _highContrast || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
             _epoch++;
+            _epochAt = _drawings;
             _lastView = view;
             _lastCentre = cameraCentre;
             _lastSize = camera.OrthographicSize;
