@@ -20,6 +20,7 @@ internal sealed partial class WorldDrawer
     private int _layerCount = -1;
     private int _layerEpoch;
     private ViewLayout _layerView;
+    private int _layerPaintedAt;
     private EngineColor _layerBackground;
     private float _layerVignette;
     private int _layerBackdrop;
@@ -42,6 +43,9 @@ internal sealed partial class WorldDrawer
         // While the camera moves (a shake) or the view changes, the world's items are drawn straight into the
         // window: only what lies under them, which does not follow the camera, stays in the layer.
         var still = _drawings - _epochAt <= StillFrames ? 0 : StillPrefix(_overlayStart, view);
+        // Items that came to rest join at most once every so many drawings, so that a stream of them (one more
+        // each frame) does not paint the layer every frame; one that changes leaves at once.
+        if (still > _layerCount && _layerCount >= 0 && _drawings - _layerPaintedAt < StillFrames) still = _layerCount;
         var backdropLook = backdrop?.BackdropLook(view) ?? 0;
         if (!_layer.Fits || !LayerHolds(camera, view, backdropLook, still))
         {
@@ -52,6 +56,7 @@ internal sealed partial class WorldDrawer
             }
 
             LayerPaints++;
+            _layerPaintedAt = _drawings;
             DrawUnderWorld(camera, view, backdrop);
             DrawEntries(0, still, projection, view);
             _layer.End();
