@@ -19,6 +19,9 @@ internal sealed class LayerTexture : IDisposable
     private uint _framebuffer;
     private ViewLayout _painted;
 
+    /// <summary>Whether the window has a size to paint a layer of.</summary>
+    public static bool WindowHasPixels => Raylib.GetRenderWidth() > 0 && Raylib.GetRenderHeight() > 0;
+
     /// <summary>Whether the texture has the window's present size.</summary>
     public bool Fits => _texture.Id != 0 && _texture.Width == Raylib.GetRenderWidth() && _texture.Height == Raylib.GetRenderHeight();
 

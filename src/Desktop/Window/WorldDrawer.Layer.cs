@@ -25,6 +25,7 @@ internal sealed partial class WorldDrawer
     private float _layerVignette;
     private int _layerBackdrop;
     private bool? _multisampled;
+    private bool _layerRefused;
 
     /// <summary>Whether this drawer keeps the layer at all.</summary>
     public bool CachesLayers { get; }
@@ -38,6 +39,7 @@ internal sealed partial class WorldDrawer
     // Paints the layer if it is out of date and lays it down; the number of items it holds, or −1 when there is none.
     private int DrawCachedLayer(Camera camera, ViewLayout view, IViewBackdrop? backdrop, ViewProjection projection)
     {
+        if (_layerRefused || !LayerTexture.WindowHasPixels) return -1;
         // A multisampled window smooths the edges of shapes, which a texture of its own could not.
         _multisampled ??= FramebufferFacts.SamplesPerPixel() is not (0 or 1);
         // While the camera moves (a shake) or the view changes, the world's items are drawn straight into the
@@ -51,6 +53,8 @@ internal sealed partial class WorldDrawer
         {
             if (!_layer.Begin(view))
             {
+                // A graphics side that will not draw into a texture is not asked again.
+                _layerRefused = true;
                 _layerCount = -1;
                 return -1;
             }
