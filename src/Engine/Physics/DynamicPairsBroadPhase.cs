@@ -16,6 +16,10 @@ namespace Tessera.Engine.Physics;
 /// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
 /// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
 /// searched around again every step.
+/// Each proxy's entry in the tree keeps, beside its fixture, the box it was last given (the shape where it stands,
+/// or the sweep of its last step, so never smaller than the shape): the library reads only the fixture and child
+/// of the entries it is handed back, so the entry's box is free to hold it, and queries find it in the node they
+/// visit anyway.
 /// </summary>
 internal sealed class DynamicPairsBroadPhase : IBroadPhase
 {
@@ -33,8 +37,6 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
     private int _dynamicCount;
-    // What queries ask of every proxy, kept side by side so that they need not visit fixtures scattered in memory.
-    private ProxyFacts[] _facts = new ProxyFacts[1024];
     private int _queryProxyId;
     private int _proxyCount;
 
@@ -95,9 +97,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
             proxyId = _tree.AddProxy(ref aabb);
         }
 
-        // Grown by half: proxy ids count the tree's inner nodes too, so a large level leaves many entries unused.
-        if (proxyId >= _facts.Length) Array.Resize(ref _facts, Math.Max(proxyId + 1, _facts.Length * 3 / 2));
-        _facts[proxyId] = new ProxyFacts { Box = aabb };
+        _tree.SetUserData(proxyId, new FixtureProxy { AABB = aabb, ProxyId = proxyId });
         _proxyCount++;
         BufferMove(proxyId);
         return proxyId;
@@ -107,16 +107,16 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     {
         UnBufferMove(proxyId);
         _proxyCount--;
-        _facts[proxyId] = default;
         _tree.RemoveProxy(proxyId);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
     {
-        ref var facts = ref _facts[proxyId];
+        var proxy = _tree.GetUserData(proxyId);
         // The library passes no displacement for a body set down somewhere: the last move stands in for it.
-        if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = aabb.Center - facts.Box.Center;
-        facts.Box = aabb;
+        if (displacement == AetherVector.Zero && proxy.Fixture?.Body?.BodyType == BodyType.Kinematic) displacement = aabb.Center - proxy.AABB.Center;
+        proxy.AABB = aabb;
+        _tree.SetUserData(proxyId, proxy);
         if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
     }
 
@@ -124,23 +124,13 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
-        _tree.SetUserData(proxyId, proxy);
-        ref var facts = ref _facts[proxyId];
-        var record = proxy.Fixture?.Tag as ColliderRecord;
-        facts.Collider = record?.Collider;
-        facts.ColliderId = record?.Id ?? 0;
-        facts.Categories = proxy.Fixture is { } fixture ? (int)fixture.CollisionCategories : 0;
+        // The box stays the one the proxy was last given.
+        var entry = proxy;
+        entry.AABB = _tree.GetUserData(proxyId).AABB;
+        _tree.SetUserData(proxyId, entry);
     }
 
-    /// <summary>What is known of a proxy without its fixture: see <see cref="ProxyFacts"/>.</summary>
-    internal ref readonly ProxyFacts Facts(int proxyId) => ref _facts[proxyId];
-
-    /// <summary>Takes note of a fixture's new layer; the engine calls it whenever it sets one.</summary>
-    internal void RefreshCategories(Fixture fixture)
-    {
-        for (var i = 0; i < fixture.ProxyCount; i++) _facts[fixture.Proxies[i].ProxyId].Categories = (int)fixture.CollisionCategories;
-    }
-
+    /// <summary>The proxy's entry: its fixture and child as the library gave them, and the box it was last given.</summary>
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 
     public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
@@ -203,8 +193,6 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     /// <summary>Whether the proxy belongs to a dynamic body (or to no body the library knows, which is searched as the library would).</summary>
     private bool MovesOnItsOwn(int proxyId) =>
         _tree.GetUserData(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
-
-    private bool IsKinematic(int proxyId) => _tree.GetUserData(proxyId).Fixture?.Body?.BodyType == BodyType.Kinematic;
 
     private void FindDynamicProxies()
     {
