@@ -65,6 +65,14 @@ internal sealed class BodyReconciler
 
     public void PlaceColliders()
     {
+        // A level's cells come in one batch: the tree makes room for all of their proxies at once.
+        var arriving = 0;
+        for (var i = 0; i < _placing.Count; i++)
+        {
+            if (_placing[i] is { Fixture: null, Collider.IsDestroyed: false }) arriving++;
+        }
+
+        _broadPhase.Reserve(arriving);
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing.Release(i);

@@ -29,6 +29,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     internal const int MaxDirectTests = 64;
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly TreeNodeRoom _room;
     private readonly BroadPhaseQueryCallback _queryCallback;
     // Sized for a busy frame of play up front, so that play never grows them a little at a time.
     private int[] _moveBuffer = new int[1024];
@@ -43,6 +44,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     public DynamicPairsBroadPhase()
     {
         _queryCallback = QueryCallback;
+        _room = new TreeNodeRoom(_tree);
     }
 
     /// <summary>The world whose dynamic bodies are looked up; set right after the world is made.</summary>
@@ -81,8 +83,12 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
         }
     }
 
+    /// <summary>Makes room in the tree for this many proxies more, as a batch about to be added: see <see cref="TreeNodeRoom"/>.</summary>
+    internal void Reserve(int proxies) => _room.EnsureRoomFor(_proxyCount + proxies);
+
     public int AddProxy(ref AABB aabb)
     {
+        _room.EnsureRoomFor(_proxyCount + 1);
         int proxyId;
         if (_shapeBoxes)
         {

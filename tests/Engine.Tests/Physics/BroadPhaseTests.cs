@@ -11,11 +11,14 @@ namespace Tessera.Engine.Tests.Physics;
 /// </summary>
 public class BroadPhaseTests
 {
+    /// <remarks>Room made ahead for batches of proxies, while removed ones left nodes free, must not change the ids.</remarks>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void ProxiesOfNoBodyPairAsInTheLibrary(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void ProxiesOfNoBodyPairAsInTheLibrary(int seed, bool roomMadeAhead)
     {
         var random = new Random(seed);
         var library = new DynamicTreeBroadPhase<FixtureProxy>();
@@ -23,6 +26,7 @@ public class BroadPhaseTests
         var live = new List<int>();
         for (var round = 0; round < 20; round++)
         {
+            if (roomMadeAhead && round % 4 == 1) ours.Reserve(round * 40);
             for (var i = 0; i < 30; i++)
             {
                 var box = RandomBox(random, 10f);
