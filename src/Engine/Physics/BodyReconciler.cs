@@ -251,7 +251,7 @@ internal sealed class BodyReconciler
             }
         }
 
-        body.Native = native;
+        body.StandOn(native);
         if (kind == BodyKind.Dynamic) _dynamic.Add(body);
         else _scan.Queue(body);
         return native;
@@ -319,7 +319,7 @@ internal sealed class BodyReconciler
             }
         }
 
-        body.Native = null;
+        body.LetGoOfNative();
         _dynamic.Remove(body);
     }
 
