@@ -16,6 +16,11 @@ namespace Tessera.Engine.Physics;
 /// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
 /// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
 /// searched around again every step.
+/// Those static proxies stand in a tree of their own, which the balls' comings and goings never reshape: in one
+/// shared tree, a level played for a while had its balls' leaves spread among the cells', and a ball's search
+/// visited twice the nodes. Their ids are the static tree's node ids with <see cref="StaticBit"/> set; every
+/// other proxy's id is the library's own. The engine adds them for bodies that stay static (a body that changes
+/// kind gets a native body anew), so a proxy never has to leave that tree.
 /// </summary>
 internal sealed class DynamicPairsBroadPhase : IBroadPhase
 {
@@ -24,8 +29,20 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     // Beyond this many dynamic proxies a tree search is cheaper than testing each of them.
     internal const int MaxDirectTests = 64;
 
+    /// <summary>Marks the id of a proxy of the static tree.</summary>
+    internal const int StaticBit = 1 << 30;
+
     private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly DynamicTree<FixtureProxy> _staticTree = new();
     private readonly BroadPhaseQueryCallback _queryCallback;
+    private readonly BroadPhaseQueryCallback _staticQueryCallback;
+    private readonly BroadPhaseQueryCallback _staticOuterQuery;
+    private readonly BroadPhaseRayCastCallback _mainOuterRayCast;
+    private readonly BroadPhaseRayCastCallback _staticOuterRayCast;
+    // The caller's callbacks while the static tree is searched on its behalf, its ids translated.
+    private BroadPhaseQueryCallback? _outerQuery;
+    private BroadPhaseRayCastCallback? _outerRayCast;
+    private float _rayClip;
     // Sized for a busy frame of play up front, so that play never grows them a little at a time.
     private int[] _moveBuffer = new int[1024];
     private int _moveCount;
@@ -35,18 +52,40 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private int _dynamicCount;
     // What queries ask of every proxy, kept side by side so that they need not visit fixtures scattered in memory.
     private ProxyFacts[] _facts = new ProxyFacts[1024];
+    private ProxyFacts[] _staticFacts = new ProxyFacts[1024];
     private int _queryProxyId;
     private int _proxyCount;
 
     public DynamicPairsBroadPhase()
     {
         _queryCallback = QueryCallback;
+        _staticQueryCallback = node => QueryCallback(node | StaticBit);
+        _staticOuterQuery = node => _outerQuery!(node | StaticBit);
+        _mainOuterRayCast = MainRayCastCallback;
+        _staticOuterRayCast = StaticRayCastCallback;
     }
 
     /// <summary>The world whose dynamic bodies are looked up; set right after the world is made.</summary>
     public World? World { get; set; }
 
     public int ProxyCount => _proxyCount;
+
+    private static bool IsStatic(int proxyId) => (proxyId & StaticBit) != 0;
+
+    private DynamicTree<FixtureProxy> TreeOf(int proxyId, out int node)
+    {
+        if (IsStatic(proxyId))
+        {
+            node = proxyId & ~StaticBit;
+            return _staticTree;
+        }
+
+        node = proxyId;
+        return _tree;
+    }
+
+    private ref ProxyFacts FactsOf(int proxyId) =>
+        ref IsStatic(proxyId) ? ref _staticFacts[proxyId & ~StaticBit] : ref _facts[proxyId];
 
     // Set only inside the two calls below, around the library's adding of a static body's proxies.
     private bool _shapeBoxes;
@@ -88,44 +127,51 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
             // hair more, against rounding). Should the body move after all, the tree fattens its box as for any other.
             var margin = new AetherVector(nkast.Aether.Physics2D.Settings.AABBExtension * 0.999f);
             var tight = new AABB(aabb.LowerBound + margin, aabb.UpperBound - margin);
-            proxyId = _tree.AddProxy(ref tight);
+            var node = _staticTree.AddProxy(ref tight);
+            Room(ref _staticFacts, node);
+            proxyId = node | StaticBit;
         }
         else
         {
             proxyId = _tree.AddProxy(ref aabb);
+            Room(ref _facts, proxyId);
         }
 
-        // Grown by half: proxy ids count the tree's inner nodes too, so a large level leaves many entries unused.
-        if (proxyId >= _facts.Length) Array.Resize(ref _facts, Math.Max(proxyId + 1, _facts.Length * 3 / 2));
-        _facts[proxyId] = new ProxyFacts { Box = aabb };
+        FactsOf(proxyId) = new ProxyFacts { Box = aabb };
         _proxyCount++;
         BufferMove(proxyId);
         return proxyId;
+    }
+
+    // Grown by half: proxy ids count the tree's inner nodes too, so a large level leaves many entries unused.
+    private static void Room(ref ProxyFacts[] facts, int node)
+    {
+        if (node >= facts.Length) Array.Resize(ref facts, Math.Max(node + 1, facts.Length * 3 / 2));
     }
 
     public void RemoveProxy(int proxyId)
     {
         UnBufferMove(proxyId);
         _proxyCount--;
-        _facts[proxyId] = default;
-        _tree.RemoveProxy(proxyId);
+        FactsOf(proxyId) = default;
+        TreeOf(proxyId, out var node).RemoveProxy(node);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
     {
-        ref var facts = ref _facts[proxyId];
+        ref var facts = ref FactsOf(proxyId);
         // The library passes no displacement for a body set down somewhere: the last move stands in for it.
         if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = aabb.Center - facts.Box.Center;
         facts.Box = aabb;
-        if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+        if (TreeOf(proxyId, out var node).MoveProxy(node, ref aabb, displacement)) BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
-        _tree.SetUserData(proxyId, proxy);
-        ref var facts = ref _facts[proxyId];
+        TreeOf(proxyId, out var node).SetUserData(node, proxy);
+        ref var facts = ref FactsOf(proxyId);
         var record = proxy.Fixture?.Tag as ColliderRecord;
         facts.Collider = record?.Collider;
         facts.ColliderId = record?.Id ?? 0;
@@ -133,25 +179,79 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     }
 
     /// <summary>What is known of a proxy without its fixture: see <see cref="ProxyFacts"/>.</summary>
-    internal ref readonly ProxyFacts Facts(int proxyId) => ref _facts[proxyId];
+    internal ref readonly ProxyFacts Facts(int proxyId) => ref FactsOf(proxyId);
 
     /// <summary>Takes note of a fixture's new layer; the engine calls it whenever it sets one.</summary>
     internal void RefreshCategories(Fixture fixture)
     {
-        for (var i = 0; i < fixture.ProxyCount; i++) _facts[fixture.Proxies[i].ProxyId].Categories = (int)fixture.CollisionCategories;
+        for (var i = 0; i < fixture.ProxyCount; i++) FactsOf(fixture.Proxies[i].ProxyId).Categories = (int)fixture.CollisionCategories;
     }
 
-    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
+    public FixtureProxy GetProxy(int proxyId) => TreeOf(proxyId, out var node).GetUserData(node);
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+    public void GetFatAABB(int proxyId, out AABB aabb) => TreeOf(proxyId, out var node).GetFatAABB(node, out aabb);
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        if (!IsStatic(proxyIdA) && !IsStatic(proxyIdB)) return _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        _tree.Query(callback, ref aabb);
+        var outer = _outerQuery;
+        _outerQuery = callback;
+        try
+        {
+            _staticTree.Query(_staticOuterQuery, ref aabb);
+        }
+        finally
+        {
+            _outerQuery = outer;
+        }
+    }
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var outer = _outerRayCast;
+        var outerClip = _rayClip;
+        _outerRayCast = callback;
+        _rayClip = input.MaxFraction;
+        try
+        {
+            _tree.RayCast(_mainOuterRayCast, ref input);
+            if (_rayClip <= 0f) return;
+            // The static tree is cast as far as the hits so far allow.
+            var rest = input;
+            rest.MaxFraction = _rayClip;
+            _staticTree.RayCast(_staticOuterRayCast, ref rest);
+        }
+        finally
+        {
+            _outerRayCast = outer;
+            _rayClip = outerClip;
+        }
+    }
 
-    public void ShiftOrigin(AetherVector newOrigin) => _tree.ShiftOrigin(newOrigin);
+    // What a ray-cast callback answered: 0 ends the cast, a fraction between shortens it, below 0 or 1 goes on.
+    private float Clip(float answer)
+    {
+        if (answer >= 0f && answer < _rayClip) _rayClip = answer;
+        return answer;
+    }
+
+    private float MainRayCastCallback(ref RayCastInput input, int proxyId) => Clip(_outerRayCast!(ref input, proxyId));
+
+    private float StaticRayCastCallback(ref RayCastInput input, int node) => Clip(_outerRayCast!(ref input, node | StaticBit));
+
+    public void ShiftOrigin(AetherVector newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        _staticTree.ShiftOrigin(newOrigin);
+    }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -174,7 +274,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
                     for (var k = 0; k < _dynamicCount; k++)
                     {
                         var other = _dynamicProxies[k];
-                        if (other != proxyId && _tree.TestFatAABBOverlap(proxyId, other)) AddPair(proxyId, other);
+                        if (other != proxyId && TestOverlap(proxyId, other)) AddPair(proxyId, other);
                     }
 
                     continue;
@@ -183,8 +283,16 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
             // Searched with the fat box, so that no pair that may touch later is missed.
             _queryProxyId = proxyId;
-            _tree.GetFatAABB(proxyId, out var fatAABB);
+            GetFatAABB(proxyId, out var fatAABB);
+            if (IsStatic(proxyId))
+            {
+                // A static proxy meets moving ones only, and those are all in the other tree.
+                _tree.Query(_queryCallback, ref fatAABB);
+                continue;
+            }
+
             _tree.Query(_queryCallback, ref fatAABB);
+            if (MovesOnItsOwn(proxyId)) _staticTree.Query(_staticQueryCallback, ref fatAABB);
         }
 
         _moveCount = 0;
@@ -202,9 +310,9 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     /// <summary>Whether the proxy belongs to a dynamic body (or to no body the library knows, which is searched as the library would).</summary>
     private bool MovesOnItsOwn(int proxyId) =>
-        _tree.GetUserData(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
+        GetProxy(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
 
-    private bool IsKinematic(int proxyId) => _tree.GetUserData(proxyId).Fixture?.Body?.BodyType == BodyType.Kinematic;
+    private bool IsKinematic(int proxyId) => GetProxy(proxyId).Fixture?.Body?.BodyType == BodyType.Kinematic;
 
     private void FindDynamicProxies()
     {
