@@ -65,14 +65,18 @@ internal sealed class BodyReconciler
 
     public void PlaceColliders()
     {
-        // A level's cells come in one batch: the tree makes room for all of their proxies at once.
-        var arriving = 0;
+        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
+        var arrivingStatic = 0;
         for (var i = 0; i < _placing.Count; i++)
         {
-            if (_placing[i] is { Fixture: null, Collider.IsDestroyed: false }) arriving++;
+            if (_placing[i] is { Fixture: null, Collider: { IsDestroyed: false } collider }
+                && collider.SceneObject.GetComponent<RigidBody2D>() is null or { BodyKind: BodyKind.Static })
+            {
+                arrivingStatic++;
+            }
         }
 
-        _broadPhase.Reserve(arriving);
+        _broadPhase.ReserveStatic(arrivingStatic);
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing.Release(i);
