@@ -65,18 +65,6 @@ internal sealed class BodyReconciler
 
     public void PlaceColliders()
     {
-        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
-        var arrivingStatic = 0;
-        for (var i = 0; i < _placing.Count; i++)
-        {
-            if (_placing[i] is { Fixture: null, Collider: { IsDestroyed: false } collider }
-                && collider.SceneObject.GetComponent<RigidBody2D>() is null or { BodyKind: BodyKind.Static })
-            {
-                arrivingStatic++;
-            }
-        }
-
-        _broadPhase.ReserveStatic(arrivingStatic);
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing.Release(i);
@@ -94,6 +82,14 @@ internal sealed class BodyReconciler
 
     public void ReconcileBodies()
     {
+        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
+        var arrivingStatic = 0;
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            if (_dirty[i] is { Removed: false, Native: null, Kind: BodyKind.Static } body) arrivingStatic += body.ColliderCount;
+        }
+
+        _broadPhase.ReserveStatic(arrivingStatic);
         for (var i = 0; i < _dirty.Count; i++)
         {
             var body = _dirty.Release(i);
