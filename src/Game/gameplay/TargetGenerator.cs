@@ -64,7 +64,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         var sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
         sheet.Lay(w, h, c);
 
-        // One listener pair for all cells: a delegate per cell would cost every cell of a large level its own.
+        // One listener pair for all cells, kept by each without a list: a large level has thousands of cells.
         Action? onDamage = manager is null ? null : manager.OnTargetDamage;
         Action? onDestroyed = manager is null ? null : manager.OnTargetDestroyed;
         var count = 0;
@@ -78,11 +78,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 var cellObject = Engine.Spawn(_targetParticleTemplate, SceneObject);
                 var cell = cellObject.GetComponent<TargetParticle>()!;
                 cell.Setup(TargetParticleType.Main);
-                if (onDamage is not null && onDestroyed is not null)
-                {
-                    cell.OnDamaged.AddListener(onDamage);
-                    cell.OnDestroyed.AddListener(onDestroyed);
-                }
+                if (onDamage is not null && onDestroyed is not null) cell.AddListeners(onDamage, onDestroyed);
 
                 _targetParticles[x, y] = cell;
                 cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);

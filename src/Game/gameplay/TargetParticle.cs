@@ -14,7 +14,7 @@ namespace Tessera.Game.Gameplay;
 /// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
 /// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
 /// </summary>
-public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IEventListener
+public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IHealthWatcher
 {
     public const string ParticleKillerTag = "ParticleKiller";
 
@@ -25,10 +25,10 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     private readonly Collider2D _collider;
     private readonly Health _health;
     private readonly RigidBody2D _rigidBody;
-    private readonly EventList _onDamaged = new();
-    private readonly EventList _onDestroyed = new();
-    // Only a power-up's cells are ever lost: the level's thousands of others do without the list.
-    private EventList? _onLost;
+    // Made when first asked for: a level's cells hold the game flow's one shared listener each, and no list.
+    private LazyEventList _onDamaged;
+    private LazyEventList _onDestroyed;
+    private LazyEventList _onLost;
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
 
@@ -40,11 +40,11 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         _rigidBody = rigidBody;
     }
 
-    public EventList OnDamaged => _onDamaged;
+    public EventList OnDamaged => _onDamaged.List;
 
-    public EventList OnDestroyed => _onDestroyed;
+    public EventList OnDestroyed => _onDestroyed.List;
 
-    public EventList OnLost => _onLost ??= new();
+    public EventList OnLost => _onLost.List;
 
     public Health Health => _health;
 
@@ -57,6 +57,13 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
     public void Setup(TargetParticleType type) => _type = type;
+
+    /// <summary>Adds a listener to <see cref="OnDamaged"/> and one to <see cref="OnDestroyed"/>, making no list for the first of each.</summary>
+    internal void AddListeners(Action onDamaged, Action onDestroyed)
+    {
+        _onDamaged.AddListener(onDamaged);
+        _onDestroyed.AddListener(onDestroyed);
+    }
 
     public void SetColor(Color color)
     {
@@ -82,9 +89,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public void OnFirstFrame()
     {
         ApplyGeometryNoise();
-        // The cell itself listens, not delegates of it: every cell of a level would carry two of its own.
-        if (this.GameSettings() is { TargetChangeColorByDamage: true }) _health.OnHealthChanged.AddListener(this);
-        _health.OnUnitKilled.AddListener(this);
+        // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
+        _health.Watch(this, changes: this.GameSettings() is { TargetChangeColorByDamage: true });
         _health.Setup(GetHp());
     }
 
@@ -107,7 +113,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
                     effect.Destroy(EffectLifetime);
                 }
 
-                _onLost?.Invoke();
+                _onLost.Invoke();
                 return;
             default:
                 Log.Error("Unexpected TargetParticleType!");
@@ -115,11 +121,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         }
     }
 
-    void IEventListener.OnEvent(EventList raised)
-    {
-        if (ReferenceEquals(raised, _health.OnUnitKilled)) DestroyParticle();
-        else if (ReferenceEquals(raised, _health.OnHealthChanged)) DamageParticle();
-    }
+    void IHealthWatcher.OnHealthChanged() => DamageParticle();
+
+    void IHealthWatcher.OnUnitKilled() => DestroyParticle();
 
     private float GetHp()
     {

@@ -46,7 +46,7 @@ public sealed class HealthBar : Component, ICreatedHook, IFrameHook
             return;
         }
 
-        _health.OnHealthChanged.AddListener(UpdateUI);
+        _health.AddChangeListener(UpdateUI);
     }
 
     /// <summary>Shows another unit's hit points, for a bar kept in a pool and lent out; the bar refreshes at once.</summary>
@@ -54,14 +54,14 @@ public sealed class HealthBar : Component, ICreatedHook, IFrameHook
     {
         Detach();
         _health = health;
-        _health.OnHealthChanged.AddListener(UpdateUI);
+        _health.AddChangeListener(UpdateUI);
         UpdateUI();
     }
 
     /// <summary>Stops listening to the unit shown.</summary>
     public void Detach()
     {
-        _health?.OnHealthChanged.RemoveListener(UpdateUI);
+        _health?.RemoveChangeListener(UpdateUI);
         _health = null;
     }
 
