@@ -22,7 +22,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public const float EffectLifetime = 3f;
 
     private readonly Renderer _renderer;
-    private readonly Collider2D _collider;
+    // The collider is the one on the cell's object, found when asked for: nothing in play needs it, and a level
+    // has thousands of cells.
     private readonly Health _health;
     private readonly RigidBody2D _rigidBody;
     // Made when first asked for: a level's cells hold the game flow's one shared listener each, and no list.
@@ -32,10 +33,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
 
-    public TargetParticle(Renderer renderer, Collider2D collider, Health health, RigidBody2D rigidBody)
+    public TargetParticle(Renderer renderer, Health health, RigidBody2D rigidBody)
     {
         _renderer = renderer;
-        _collider = collider;
         _health = health;
         _rigidBody = rigidBody;
     }
@@ -84,7 +84,10 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         _onDamaged.Invoke();
     }
 
-    public void SetCollidersEnabled(bool enabled) => _collider.Enabled = enabled;
+    public void SetCollidersEnabled(bool enabled)
+    {
+        if (GetComponent<Collider2D>() is { } collider) collider.Enabled = enabled;
+    }
 
     public void OnFirstFrame()
     {
