@@ -106,7 +106,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         if (_sheet is not null && !ReferenceEquals(_sheet, sheet)) throw new InvalidOperationException($"{this} already belongs to a tile sheet.");
         _sheet = sheet;
         _sheetIndex = index;
-        SceneObject.Placement.DrawWatcher = this;
+        SceneObject.AddPlacementWatcher();
     }
 
     internal void LeaveSheet()
@@ -114,7 +114,6 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         if (_sheet is null) return;
         var sheet = _sheet;
         _sheet = null;
-        if (ReferenceEquals(SceneObject.Placement.DrawWatcher, this)) SceneObject.Placement.DrawWatcher = null;
         sheet.Leave(this, _sheetIndex);
     }
 

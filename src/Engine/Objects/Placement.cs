@@ -41,8 +41,6 @@ public sealed class Placement
     /// </summary>
     internal IPlacementWatcher? Watcher { get; set; }
 
-    /// <summary>A second watcher, for the drawing side (a tile sheet's member), told in the same way.</summary>
-    internal IPlacementWatcher? DrawWatcher { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -193,7 +191,8 @@ public sealed class Placement
         _dirty = true;
         WorldVersion++;
         Watcher?.OnWorldPlacementChanged();
-        DrawWatcher?.OnWorldPlacementChanged();
+        // The drawing side's watchers (a tile sheet's members) are components of the object, found only on objects that have one.
+        if (SceneObject.HasPlacementWatchers) SceneObject.TellPlacementWatchers();
         if (_branch is not { } branch) return;
         var children = branch.Children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -78,6 +78,22 @@ public sealed class SceneObject
 
     internal int ComponentCount => _componentCount;
 
+    /// <summary>
+    /// Set once a component of this object watches its world placement (a tile sheet's member): such components
+    /// are told of each change, in the same way as the placement's own watcher, without a field on every placement.
+    /// </summary>
+    internal bool HasPlacementWatchers => Has(StateFlags.PlacementWatched);
+
+    internal void AddPlacementWatcher() => Set(StateFlags.PlacementWatched, true);
+
+    internal void TellPlacementWatchers()
+    {
+        for (var i = 0; i < _componentCount; i++)
+        {
+            if (_components[i] is IPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
+        }
+    }
+
     internal Component ComponentAt(int index) => _components[index];
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -291,5 +307,6 @@ public sealed class SceneObject
         Destroyed = 1 << 2,
         SurvivesSceneLoads = 1 << 3,
         Awake = 1 << 4,
+        PlacementWatched = 1 << 5,
     }
 }
