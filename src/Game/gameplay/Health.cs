@@ -12,10 +12,10 @@ public sealed class Health : Component
     // Made when first asked for: a level's thousands of cells hear of their hit points through their watcher.
     private LazyEventList _onHealthChanged;
     private LazyEventList _onUnitKilled;
-    private IHealthWatcher? _watcher;
     private float _hp = 1f;
     private float _currentHp = 1f;
-    private bool _watcherHearsChanges;
+    // The watcher is found on the unit's object when told, rather than kept: a word less on each of thousands of cells.
+    private Watching _watching;
 
     public float Hp => _hp;
 
@@ -31,14 +31,11 @@ public sealed class Health : Component
     public EventList OnUnitKilled => _onUnitKilled.List;
 
     /// <summary>
-    /// Makes the unit's own component its watcher, told before the listeners of <see cref="OnUnitKilled"/>, and of
-    /// <see cref="OnHealthChanged"/> when <paramref name="changes"/> is set; it costs no delegate and no list.
+    /// Makes the component of the unit's object that is an <see cref="IHealthWatcher"/> its watcher, told before
+    /// the listeners of <see cref="OnUnitKilled"/>, and of <see cref="OnHealthChanged"/> when <paramref name="changes"/>
+    /// is set; it costs no delegate and no list.
     /// </summary>
-    internal void Watch(IHealthWatcher watcher, bool changes)
-    {
-        _watcher = watcher;
-        _watcherHearsChanges = changes;
-    }
+    internal void Watch(bool changes) => _watching = changes ? Watching.KillsAndChanges : Watching.Kills;
 
     /// <summary>Adds a listener to <see cref="OnHealthChanged"/> without making the list for the first one.</summary>
     internal void AddChangeListener(Action listener) => _onHealthChanged.AddListener(listener);
@@ -67,13 +64,20 @@ public sealed class Health : Component
         RaiseChanged();
         // Read again: a listener of the change may have healed or set the unit up anew.
         if (!(_currentHp <= 0f)) return;
-        _watcher?.OnUnitKilled();
+        if (_watching != Watching.None) GetComponent<IHealthWatcher>()?.OnUnitKilled();
         _onUnitKilled.Invoke();
     }
 
     private void RaiseChanged()
     {
-        if (_watcherHearsChanges) _watcher?.OnHealthChanged();
+        if (_watching == Watching.KillsAndChanges) GetComponent<IHealthWatcher>()?.OnHealthChanged();
         _onHealthChanged.Invoke();
+    }
+
+    private enum Watching : byte
+    {
+        None,
+        Kills,
+        KillsAndChanges,
     }
 }

@@ -93,7 +93,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         ApplyGeometryNoise();
         // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
-        _health.Watch(this, changes: this.GameSettings() is { TargetChangeColorByDamage: true });
+        _health.Watch(changes: this.GameSettings() is { TargetChangeColorByDamage: true });
         _health.Setup(GetHp());
     }
 
