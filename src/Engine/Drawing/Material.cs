@@ -1,8 +1,10 @@
+using Tessera.Engine.Assets;
+
 namespace Tessera.Engine.Drawing;
 
 /// <summary>
-/// The look of one renderer, owned by it alone: a main colour and further named colour attributes that the
-/// drawing host reads.
+/// The look of one renderer, owned by it alone: a main colour, a texture and further named colour attributes
+/// that the drawing host reads.
 /// </summary>
 public sealed class Material
 {
@@ -37,6 +39,9 @@ public sealed class Material
         get => _owner.Color;
         set => _owner.Color = value;
     }
+
+    /// <summary>The renderer's <see cref="Renderer.Texture"/>, set through it.</summary>
+    internal Image? Texture { get; set; }
 
     /// <summary>Grows whenever a colour, the main one or a named one, is set to a value it did not have (with the renderer's <see cref="Renderer.Version"/>).</summary>
     public int Version => _owner.Version;

@@ -8,8 +8,8 @@ namespace Tessera.Engine.Drawing;
 /// <summary>
 /// Draws its scene object as a flat sprite centred on the object's placement: a square, a disc or a texture of
 /// <see cref="Size"/> world units before the object's scale, in its material's colour. Switching the component off
-/// hides it. The main and flash colours are kept here and the further named ones on the material, which is made
-/// only when asked for: most renderers (every cell of a level) never need one.
+/// hides it. The main and flash colours are kept here, the texture and the further named colours on the material,
+/// which is made only when asked for: most renderers (every cell of a level) never need one.
 /// </summary>
 public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlacementWatcher
 {
@@ -21,7 +21,6 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
     public const int OverUserInterface = 1000;
 
     private SpriteShape _shape = SpriteShape.Square;
-    private Image? _texture;
     private Vector2 _size = Vector2.One;
     private int _sortingOrder;
     private int _version;
@@ -40,10 +39,16 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         set { if (_shape != value) { _shape = value; LookChanged(); } }
     }
 
+    /// <summary>The picture drawn by <see cref="SpriteShape.Texture"/>; kept on the material, which only renderers with one need.</summary>
     public Image? Texture
     {
-        get => _texture;
-        set { if (!ReferenceEquals(_texture, value)) { _texture = value; LookChanged(); } }
+        get => _material?.Texture;
+        set
+        {
+            if (ReferenceEquals(Texture, value)) return;
+            Material.Texture = value;
+            LookChanged();
+        }
     }
 
     /// <summary>Width and height in local units; the object's scale applies on top.</summary>

@@ -81,6 +81,21 @@ public class RendererVersionTests
     }
 
     [Fact]
+    public void ATextureIsKeptUntilItIsReplacedAndColoursSurviveIt()
+    {
+        var renderer = new Renderer();
+        Assert.Null(renderer.Texture);
+        renderer.Material.SetColor(Material.GlowName, Color.Red);
+
+        renderer.Texture = _picture;
+        Assert.Same(_picture, renderer.Texture);
+        renderer.Texture = null;
+
+        Assert.Null(renderer.Texture);
+        Assert.Equal(Color.Red, renderer.GetColor(Material.GlowName));
+    }
+
+    [Fact]
     public void FlashingAndReadingColoursMakeNothing()
     {
         static void Play(Renderer renderer)
