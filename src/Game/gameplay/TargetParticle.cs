@@ -22,22 +22,22 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public const float EffectLifetime = 3f;
 
     private readonly Renderer _renderer;
-    // The collider is the one on the cell's object, found when asked for: nothing in play needs it, and a level
-    // has thousands of cells.
+    // The collider and the body are the ones on the cell's object, found when switched: nothing else in play
+    // needs them, and a level has thousands of cells.
     private readonly Health _health;
-    private readonly RigidBody2D _rigidBody;
     // Made when first asked for: a level's cells hold the game flow's one shared listener each, and no list.
     private LazyEventList _onDamaged;
     private LazyEventList _onDestroyed;
     private LazyEventList _onLost;
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
+    // Destroyed or lost: its body has left the simulation.
+    private bool _outOfPlay;
 
-    public TargetParticle(Renderer renderer, Health health, RigidBody2D rigidBody)
+    public TargetParticle(Renderer renderer, Health health)
     {
         _renderer = renderer;
         _health = health;
-        _rigidBody = rigidBody;
     }
 
     public EventList OnDamaged => _onDamaged.List;
@@ -53,7 +53,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public Color OriginalColor => _originalColor;
 
     /// <summary>Still part of the game: neither destroyed nor lost.</summary>
-    public bool IsAlive => _rigidBody.Simulated && _health.CurrentHp > 0f;
+    public bool IsAlive => !_outOfPlay && _health.CurrentHp > 0f;
 
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
     public void Setup(TargetParticleType type) => _type = type;
@@ -104,7 +104,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
             case TargetParticleType.Main:
                 return;
             case TargetParticleType.PowerUp:
-                if (!other.SceneObject.CompareTag(ParticleKillerTag) || !_rigidBody.Simulated) return;
+                if (!other.SceneObject.CompareTag(ParticleKillerTag) || _outOfPlay) return;
                 LeavePlay();
                 var settings = this.GameSettings();
                 if (settings?.PowerUpLostEffectTemplate is { } lostEffect)
@@ -190,7 +190,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     private void LeavePlay()
     {
-        _rigidBody.Simulated = false;
+        _outOfPlay = true;
+        if (GetComponent<RigidBody2D>() is { } body) body.Simulated = false;
         _renderer.Enabled = false;
     }
 }
