@@ -14,9 +14,13 @@ internal static class BuildScenario
     {
         var image = LevelImages.Opaque(config.BuildSide, config.BuildSide);
         var cell = GameRun.TargetSide / config.BuildSide;
-        // Compiles both paths before anything is timed.
-        BuildEngine(LevelImages.Opaque(16, 16), out _, out _);
-        BuildBare(16, GameRun.TargetSide / 16, out _);
+        // Both paths run at full size before anything is timed, until the runtime has compiled them fully: after
+        // one small build much of the engine's path still ran in its first, unoptimised tier.
+        for (var warm = 0; warm < config.WarmBuilds; warm++)
+        {
+            BuildEngine(image, out _, out _);
+            BuildBare(config.BuildSide, cell, out _);
+        }
 
         var engine = new List<double>();
         var baseline = new List<double>();

@@ -9,6 +9,7 @@ public sealed class AppFacts
     private volatile int _reachability = Unknown;
     private long _lastProbeTicks;
     private int _probing;
+    private ReachabilityRefreshItem? _refresh;
     private const int Unknown = -1;
 
     public AppFacts(Func<InternetReachability>? reachabilityProbe = null)
@@ -76,21 +77,29 @@ public sealed class AppFacts
             else if (now - _lastProbeTicks >= (long)ReachabilityRefresh.TotalMilliseconds && Interlocked.CompareExchange(ref _probing, 1, 0) == 0)
             {
                 _lastProbeTicks = now;
-                Task.Run(() =>
-                {
-                    try
-                    {
-                        _reachability = (int)SafeProbe();
-                    }
-                    finally
-                    {
-                        Volatile.Write(ref _probing, 0);
-                    }
-                });
+                // The one work item, queued again: asking once a second allocates nothing on the frame.
+                ThreadPool.UnsafeQueueUserWorkItem(_refresh ??= new ReachabilityRefreshItem(this), preferLocal: false);
             }
 
             return (InternetReachability)_reachability;
         }
+    }
+
+    private void Refresh()
+    {
+        try
+        {
+            _reachability = (int)SafeProbe();
+        }
+        finally
+        {
+            Volatile.Write(ref _probing, 0);
+        }
+    }
+
+    private sealed class ReachabilityRefreshItem(AppFacts facts) : IThreadPoolWorkItem
+    {
+        public void Execute() => facts.Refresh();
     }
 
     // A probe that fails says nothing about the connection: the last answer stands, or none before any.

@@ -82,6 +82,14 @@ internal sealed class BodyReconciler
 
     public void ReconcileBodies()
     {
+        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
+        var arrivingStatic = 0;
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            if (_dirty[i] is { Removed: false, Native: null, Kind: BodyKind.Static } body) arrivingStatic += body.ColliderCount;
+        }
+
+        _broadPhase.ReserveStatic(arrivingStatic);
         for (var i = 0; i < _dirty.Count; i++)
         {
             var body = _dirty.Release(i);
@@ -243,7 +251,7 @@ internal sealed class BodyReconciler
             }
         }
 
-        body.Native = native;
+        body.StandOn(native);
         if (kind == BodyKind.Dynamic) _dynamic.Add(body);
         else _scan.Queue(body);
         return native;
@@ -311,7 +319,7 @@ internal sealed class BodyReconciler
             }
         }
 
-        body.Native = null;
+        body.LetGoOfNative();
         _dynamic.Remove(body);
     }
 

@@ -25,29 +25,45 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
 
     private PendingMarks _pending;
 
-    // The first collider inline and any others in a list: nearly every body (each cell of a level) has one.
-    private ColliderRecord? _first;
-    private List<ColliderRecord>? _others;
+    // The rigid body, or the object itself for an implicit static body: the object is the rigid body's own.
+    private readonly object _owner;
+
+    // A native body of its own, or the static group whose shared body it stands on.
+    private object? _native;
+
+    // The one collider, or a list of them: nearly every body (each cell of a level) has one.
+    private object? _colliders;
 
     public BodyRecord(SceneObject owner, RigidBody2D? rigid)
     {
-        Owner = owner;
-        Rigid = rigid;
+        _owner = (object?)rigid ?? owner;
     }
 
-    public SceneObject Owner { get; }
+    public SceneObject Owner => _owner is RigidBody2D rigid ? rigid.SceneObject : (SceneObject)_owner;
 
     /// <summary>Null for an implicit static body.</summary>
-    public RigidBody2D? Rigid { get; }
+    public RigidBody2D? Rigid => _owner as RigidBody2D;
 
     /// <summary>Set once the body has left the world for good; a removed record is never used again.</summary>
     public bool Removed { get; set; }
 
     /// <summary>The body's own native body, or the shared one of its <see cref="Group"/>.</summary>
-    public Body? Native { get; set; }
+    public Body? Native => _native as Body ?? (_native as StaticGroup)?.Native;
+
+    /// <summary>The body's own native body; null while it has none or stands on a group's.</summary>
+    public Body? OwnNative => _native as Body;
 
     /// <summary>Set while a static body's fixtures stand on a shared native body, placed in world space.</summary>
-    public StaticGroup? Group { get; set; }
+    public StaticGroup? Group => _native as StaticGroup;
+
+    /// <summary>The body stands on a native body of its own.</summary>
+    public void StandOn(Body native) => _native = native;
+
+    /// <summary>The body's fixtures stand on the group's shared native body.</summary>
+    public void StandOn(StaticGroup group) => _native = group;
+
+    /// <summary>The body has no native body, its own or a share.</summary>
+    public void LetGoOfNative() => _native = null;
 
     /// <summary>A grouped body taken out of the simulation: its fixtures are off the shared body until it returns.</summary>
     public bool Suspended { get; set; }
@@ -68,42 +84,39 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     /// <summary>False while the rigid body is not live or not simulated: the native body is then disabled.</summary>
     public bool WantsSimulation => Rigid is null || (Rigid.IsLive && Rigid.Simulated);
 
-    public int ColliderCount => _first is null ? 0 : 1 + (_others?.Count ?? 0);
+    public int ColliderCount => _colliders switch
+    {
+        null => 0,
+        ColliderRecord => 1,
+        _ => ((List<ColliderRecord>)_colliders).Count,
+    };
 
-    public ColliderRecord ColliderAt(int index) => index == 0 ? _first! : _others![index - 1];
+    public ColliderRecord ColliderAt(int index) => _colliders as ColliderRecord ?? ((List<ColliderRecord>)_colliders!)[index];
 
     public void AddCollider(ColliderRecord collider)
     {
-        if (_first is null) _first = collider;
-        else (_others ??= new()).Add(collider);
+        switch (_colliders)
+        {
+            case null:
+                _colliders = collider;
+                break;
+            case ColliderRecord first:
+                _colliders = new List<ColliderRecord> { first, collider };
+                break;
+            default:
+                ((List<ColliderRecord>)_colliders).Add(collider);
+                break;
+        }
     }
 
     /// <summary>Removes the collider, keeping the others in their order.</summary>
     public void RemoveCollider(ColliderRecord collider)
     {
-        if (ReferenceEquals(_first, collider))
-        {
-            if (_others is { Count: > 0 } others)
-            {
-                _first = others[0];
-                others.RemoveAt(0);
-            }
-            else
-            {
-                _first = null;
-            }
-
-            return;
-        }
-
-        _others?.Remove(collider);
+        if (ReferenceEquals(_colliders, collider)) _colliders = null;
+        else if (_colliders is List<ColliderRecord> colliders) colliders.Remove(collider);
     }
 
-    public void ClearColliders()
-    {
-        _first = null;
-        _others?.Clear();
-    }
+    public void ClearColliders() => _colliders = null;
 
     // Reached through the owner's engine rather than kept: one word less on each of a level's thousands of bodies.
     public void OnWorldPlacementChanged() => Owner.Engine.Physics.Placements.OnBodyMoved(this);

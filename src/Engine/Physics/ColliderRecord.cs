@@ -11,15 +11,11 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 internal sealed class ColliderRecord : PhysicsRecord
 {
-    /// <summary>The layer of the trigger list the collider is in, or −1, and where in it; written only by <see cref="TriggerLists"/>.</summary>
-    internal int TriggerLayer = -1;
-
-    internal int TriggerIndex;
-
     private PendingMarks _pending;
 
-    private DistanceProxy _proxy;
-    private Shape? _proxyShape;
+    // Kept apart, and made on first need: most colliders (a level's cells) are never listed as triggers nor
+    // measured against, and would carry the room for nothing.
+    private ColliderProbe? _probe;
 
     public ColliderRecord(Collider2D collider, int id)
     {
@@ -40,17 +36,43 @@ internal sealed class ColliderRecord : PhysicsRecord
     /// <summary>The collider's shape settings changed since its fixture was made.</summary>
     public bool ShapeStale { get; set; }
 
+    /// <summary>The layer of the trigger list the collider is in, or −1; written only by <see cref="TriggerLists"/>.</summary>
+    internal int TriggerLayer
+    {
+        get => _probe?.TriggerLayer ?? -1;
+        set => Probe.TriggerLayer = value;
+    }
+
+    /// <summary>Where in its trigger list the collider stands; written only by <see cref="TriggerLists"/>.</summary>
+    internal int TriggerIndex
+    {
+        get => _probe?.TriggerIndex ?? 0;
+        set => Probe.TriggerIndex = value;
+    }
+
     /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
     public DistanceProxy GetProxy(Shape shape)
     {
-        if (!ReferenceEquals(shape, _proxyShape))
+        var probe = Probe;
+        if (!ReferenceEquals(shape, probe.Shape))
         {
-            _proxy = new DistanceProxy(shape, 0);
-            _proxyShape = shape;
+            probe.Proxy = new DistanceProxy(shape, 0);
+            probe.Shape = shape;
         }
 
-        return _proxy;
+        return probe.Proxy;
     }
 
     internal override ref PendingMarks Pending => ref _pending;
+
+    private ColliderProbe Probe => _probe ??= new ColliderProbe();
+
+    /// <summary>What the trigger lists and the distance tests keep of a collider that they deal with.</summary>
+    private sealed class ColliderProbe
+    {
+        public int TriggerLayer = -1;
+        public int TriggerIndex;
+        public DistanceProxy Proxy;
+        public Shape? Shape;
+    }
 }

@@ -16,6 +16,15 @@ namespace Tessera.Engine.Physics;
 /// A kinematic body placed by hand step after step (a falling power-up) gets the look-ahead the library gives
 /// the bodies it moves itself: its fat box stretches the way it went, so it is not taken out of the tree and
 /// searched around again every step.
+/// Those static proxies stand in a tree of their own, which the balls' comings and goings never reshape: in one
+/// shared tree, a level played for a while had its balls' leaves spread among the cells', and a ball's search
+/// visited twice the nodes. Their ids are the static tree's node ids with <see cref="StaticBit"/> set; every
+/// other proxy's id is the library's own. The engine adds them for bodies that stay static (a body that changes
+/// kind gets a native body anew), so a proxy never has to leave that tree.
+/// Each proxy's entry in its tree keeps, beside its fixture, the box it was last given (the shape where it stands,
+/// or the sweep of its last step, so never smaller than the shape): the library reads only the fixture and child
+/// of the entries it is handed back, so the entry's box is free to hold it, and queries find it in the node they
+/// visit anyway.
 /// </summary>
 internal sealed class DynamicPairsBroadPhase : IBroadPhase
 {
@@ -24,8 +33,22 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     // Beyond this many dynamic proxies a tree search is cheaper than testing each of them.
     internal const int MaxDirectTests = 64;
 
+    /// <summary>Marks the id of a proxy of the static tree.</summary>
+    internal const int StaticBit = 1 << 30;
+
     private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly DynamicTree<FixtureProxy> _staticTree = new();
+    private readonly TreeNodeRoom _room;
+    private readonly TreeNodeRoom _staticRoom;
     private readonly BroadPhaseQueryCallback _queryCallback;
+    private readonly BroadPhaseQueryCallback _staticQueryCallback;
+    private readonly BroadPhaseQueryCallback _staticOuterQuery;
+    private readonly BroadPhaseRayCastCallback _mainOuterRayCast;
+    private readonly BroadPhaseRayCastCallback _staticOuterRayCast;
+    // The caller's callbacks while the static tree is searched on its behalf, its ids translated.
+    private BroadPhaseQueryCallback? _outerQuery;
+    private BroadPhaseRayCastCallback? _outerRayCast;
+    private float _rayClip;
     // Sized for a busy frame of play up front, so that play never grows them a little at a time.
     private int[] _moveBuffer = new int[1024];
     private int _moveCount;
@@ -33,20 +56,39 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
     private int _dynamicCount;
-    // What queries ask of every proxy, kept side by side so that they need not visit fixtures scattered in memory.
-    private ProxyFacts[] _facts = new ProxyFacts[1024];
     private int _queryProxyId;
     private int _proxyCount;
+    private int _staticProxyCount;
 
     public DynamicPairsBroadPhase()
     {
         _queryCallback = QueryCallback;
+        _staticQueryCallback = node => QueryCallback(node | StaticBit);
+        _staticOuterQuery = node => _outerQuery!(node | StaticBit);
+        _mainOuterRayCast = MainRayCastCallback;
+        _staticOuterRayCast = StaticRayCastCallback;
+        _room = new TreeNodeRoom(_tree);
+        _staticRoom = new TreeNodeRoom(_staticTree);
     }
 
     /// <summary>The world whose dynamic bodies are looked up; set right after the world is made.</summary>
     public World? World { get; set; }
 
     public int ProxyCount => _proxyCount;
+
+    private static bool IsStatic(int proxyId) => (proxyId & StaticBit) != 0;
+
+    private DynamicTree<FixtureProxy> TreeOf(int proxyId, out int node)
+    {
+        if (IsStatic(proxyId))
+        {
+            node = proxyId & ~StaticBit;
+            return _staticTree;
+        }
+
+        node = proxyId;
+        return _tree;
+    }
 
     // Set only inside the two calls below, around the library's adding of a static body's proxies.
     private bool _shapeBoxes;
@@ -79,6 +121,12 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
         }
     }
 
+    /// <summary>
+    /// Makes room in the static tree for this many proxies more, as a batch of static bodies (a level's cells)
+    /// about to be added: see <see cref="TreeNodeRoom"/>.
+    /// </summary>
+    internal void ReserveStatic(int proxies) => _staticRoom.EnsureRoomFor(_staticProxyCount + proxies);
+
     public int AddProxy(ref AABB aabb)
     {
         int proxyId;
@@ -88,16 +136,19 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
             // hair more, against rounding). Should the body move after all, the tree fattens its box as for any other.
             var margin = new AetherVector(nkast.Aether.Physics2D.Settings.AABBExtension * 0.999f);
             var tight = new AABB(aabb.LowerBound + margin, aabb.UpperBound - margin);
-            proxyId = _tree.AddProxy(ref tight);
+            _staticRoom.EnsureRoomFor(_staticProxyCount + 1);
+            var node = _staticTree.AddProxy(ref tight);
+            _staticTree.SetUserData(node, new FixtureProxy { AABB = aabb, ProxyId = node | StaticBit });
+            _staticProxyCount++;
+            proxyId = node | StaticBit;
         }
         else
         {
+            _room.EnsureRoomFor(_proxyCount - _staticProxyCount + 1);
             proxyId = _tree.AddProxy(ref aabb);
+            _tree.SetUserData(proxyId, new FixtureProxy { AABB = aabb, ProxyId = proxyId });
         }
 
-        // Grown by half: proxy ids count the tree's inner nodes too, so a large level leaves many entries unused.
-        if (proxyId >= _facts.Length) Array.Resize(ref _facts, Math.Max(proxyId + 1, _facts.Length * 3 / 2));
-        _facts[proxyId] = new ProxyFacts { Box = aabb };
         _proxyCount++;
         BufferMove(proxyId);
         return proxyId;
@@ -107,51 +158,98 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     {
         UnBufferMove(proxyId);
         _proxyCount--;
-        _facts[proxyId] = default;
-        _tree.RemoveProxy(proxyId);
+        if (IsStatic(proxyId)) _staticProxyCount--;
+        TreeOf(proxyId, out var node).RemoveProxy(node);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector displacement)
     {
-        ref var facts = ref _facts[proxyId];
+        var tree = TreeOf(proxyId, out var node);
+        var proxy = tree.GetUserData(node);
         // The library passes no displacement for a body set down somewhere: the last move stands in for it.
-        if (displacement == AetherVector.Zero && IsKinematic(proxyId)) displacement = aabb.Center - facts.Box.Center;
-        facts.Box = aabb;
-        if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+        if (displacement == AetherVector.Zero && proxy.Fixture?.Body?.BodyType == BodyType.Kinematic) displacement = aabb.Center - proxy.AABB.Center;
+        proxy.AABB = aabb;
+        tree.SetUserData(node, proxy);
+        if (tree.MoveProxy(node, ref aabb, displacement)) BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
-        _tree.SetUserData(proxyId, proxy);
-        ref var facts = ref _facts[proxyId];
-        var record = proxy.Fixture?.Tag as ColliderRecord;
-        facts.Collider = record?.Collider;
-        facts.ColliderId = record?.Id ?? 0;
-        facts.Categories = proxy.Fixture is { } fixture ? (int)fixture.CollisionCategories : 0;
+        // The box stays the one the proxy was last given.
+        var tree = TreeOf(proxyId, out var node);
+        var entry = proxy;
+        entry.AABB = tree.GetUserData(node).AABB;
+        tree.SetUserData(node, entry);
     }
 
-    /// <summary>What is known of a proxy without its fixture: see <see cref="ProxyFacts"/>.</summary>
-    internal ref readonly ProxyFacts Facts(int proxyId) => ref _facts[proxyId];
+    /// <summary>The proxy's entry: its fixture and child as the library gave them, and the box it was last given.</summary>
+    public FixtureProxy GetProxy(int proxyId) => TreeOf(proxyId, out var node).GetUserData(node);
 
-    /// <summary>Takes note of a fixture's new layer; the engine calls it whenever it sets one.</summary>
-    internal void RefreshCategories(Fixture fixture)
+    public void GetFatAABB(int proxyId, out AABB aabb) => TreeOf(proxyId, out var node).GetFatAABB(node, out aabb);
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
     {
-        for (var i = 0; i < fixture.ProxyCount; i++) _facts[fixture.Proxies[i].ProxyId].Categories = (int)fixture.CollisionCategories;
+        if (!IsStatic(proxyIdA) && !IsStatic(proxyIdB)) return _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
     }
 
-    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        _tree.Query(callback, ref aabb);
+        var outer = _outerQuery;
+        _outerQuery = callback;
+        try
+        {
+            _staticTree.Query(_staticOuterQuery, ref aabb);
+        }
+        finally
+        {
+            _outerQuery = outer;
+        }
+    }
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var outer = _outerRayCast;
+        var outerClip = _rayClip;
+        _outerRayCast = callback;
+        _rayClip = input.MaxFraction;
+        try
+        {
+            _tree.RayCast(_mainOuterRayCast, ref input);
+            if (_rayClip <= 0f) return;
+            // The static tree is cast as far as the hits so far allow.
+            var rest = input;
+            rest.MaxFraction = _rayClip;
+            _staticTree.RayCast(_staticOuterRayCast, ref rest);
+        }
+        finally
+        {
+            _outerRayCast = outer;
+            _rayClip = outerClip;
+        }
+    }
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+    // What a ray-cast callback answered: 0 ends the cast, a fraction between shortens it, below 0 or 1 goes on.
+    private float Clip(float answer)
+    {
+        if (answer >= 0f && answer < _rayClip) _rayClip = answer;
+        return answer;
+    }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+    private float MainRayCastCallback(ref RayCastInput input, int proxyId) => Clip(_outerRayCast!(ref input, proxyId));
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+    private float StaticRayCastCallback(ref RayCastInput input, int node) => Clip(_outerRayCast!(ref input, node | StaticBit));
 
-    public void ShiftOrigin(AetherVector newOrigin) => _tree.ShiftOrigin(newOrigin);
+    public void ShiftOrigin(AetherVector newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        _staticTree.ShiftOrigin(newOrigin);
+    }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -174,7 +272,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
                     for (var k = 0; k < _dynamicCount; k++)
                     {
                         var other = _dynamicProxies[k];
-                        if (other != proxyId && _tree.TestFatAABBOverlap(proxyId, other)) AddPair(proxyId, other);
+                        if (other != proxyId && TestOverlap(proxyId, other)) AddPair(proxyId, other);
                     }
 
                     continue;
@@ -183,8 +281,16 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
             // Searched with the fat box, so that no pair that may touch later is missed.
             _queryProxyId = proxyId;
-            _tree.GetFatAABB(proxyId, out var fatAABB);
+            GetFatAABB(proxyId, out var fatAABB);
+            if (IsStatic(proxyId))
+            {
+                // A static proxy meets moving ones only, and those are all in the other tree.
+                _tree.Query(_queryCallback, ref fatAABB);
+                continue;
+            }
+
             _tree.Query(_queryCallback, ref fatAABB);
+            if (MovesOnItsOwn(proxyId)) _staticTree.Query(_staticQueryCallback, ref fatAABB);
         }
 
         _moveCount = 0;
@@ -202,9 +308,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
     /// <summary>Whether the proxy belongs to a dynamic body (or to no body the library knows, which is searched as the library would).</summary>
     private bool MovesOnItsOwn(int proxyId) =>
-        _tree.GetUserData(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
-
-    private bool IsKinematic(int proxyId) => _tree.GetUserData(proxyId).Fixture?.Body?.BodyType == BodyType.Kinematic;
+        GetProxy(proxyId).Fixture?.Body is not { } body || body.BodyType == BodyType.Dynamic;
 
     private void FindDynamicProxies()
     {

@@ -6,11 +6,9 @@ namespace Tessera.Engine.Physics;
 internal sealed class LayerFilter
 {
     private readonly uint[] _masks = new uint[32];
-    private readonly DynamicPairsBroadPhase _broadPhase;
 
-    public LayerFilter(DynamicPairsBroadPhase broadPhase)
+    public LayerFilter()
     {
-        _broadPhase = broadPhase;
         Array.Fill(_masks, uint.MaxValue);
     }
 
@@ -34,17 +32,12 @@ internal sealed class LayerFilter
         return true;
     }
 
-    /// <summary>Gives the fixture the filter of <paramref name="layer"/>, telling the broadphase of a new category.</summary>
+    /// <summary>Gives the fixture the filter of <paramref name="layer"/>.</summary>
     public void Apply(Fixture fixture, int layer)
     {
         var category = (Category)(1 << layer);
         var collidesWith = (Category)(int)_masks[layer];
-        if (fixture.CollisionCategories != category)
-        {
-            fixture.CollisionCategories = category;
-            _broadPhase.RefreshCategories(fixture);
-        }
-
+        if (fixture.CollisionCategories != category) fixture.CollisionCategories = category;
         if (fixture.CollidesWith != collidesWith) fixture.CollidesWith = collidesWith;
     }
 

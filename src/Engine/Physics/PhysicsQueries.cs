@@ -91,22 +91,23 @@ internal sealed class PhysicsQueries
 
     /// <summary>
     /// One proxy met by a circle query. Boxes settle most of them: a box clear of the circle holds nothing it
-    /// touches, a box wholly inside holds a shape it touches. The fat box comes with the tree, the shape's own box,
-    /// collider and layer from the broadphase's notes; only shapes across the rim are read themselves.
+    /// touches, a box wholly inside holds a shape it touches. The fat box and the shape's own box come with the
+    /// tree's node; the fixture is visited only for a box that reaches the circle, and its shape read only when
+    /// the box lies across the rim.
     /// </summary>
     private bool CollectInCircle(int proxyId)
     {
         _broadPhase.GetFatAABB(proxyId, out var fat);
         ref readonly var query = ref _circle;
         if (Reach(fat, query.Center, query.Radius) == BoxReach.Clear) return true;
-        ref readonly var facts = ref _broadPhase.Facts(proxyId);
-        if (facts.Collider is not { } collider || (facts.Categories & query.LayerMask) == 0) return true;
-        var reach = Reach(facts.Box, query.Center, query.Radius);
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var reach = Reach(proxy.AABB, query.Center, query.Radius);
         if (reach == BoxReach.Clear) return true;
-        if (reach == BoxReach.Across && !Touches(_broadPhase.GetProxy(proxyId).Fixture, query.Center, query.Radius)) return true;
-        query.Results!.Add(collider);
+        if (proxy.Fixture is not { Tag: ColliderRecord record } fixture || ((int)fixture.CollisionCategories & query.LayerMask) == 0) return true;
+        if (reach == BoxReach.Across && !Touches(fixture, query.Center, query.Radius)) return true;
+        query.Results!.Add(record.Collider);
         if (_sortKeys.Length == _circleFound) Array.Resize(ref _sortKeys, _sortKeys.Length * 2);
-        _sortKeys[_circleFound++] = facts.ColliderId;
+        _sortKeys[_circleFound++] = record.Id;
         return true;
     }
 

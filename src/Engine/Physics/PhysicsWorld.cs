@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
         var broadPhase = new DynamicPairsBroadPhase();
         _world = new World(broadPhase) { Gravity = AetherVector.Zero };
         broadPhase.World = _world;
-        _layers = new LayerFilter(broadPhase);
+        _layers = new LayerFilter();
         _watches = new PointWatches(_dynamic);
         _contacts = new ContactBuffer(_world);
         _scan = new UnpairedTriggerScan(_world, _triggers, _contacts);

@@ -121,7 +121,7 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     internal Vector2 StoredVelocity => _velocity;
 
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
-    private Body? Native => Record is { Group: null } record ? record.Native : null;
+    private Body? Native => Record?.OwnNative;
 
     void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 

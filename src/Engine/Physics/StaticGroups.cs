@@ -46,8 +46,7 @@ internal sealed class StaticGroups
         }
 
         group.Members++;
-        body.Group = group;
-        body.Native = group.Native;
+        body.StandOn(group);
         body.Suspended = false;
         return group.Native;
     }
@@ -56,7 +55,7 @@ internal sealed class StaticGroups
     public void Leave(BodyRecord body)
     {
         var group = body.Group!;
-        body.Group = null;
+        body.LetGoOfNative();
         body.Suspended = false;
         if (--group.Members != 0) return;
         _world.Remove(group.Native);

@@ -49,20 +49,30 @@ public sealed class HealthBar : Component, ICreatedHook, IFrameHook
         _health.AddChangeListener(UpdateUI);
     }
 
-    /// <summary>Shows another unit's hit points, for a bar kept in a pool and lent out; the bar refreshes at once.</summary>
+    /// <summary>
+    /// Shows another unit's hit points, for a bar kept in a pool and lent out; the bar refreshes at once. A lent bar
+    /// does not listen to the unit: whoever lends it calls <see cref="Refresh"/>, since a second listener on a
+    /// cell's list would cost an allocation every time a bar is lent or given back.
+    /// </summary>
     public void Attach(Health health)
     {
         Detach();
         _health = health;
-        _health.AddChangeListener(UpdateUI);
+        if (!_lent) _health.AddChangeListener(UpdateUI);
         UpdateUI();
     }
 
-    /// <summary>Stops listening to the unit shown.</summary>
+    /// <summary>Stops showing the unit.</summary>
     public void Detach()
     {
-        _health?.RemoveChangeListener(UpdateUI);
+        if (!_lent) _health?.RemoveChangeListener(UpdateUI);
         _health = null;
+    }
+
+    /// <summary>Shows the unit's hit points as they are now.</summary>
+    public void Refresh()
+    {
+        if (_health is not null) UpdateUI();
     }
 
     public void OnFrame()

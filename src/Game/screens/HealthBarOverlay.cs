@@ -12,6 +12,7 @@ namespace Tessera.Game.Screens;
 /// Hit-point bars over the cells that have been damaged but not destroyed, on a canvas of their own: each bar
 /// follows its cell's place on screen. Bars are made when first needed, lent from a pool and given back when
 /// their cell goes, so a frame with hundreds of damaged cells makes nothing new once the pool has grown to them.
+/// A cell's every strike and every frame refresh its bar.
 /// </summary>
 public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>, IFrameHook
 {
@@ -42,7 +43,13 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
     public void Track(TargetParticle cell)
     {
         var health = cell.Health;
-        if (_indexOf.ContainsKey(health) || !cell.IsAlive) return;
+        if (_indexOf.TryGetValue(health, out var index))
+        {
+            _shown[index].Bar.Refresh();
+            return;
+        }
+
+        if (!cell.IsAlive) return;
         var bar = _pool.Count > 0 ? _pool.Pop() : MakeBar();
         bar.SceneObject.SetActive(true);
         bar.Attach(health);
@@ -56,8 +63,15 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var shown = _shown[i];
-            if (!Exists(shown.Cell) || !shown.Cell.IsAlive || !shown.Cell.SceneObject.ActiveInHierarchy) Release(i);
-            else Place(shown);
+            if (!Exists(shown.Cell) || !shown.Cell.IsAlive || !shown.Cell.SceneObject.ActiveInHierarchy)
+            {
+                Release(i);
+            }
+            else
+            {
+                Place(shown);
+                shown.Bar.Refresh();
+            }
         }
     }
 

@@ -44,6 +44,22 @@ public sealed class ReachabilityTests
         while (app.InternetReachability != InternetReachability.NotReachable && DateTime.UtcNow < deadline) Thread.Sleep(10);
         Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
         lock (refreshedOn) Assert.NotEqual(callerThread, refreshedOn[^1]);
+
+        // Later refreshes reuse what the first one made: a frame that starts one allocates nothing.
+        Thread.Sleep(AppFacts.ReachabilityRefresh + TimeSpan.FromMilliseconds(50));
+        int refreshes;
+        lock (refreshedOn) refreshes = refreshedOn.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = app.InternetReachability;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        deadline = DateTime.UtcNow.AddSeconds(5);
+        while (Count(refreshedOn) == refreshes && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(refreshes + 1, Count(refreshedOn));
+    }
+
+    private static int Count(List<int> list)
+    {
+        lock (list) return list.Count;
     }
 
     [Theory]

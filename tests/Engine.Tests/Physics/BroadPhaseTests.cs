@@ -60,8 +60,11 @@ public class BroadPhaseTests
     }
 
     /// <summary>
-    /// With the library's fat boxes for the static cells the contacts are the library's own; with the cells' own
-    /// boxes there are fewer, but those that touch, and so every body's path, are the same.
+    /// With the library's fat boxes for the static cells the contacts are the library's own, and so is every
+    /// body's path. With the cells' own boxes, in a tree of their own, there are fewer contacts and they reach the
+    /// contact manager in another order, so paths may part from the library's by rounding late in the run:
+    /// the pairs that touch must be the library's for as long as the paths are the same, which is most of the run,
+    /// and no ball may slip through the walls afterwards either.
     /// </summary>
     [Theory]
     [InlineData(10, false)]
@@ -77,6 +80,8 @@ public class BroadPhaseTests
         var ours = Scene(world, balls, cellsKeepTheirOwnBoxes ? broadPhase : null);
 
         long ourContacts = 0, libraryContacts = 0;
+        var samePaths = true;
+        var sameSteps = 0;
         for (var step = 0; step < 240; step++)
         {
             foreach (var scene in new[] { library, ours })
@@ -85,18 +90,106 @@ public class BroadPhaseTests
                 scene.World.Step(1f / 60f);
             }
 
-            Assert.Equal(TouchingPairs(library.World), TouchingPairs(ours.World));
             ourContacts += ours.World.ContactCount;
             libraryContacts += library.World.ContactCount;
+            if (!cellsKeepTheirOwnBoxes)
+            {
+                Assert.Equal(TouchingPairs(library.World), TouchingPairs(ours.World));
+                continue;
+            }
+
+            samePaths = samePaths && SamePaths(library.World, ours.World);
+            if (!samePaths) continue;
+            sameSteps++;
+            Assert.Equal(TouchingPairs(library.World), TouchingPairs(ours.World));
         }
 
-        if (cellsKeepTheirOwnBoxes) Assert.True(ourContacts < libraryContacts * 0.93, $"{ourContacts} contacts over the steps against the library's {libraryContacts}");
-        else Assert.Equal(libraryContacts, ourContacts);
-        for (var i = 0; i < library.World.BodyList.Count; i++)
+        if (cellsKeepTheirOwnBoxes)
         {
-            Assert.Equal(library.World.BodyList[i].Position, ours.World.BodyList[i].Position);
-            Assert.Equal(library.World.BodyList[i].LinearVelocity, ours.World.BodyList[i].LinearVelocity);
+            Assert.True(ourContacts < libraryContacts * 0.93, $"{ourContacts} contacts over the steps against the library's {libraryContacts}");
+            Assert.True(sameSteps >= 120, $"the paths parted after {sameSteps} steps");
+            foreach (var body in ours.World.BodyList)
+            {
+                if (body.BodyType != BodyType.Dynamic) continue;
+                Assert.InRange(body.Position.X, -9f, 9f);
+                Assert.InRange(body.Position.Y, -6f, 12f);
+            }
+
+            return;
         }
+
+        Assert.Equal(libraryContacts, ourContacts);
+        Assert.True(SamePaths(library.World, ours.World));
+    }
+
+    [Fact]
+    public void RaysAndBoxesFindTheProxiesOfBothTrees()
+    {
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase) { Gravity = AetherVector.Zero };
+        broadPhase.World = world;
+        var near = world.CreateBody(new AetherVector(2f, 0f), 0f, BodyType.Static);
+        near.Enabled = false;
+        var block = near.CreateRectangle(0.5f, 2f, 1f, AetherVector.Zero);
+        broadPhase.EnableWithShapeBoxes(near);
+        var ball = world.CreateBody(new AetherVector(4f, 0f), 0f, BodyType.Dynamic).CreateCircle(0.3f, 1f);
+        var far = world.CreateBody(new AetherVector(6f, 0f), 0f, BodyType.Static);
+        far.Enabled = false;
+        var wall = far.CreateRectangle(0.5f, 2f, 1f, AetherVector.Zero);
+        broadPhase.EnableWithShapeBoxes(far);
+        world.Step(1f / 60f);
+
+        var inBox = new List<Fixture>();
+        var box = new AABB(new AetherVector(1f, -1f), new AetherVector(7f, 1f));
+        world.QueryAABB(fixture =>
+        {
+            inBox.Add(fixture);
+            return true;
+        }, ref box);
+        Assert.Equal(3, inBox.Count);
+        Assert.Contains(block, inBox);
+        Assert.Contains(ball, inBox);
+        Assert.Contains(wall, inBox);
+
+        // Each hit shortens the ray, in whichever tree it stands: the nearest is the last one reported.
+        Fixture? nearest = null;
+        world.RayCast((fixture, point, normal, fraction) =>
+        {
+            nearest = fixture;
+            return fraction;
+        }, new AetherVector(0f, 0f), new AetherVector(10f, 0f));
+        Assert.Same(block, nearest);
+        // A nearer hit among the moving proxies shortens the ray before the static tree is cast.
+        world.RayCast((fixture, point, normal, fraction) =>
+        {
+            nearest = fixture;
+            return fraction;
+        }, new AetherVector(3f, 0f), new AetherVector(10f, 0f));
+        Assert.Same(ball, nearest);
+        var hits = new List<Fixture>();
+        world.RayCast((fixture, point, normal, fraction) =>
+        {
+            hits.Add(fixture);
+            return 1f;
+        }, new AetherVector(10f, 0.1f), new AetherVector(0f, 0.1f));
+        Assert.Equal(3, hits.Count);
+        Fixture? first = null;
+        world.RayCast((fixture, point, normal, fraction) =>
+        {
+            first = fixture;
+            return 0f;
+        }, new AetherVector(3f, 0f), new AetherVector(10f, 0f));
+        Assert.Same(ball, first);
+    }
+
+    private static bool SamePaths(World library, World ours)
+    {
+        for (var i = 0; i < library.BodyList.Count; i++)
+        {
+            if (library.BodyList[i].Position != ours.BodyList[i].Position || library.BodyList[i].LinearVelocity != ours.BodyList[i].LinearVelocity) return false;
+        }
+
+        return true;
     }
 
     [Fact]

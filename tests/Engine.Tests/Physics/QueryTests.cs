@@ -118,6 +118,29 @@ public class QueryTests
 
     private static float Next(Random random, float from, float to) => from + (float)random.NextDouble() * (to - from);
 
+    /// <summary>A body that travels is found where it went and no longer where it was, whoever moves it.</summary>
+    [Theory]
+    [InlineData(BodyKind.Dynamic)]
+    [InlineData(BodyKind.Kinematic)]
+    public void CircleQueriesFollowABodyThatMoves(BodyKind kind)
+    {
+        using var scene = new PhysicsScene();
+        var mover = kind == BodyKind.Dynamic
+            ? scene.Ball("mover", Vector2.Zero, new Vector2(3f, 0f))
+            : scene.Cell("mover", Vector2.Zero, side: 0.3f, kind: BodyKind.Kinematic);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (kind == BodyKind.Kinematic) mover.Placement.Position += new Vector3(0.05f, 0f, 0f);
+            scene.Run();
+        }
+
+        var found = new List<Collider2D>();
+        var now = PhysicsScene.Position(mover);
+        Assert.True(now.X > 2.5f, $"the mover went to {now}");
+        Assert.Equal(1, scene.World.OverlapCircleAll(now + new Vector2(0f, 0.2f), 0.1f, PhysicsWorld.AllLayers, found));
+        Assert.Equal(0, scene.World.OverlapCircleAll(Vector2.Zero, 0.5f, PhysicsWorld.AllLayers, found));
+    }
+
     [Fact]
     public void PointQueriesFindTriggersAndHonourTheMask()
     {

@@ -78,6 +78,44 @@ public class StaticGroupTests
         Assert.True(PhysicsScene.Position(ball).X < -3f, "nothing stood in the ball's way any more");
     }
 
+    /// <summary>Out of the simulation a grouped cell is neither met nor found, back in it is both, and destroyed while out it leaves no body behind.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGroupedCellLeavesTheSimulationAndComesBack(bool destroyedWhileOut)
+    {
+        using var scene = new PhysicsScene();
+        var cell = scene.Cell("cell", new Vector2(2f, 0f), side: 1f);
+        var neighbour = scene.Cell("neighbour", new Vector2(2f, 3f), side: 1f);
+        var body = cell.GetComponent<RigidBody2D>()!;
+        scene.Run();
+        Assert.Equal(1, scene.World.BodyCount);
+
+        body.Simulated = false;
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(5f, 0f));
+        scene.Run(60);
+        Assert.True(PhysicsScene.Position(ball).X > 3f, "the ball went through where the cell was");
+        Assert.Null(scene.World.OverlapPoint(new Vector2(2f, 0f)));
+        Assert.Equal("neighbour", scene.World.OverlapPoint(new Vector2(2f, 3f))?.SceneObject.Name);
+        ball.Destroy();
+
+        if (destroyedWhileOut)
+        {
+            cell.Destroy();
+            neighbour.Destroy();
+            scene.Run();
+            Assert.Equal(0, scene.World.BodyCount);
+            return;
+        }
+
+        body.Simulated = true;
+        var second = scene.Ball("second", Vector2.Zero, new Vector2(5f, 0f));
+        scene.Run(30);
+        Assert.True(PhysicsScene.Position(second).X < 1.5f, "the second ball came back from the cell");
+        Assert.Equal("cell", scene.World.OverlapPoint(new Vector2(2f, 0f))?.SceneObject.Name);
+        Assert.Equal(1, scene.World.BodyCount - 1);
+    }
+
     [Fact]
     public void ADynamicBodyTurnedStaticStaysWhereItStoppedAndMovesAgainWhenTurnedBack()
     {

@@ -67,4 +67,32 @@ public sealed class HealthBarOverlayTests
         play.Generator.Cells[0].TakeDamage(1f);
         Assert.Equal(320, overlay.MadeCount);
     }
+
+    [Fact]
+    public void LendingAPooledBarToAStruckCellAllocatesNothing()
+    {
+        using var play = Level(8, 2);
+        var cells = play.Generator.Cells;
+        for (var i = 0; i < 8; i++) cells[i].TakeDamage(1f);
+        for (var i = 0; i < 8; i++) cells[i].TakeDamage(5f);
+        play.RunFrames();
+        var overlay = HealthBarOverlay.Instance!;
+        Assert.Equal(0, overlay.ShownCount);
+
+        // The first lend may grow the engine's own lists of objects coming back to life; the others may not allocate.
+        cells[8].TakeDamage(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 9; i < 16; i++) cells[i].TakeDamage(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, overlay.ShownCount);
+        Assert.Equal(8, overlay.MadeCount);
+
+        // Without a listener of its own, a lent bar still shows a change made past the cell's strikes: healed
+        // to full, it hides.
+        var bar = BarOf(play, cells[8]);
+        Assert.True(bar.IsShown);
+        cells[8].Health.Regenate(1f);
+        play.RunFrames();
+        Assert.False(bar.IsShown);
+    }
 }
