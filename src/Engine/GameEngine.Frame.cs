@@ -93,7 +93,6 @@ public sealed partial class GameEngine
 
     private void Start(Component component)
     {
-        component.HasStarted = true;
         if (component is IFirstFrameHook firstFrame)
         {
             try

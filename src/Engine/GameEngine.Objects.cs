@@ -96,7 +96,9 @@ public sealed partial class GameEngine
             }
         }
 
-        if (!component.IsDestroyed) _pendingStart.Add(component);
+        // Only components with a first-frame, per-frame or physics-step hook have anything to start: most of a
+        // cell's do not, and a level's first frame would pass them all through the batch for nothing.
+        if (!component.IsDestroyed && component is IFirstFrameHook or IFrameHook or IPhysicsStepHook) _pendingStart.Add(component);
     }
 
     private static void MarkTreeDestroyed(SceneObject target)

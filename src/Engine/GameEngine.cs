@@ -89,6 +89,9 @@ public sealed partial class GameEngine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The tags its objects carry, each kept once.</summary>
+    internal TagTable Tags { get; } = new();
+
     /// <summary>Makes a live top-level object, or a child of <paramref name="parent"/>. Inside a scene or template build it waits to be created with the rest.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => CreateObject(name, parent, 0);
 

@@ -140,8 +140,7 @@ internal sealed partial class WorldDrawer
         if (!tiled && member.Shape != SpriteShape.Square) return false;
         // One picture is all tiles or all flat squares.
         if (state.Picture is { Opaque: > 0 } && tiled != state.Tiled) return false;
-        var material = member.Material;
-        if (ShowsGlow(material.GetColor(EngineMaterial.GlowName)) || material.GetColor(EngineMaterial.TrailName).A > 0f || material.GetColor(EngineMaterial.FlashName).A > 0f) return false;
+        if (ShowsGlow(member.GetColor(EngineMaterial.GlowName)) || member.GetColor(EngineMaterial.TrailName).A > 0f || member.Flash.A > 0f) return false;
         var sheetScale = sheet.Placement.LossyScale;
         if (sheet.Placement.Rotation != Quaternion.Identity || MathF.Abs(sheetScale.X - sheetScale.Y) > RestingTolerance * MathF.Abs(sheetScale.X)) return false;
 

@@ -20,7 +20,7 @@ internal sealed partial class WorldDrawer
         var height = MathF.Abs(renderer.Size.Y * scale.Y) * unitsToWindow;
         var gap = TileGap(width, height);
         var shaded = Shade(tint, TiltShade(placement.Rotation));
-        var flash = renderer.Material.GetColor(EngineMaterial.FlashName);
+        var flash = renderer.GetColor(EngineMaterial.FlashName);
         if (flash.A > 0f)
         {
             // A struck tile: worked out afresh every frame while it flashes, blended towards the flash and swelled.

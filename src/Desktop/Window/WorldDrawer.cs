@@ -271,7 +271,7 @@ internal sealed partial class WorldDrawer : IDisposable
         cache = new SpriteCache { Epoch = _epoch };
         if (width <= 0f || height <= 0f) return;
         var centre = projection.ToWindow(quad.Centre.X, quad.Centre.Y);
-        var glow = renderer.Material.GetColor(EngineMaterial.GlowName);
+        var glow = renderer.GetColor(EngineMaterial.GlowName);
         var glowing = ShowsGlow(glow);
         var reach = MathF.Max(width, height) * (glowing ? GlowReach : 0.75f);
         if (centre.X + reach < view.X || centre.X - reach > view.X + view.Width || centre.Y + reach < view.Y || centre.Y - reach > view.Y + view.Height) return;
@@ -283,7 +283,7 @@ internal sealed partial class WorldDrawer : IDisposable
             AddGlow(centre, reach, glow);
         }
 
-        var trail = renderer.Material.GetColor(EngineMaterial.TrailName);
+        var trail = renderer.GetColor(EngineMaterial.TrailName);
         if (trail.A > 0f)
         {
             cache.Epoch = 0;

@@ -1,8 +1,10 @@
+using Tessera.Engine.Assets;
+
 namespace Tessera.Engine.Drawing;
 
 /// <summary>
-/// The look of one renderer, owned by it alone: a main colour and further named colour attributes that the
-/// drawing host reads.
+/// The look of one renderer, owned by it alone: a main colour, a texture and further named colour attributes
+/// that the drawing host reads.
 /// </summary>
 public sealed class Material
 {
@@ -21,17 +23,11 @@ public sealed class Material
     /// </summary>
     public const string FlashName = "_Flash";
 
-    // Made with the first named colour: most renderers (every cell of a level) have none.
+    // Made with the first named colour: most materials (a ball's glow and trail aside) have none.
     private Dictionary<string, Color>? _colors;
-    private Color _color = Color.White;
-    private Color _flash = Color.Clear;
 
-    // Told of every change, so that a tile sheet hears of its members' colours.
-    private readonly Renderer? _owner;
-
-    public Material()
-    {
-    }
+    // The main and flash colours are the renderer's own, and every change is told to it.
+    private readonly Renderer _owner;
 
     internal Material(Renderer owner)
     {
@@ -40,45 +36,32 @@ public sealed class Material
 
     public Color Color
     {
-        get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            Version++;
-            _owner?.TellSheet();
-        }
+        get => _owner.Color;
+        set => _owner.Color = value;
     }
 
-    /// <summary>Grows by one whenever a colour, the main one or a named one, is set to a value it did not have.</summary>
-    public int Version { get; private set; }
+    /// <summary>The renderer's <see cref="Renderer.Texture"/>, set through it.</summary>
+    internal Image? Texture { get; set; }
 
-    public void SetColor(string name, Color color)
+    /// <summary>Grows whenever a colour, the main one or a named one, is set to a value it did not have (with the renderer's <see cref="Renderer.Version"/>).</summary>
+    public int Version => _owner.Version;
+
+    public void SetColor(string name, Color color) => _owner.SetColor(name, color);
+
+    public Color GetColor(string name) => _owner.GetColor(name);
+
+    public bool HasColor(string name) => name == MainColorName || name == FlashName || HasNamedColor(name);
+
+    internal Color GetNamedColor(string name) => _colors is not null && _colors.TryGetValue(name, out var color) ? color : Color.Clear;
+
+    internal bool HasNamedColor(string name) => _colors is not null && _colors.ContainsKey(name);
+
+    /// <summary>Stores a named colour other than the main and flash ones; true when it changed.</summary>
+    internal bool SetNamedColor(string name, Color color)
     {
-        if (name == MainColorName)
-        {
-            Color = color;
-            return;
-        }
-
-        if (name == FlashName)
-        {
-            if (_flash == color) return;
-            _flash = color;
-            Version++;
-            _owner?.TellSheet();
-            return;
-        }
-
         _colors ??= new(StringComparer.Ordinal);
-        if (_colors.TryGetValue(name, out var old) && old == color) return;
+        if (_colors.TryGetValue(name, out var old) && old == color) return false;
         _colors[name] = color;
-        Version++;
-        _owner?.TellSheet();
+        return true;
     }
-
-    public Color GetColor(string name) =>
-        name == MainColorName ? Color : name == FlashName ? _flash : _colors is not null && _colors.TryGetValue(name, out var color) ? color : Color.Clear;
-
-    public bool HasColor(string name) => name == MainColorName || name == FlashName || (_colors is not null && _colors.ContainsKey(name));
 }

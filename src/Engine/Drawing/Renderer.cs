@@ -8,7 +8,8 @@ namespace Tessera.Engine.Drawing;
 /// <summary>
 /// Draws its scene object as a flat sprite centred on the object's placement: a square, a disc or a texture of
 /// <see cref="Size"/> world units before the object's scale, in its material's colour. Switching the component off
-/// hides it.
+/// hides it. The main and flash colours are kept here, the texture and the further named colours on the material,
+/// which is made only when asked for: most renderers (every cell of a level) never need one.
 /// </summary>
 public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlacementWatcher
 {
@@ -20,19 +21,17 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
     public const int OverUserInterface = 1000;
 
     private SpriteShape _shape = SpriteShape.Square;
-    private Image? _texture;
     private Vector2 _size = Vector2.One;
     private int _sortingOrder;
     private int _version;
     private TileSheet? _sheet;
     private int _sheetIndex;
+    private Material? _material;
+    private Color _color = Color.White;
+    private Color _flash = Color.Clear;
 
-    public Renderer()
-    {
-        Material = new Material(this);
-    }
-
-    public Material Material { get; }
+    /// <summary>This renderer's own material, whose colours are this renderer's.</summary>
+    public Material Material => _material ??= new Material(this);
 
     public SpriteShape Shape
     {
@@ -40,10 +39,16 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         set { if (_shape != value) { _shape = value; LookChanged(); } }
     }
 
+    /// <summary>The picture drawn by <see cref="SpriteShape.Texture"/>; kept on the material, which only renderers with one need.</summary>
     public Image? Texture
     {
-        get => _texture;
-        set { if (!ReferenceEquals(_texture, value)) { _texture = value; LookChanged(); } }
+        get => _material?.Texture;
+        set
+        {
+            if (ReferenceEquals(Texture, value)) return;
+            Material.Texture = value;
+            LookChanged();
+        }
     }
 
     /// <summary>Width and height in local units; the object's scale applies on top.</summary>
@@ -60,10 +65,21 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         set { if (_sortingOrder != value) { _sortingOrder = value; LookChanged(); } }
     }
 
+    /// <summary>The main colour, the material's <see cref="Material.MainColorName"/>.</summary>
     public Color Color
     {
-        get => Material.Color;
-        set => Material.Color = value;
+        get => _color;
+        set { if (_color != value) { _color = value; LookChanged(); } }
+    }
+
+    /// <summary>
+    /// The material's <see cref="Material.FlashName"/> colour, set directly: flashing a struck tile makes nothing
+    /// and asks for no material.
+    /// </summary>
+    public Color Flash
+    {
+        get => _flash;
+        set { if (_flash != value) { _flash = value; LookChanged(); } }
     }
 
     /// <summary>
@@ -71,7 +87,19 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
     /// host may keep what it made of the renderer while this and the placement's world version stay the same.
     /// The live state and the placement are not counted.
     /// </summary>
-    public int Version => _version + Material.Version;
+    public int Version => _version;
+
+    /// <summary>A material colour by name, read without making the material; clear when it was never set.</summary>
+    public Color GetColor(string name) =>
+        name == Material.MainColorName ? _color : name == Material.FlashName ? _flash : _material?.GetNamedColor(name) ?? Color.Clear;
+
+    /// <summary>Sets a material colour by name, as <see cref="Material.SetColor"/> does.</summary>
+    public void SetColor(string name, Color color)
+    {
+        if (name == Material.MainColorName) Color = color;
+        else if (name == Material.FlashName) Flash = color;
+        else if (Material.SetNamedColor(name, color)) LookChanged();
+    }
 
     public bool IsVisible => IsLive;
 
@@ -83,7 +111,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         if (_sheet is not null && !ReferenceEquals(_sheet, sheet)) throw new InvalidOperationException($"{this} already belongs to a tile sheet.");
         _sheet = sheet;
         _sheetIndex = index;
-        SceneObject.Placement.DrawWatcher = this;
+        SceneObject.AddPlacementWatcher();
     }
 
     internal void LeaveSheet()
@@ -91,7 +119,6 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         if (_sheet is null) return;
         var sheet = _sheet;
         _sheet = null;
-        if (ReferenceEquals(SceneObject.Placement.DrawWatcher, this)) SceneObject.Placement.DrawWatcher = null;
         sheet.Leave(this, _sheetIndex);
     }
 
@@ -103,7 +130,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
 
     void IPlacementWatcher.OnWorldPlacementChanged() => TellSheet();
 
-    private void LookChanged()
+    internal void LookChanged()
     {
         _version++;
         TellSheet();

@@ -14,6 +14,9 @@ public sealed class TileSheet : Component
     private Renderer?[] _slots = [];
     private bool[] _queued = [];
     private readonly List<int> _changed = new();
+    // The layout the host last took changes in: until it takes those of a newer one it looks at every member
+    // anyway, so a level's first frame, which changes every cell, queues none of them.
+    private int _takenLayout;
 
     /// <summary>Columns across.</summary>
     public int Columns { get; private set; }
@@ -30,7 +33,7 @@ public sealed class TileSheet : Component
     /// <summary>Grows with every <see cref="Lay"/> and <see cref="Place"/>: a host then looks at every member afresh.</summary>
     public int Layout { get; private set; }
 
-    /// <summary>Members whose look, placement or showing changed since the host last took them.</summary>
+    /// <summary>Members whose look, placement or showing changed since the host last took them, counted once it has taken those of the present <see cref="Layout"/>.</summary>
     public int ChangedCount => _changed.Count;
 
     /// <summary>Empties the grid and gives it its size; the members are placed with <see cref="Place"/>.</summary>
@@ -79,6 +82,7 @@ public sealed class TileSheet : Component
     /// <summary>Hands the host the changed members' indices, each once, and forgets them.</summary>
     public void TakeChanged(List<int> into)
     {
+        _takenLayout = Layout;
         for (var i = 0; i < _changed.Count; i++)
         {
             var index = _changed[i];
@@ -91,7 +95,7 @@ public sealed class TileSheet : Component
 
     internal void MarkChanged(int index)
     {
-        if (_queued[index]) return;
+        if (_queued[index] || _takenLayout != Layout) return;
         _queued[index] = true;
         _changed.Add(index);
     }

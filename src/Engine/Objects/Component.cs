@@ -43,8 +43,6 @@ public abstract class Component
 
     internal bool IsCreated { get; set; }
 
-    internal bool HasStarted { get; set; }
-
     internal bool IsAttached => _sceneObject is not null;
 
     /// <summary>True when the reference is set and the component has not been destroyed.</summary>

@@ -8,13 +8,14 @@ namespace Tessera.Engine.Objects;
 /// </summary>
 public sealed class Placement
 {
-    // Made with the first child: most objects (every cell of a level) never have one.
-    private List<Placement>? _children;
+    // Made with the first child: most objects (every cell of a level) never have one, and work their world
+    // matrix out when it is read instead of keeping 64 bytes of it.
+    private Branch? _branch;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Placement? _parent;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // Stale since the last read: the watchers hear of a change only when this turns on.
     private bool _dirty;
 
     internal Placement(SceneObject owner)
@@ -26,9 +27,9 @@ public sealed class Placement
 
     public Placement? Parent => _parent;
 
-    public int ChildCount => _children?.Count ?? 0;
+    public int ChildCount => _branch?.Children.Count ?? 0;
 
-    public Placement GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
+    public Placement GetChild(int index) => _branch is { } branch ? branch.Children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
 
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
     public int WorldVersion { get; private set; }
@@ -40,8 +41,6 @@ public sealed class Placement
     /// </summary>
     internal IPlacementWatcher? Watcher { get; set; }
 
-    /// <summary>A second watcher, for the drawing side (a tile sheet's member), told in the same way.</summary>
-    internal IPlacementWatcher? DrawWatcher { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -69,12 +68,24 @@ public sealed class Placement
 
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return _localToWorld; }
+        get
+        {
+            Refresh();
+            if (_branch is { } branch) return branch.LocalToWorld;
+            return _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
+        }
     }
 
     public Vector3 Position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get
+        {
+            Refresh();
+            if (_branch is { } branch) return branch.LocalToWorld.Translation;
+            // The whole product, not the point alone, so that the figures are the very ones a kept matrix gave.
+            return _parent is null ? _localPosition : (LocalMatrix() * _parent.LocalToWorld).Translation;
+        }
+
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -126,9 +137,9 @@ public sealed class Placement
         var rotation = Rotation;
         var scale = LossyScale;
 
-        _parent?._children?.Remove(this);
+        _parent?._branch?.Children.Remove(this);
         _parent = parent;
-        if (parent is not null) (parent._children ??= new()).Add(this);
+        parent?.BranchOut().Children.Add(this);
 
         if (keepWorldPlacement)
         {
@@ -167,7 +178,7 @@ public sealed class Placement
 
         _localPosition = position;
         MarkDirty();
-        _localToWorld.Translation = position;
+        if (_branch is { } branch) branch.LocalToWorld.Translation = position;
         _dirty = false;
     }
 
@@ -180,23 +191,45 @@ public sealed class Placement
         _dirty = true;
         WorldVersion++;
         Watcher?.OnWorldPlacementChanged();
-        DrawWatcher?.OnWorldPlacementChanged();
-        if (_children is not { } children) return;
+        // The drawing side's watchers (a tile sheet's members) are components of the object, found only on objects that have one.
+        if (SceneObject.HasPlacementWatchers) SceneObject.TellPlacementWatchers();
+        if (_branch is not { } branch) return;
+        var children = branch.Children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
-
+        // The parent first: a child that is up to date has parents that are, so a parent's change reaches it.
+        _parent?.Refresh();
+        if (_branch is { } branch) branch.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
         _dirty = false;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    private Branch BranchOut()
+    {
+        if (_branch is { } branch) return branch;
+        // Worked out now when up to date, so that the kept matrix is right from the start.
+        var made = new Branch();
+        if (!_dirty) made.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
+        _branch = made;
+        return made;
     }
 
     internal void DetachFromParent()
     {
-        _parent?._children?.Remove(this);
+        _parent?._branch?.Children.Remove(this);
         _parent = null;
+    }
+
+    // What only a parent needs: its children, and its world matrix kept for them to read.
+    private sealed class Branch
+    {
+        public readonly List<Placement> Children = new();
+        public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
     }
 }

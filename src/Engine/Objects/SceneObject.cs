@@ -15,9 +15,11 @@ public sealed class SceneObject
     // by the template that makes the object, which knows how many components its objects get.
     private Component[] _components;
     private int _componentCount;
-    // The flags in a byte and the layer in another: with the count they fill one word, not two.
+    // The flags in a byte, the layer in another and the tag by its number in two: with the count they fill one
+    // word, not two.
     private StateFlags _flags = StateFlags.ActiveSelf | StateFlags.ActiveInHierarchy;
     private byte _layer;
+    private ushort _tag;
 
     internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
@@ -32,7 +34,11 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => Engine.Tags[_tag];
+        set => _tag = Engine.Tags.NumberOf(value);
+    }
 
     /// <summary>The physics and query layer, 0 to 31.</summary>
     public int Layer
@@ -77,6 +83,22 @@ public sealed class SceneObject
     }
 
     internal int ComponentCount => _componentCount;
+
+    /// <summary>
+    /// Set once a component of this object watches its world placement (a tile sheet's member): such components
+    /// are told of each change, in the same way as the placement's own watcher, without a field on every placement.
+    /// </summary>
+    internal bool HasPlacementWatchers => Has(StateFlags.PlacementWatched);
+
+    internal void AddPlacementWatcher() => Set(StateFlags.PlacementWatched, true);
+
+    internal void TellPlacementWatchers()
+    {
+        for (var i = 0; i < _componentCount; i++)
+        {
+            if (_components[i] is IPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
+        }
+    }
 
     internal Component ComponentAt(int index) => _components[index];
 
@@ -291,5 +313,6 @@ public sealed class SceneObject
         Destroyed = 1 << 2,
         SurvivesSceneLoads = 1 << 3,
         Awake = 1 << 4,
+        PlacementWatched = 1 << 5,
     }
 }

@@ -5,7 +5,7 @@ using Tessera.Engine.Hooks;
 namespace Tessera.Game.Gameplay;
 
 /// <summary>
-/// A struck cell that stands flashes white and wobbles for a moment: its material's flash attribute rises and
+/// A struck cell that stands flashes white and wobbles for a moment: its renderer's flash colour rises and
 /// decays with a bounce, and the drawing host blends and swells the tile by it. The cell's own colour, which its
 /// damage darkens, is never touched.
 /// </summary>
@@ -37,7 +37,7 @@ public sealed class CellStrikeFlash : SceneSingletonComponent<CellStrikeFlash>, 
         }
 
         _struck.Add((cell, 0f));
-        cell.Material.SetColor(Material.FlashName, Color.White with { A = Strength });
+        cell.Flash = Color.White with { A = Strength };
     }
 
     public void OnFrame()
@@ -49,14 +49,14 @@ public sealed class CellStrikeFlash : SceneSingletonComponent<CellStrikeFlash>, 
             age += dt;
             if (age >= Seconds || renderer.IsDestroyed)
             {
-                if (!renderer.IsDestroyed) renderer.Material.SetColor(Material.FlashName, Color.Clear);
+                if (!renderer.IsDestroyed) renderer.Flash = Color.Clear;
                 _struck.RemoveAt(i);
                 continue;
             }
 
             var left = 1f - age / Seconds;
             var bounce = MathF.Abs(MathF.Cos(age / Seconds * Wobbles * MathF.PI));
-            renderer.Material.SetColor(Material.FlashName, Color.White with { A = Strength * left * (0.35f + 0.65f * bounce) });
+            renderer.Flash = Color.White with { A = Strength * left * (0.35f + 0.65f * bounce) };
             _struck[i] = (renderer, age);
         }
     }

@@ -47,6 +47,9 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
         _checkTargetCoverage = true;
         var position = Placement.Position;
         _coverageWatch = Engine.Physics.WatchPoint(this, new Vector2(position.X, position.Y), _targetMask);
+        // No ball can take it while it is covered: its collider stays out of the physics world until it is found
+        // uncovered, so that the thousands of coins under a large picture cost no shapes of their own.
+        _circleCollider.Enabled = false;
     }
 
     public void OnFirstFrame()
@@ -89,6 +92,7 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
     private void UpdateTargetCoverage()
     {
         _canBeTaken = _coverageWatch is null || Engine.Physics.OverlapPoint(_coverageWatch) is null;
+        _circleCollider.Enabled = _canBeTaken;
         UpdateUI();
     }
 

@@ -9,10 +9,13 @@ namespace Tessera.Game.Gameplay;
 /// </summary>
 public sealed class Health : Component
 {
-    private readonly EventList _onHealthChanged = new();
-    private readonly EventList _onUnitKilled = new();
+    // Made when first asked for: a level's thousands of cells hear of their hit points through their watcher.
+    private LazyEventList _onHealthChanged;
+    private LazyEventList _onUnitKilled;
     private float _hp = 1f;
     private float _currentHp = 1f;
+    // The watcher is found on the unit's object when told, rather than kept: a word less on each of thousands of cells.
+    private Watching _watching;
 
     public float Hp => _hp;
 
@@ -22,16 +25,29 @@ public sealed class Health : Component
     public float CurrentPercentageHp => _currentHp / _hp;
 
     /// <summary>Raised after every change of the current hit points, and by <see cref="Setup"/>.</summary>
-    public EventList OnHealthChanged => _onHealthChanged;
+    public EventList OnHealthChanged => _onHealthChanged.List;
 
     /// <summary>Raised once, by the change that brings the hit points to 0 or below.</summary>
-    public EventList OnUnitKilled => _onUnitKilled;
+    public EventList OnUnitKilled => _onUnitKilled.List;
+
+    /// <summary>
+    /// Makes the component of the unit's object that is an <see cref="IHealthWatcher"/> its watcher, told before
+    /// the listeners of <see cref="OnUnitKilled"/>, and of <see cref="OnHealthChanged"/> when <paramref name="changes"/>
+    /// is set; it costs no delegate and no list.
+    /// </summary>
+    internal void Watch(bool changes) => _watching = changes ? Watching.KillsAndChanges : Watching.Kills;
+
+    /// <summary>Adds a listener to <see cref="OnHealthChanged"/> without making the list for the first one.</summary>
+    internal void AddChangeListener(Action listener) => _onHealthChanged.AddListener(listener);
+
+    /// <summary>Removes a listener from <see cref="OnHealthChanged"/>, as its own removal does.</summary>
+    internal void RemoveChangeListener(Action listener) => _onHealthChanged.RemoveListener(listener);
 
     public void Setup(float hp)
     {
         _hp = hp;
         _currentHp = hp;
-        _onHealthChanged.Invoke();
+        RaiseChanged();
     }
 
     public void Damage(float damage) => AddHealth(-damage);
@@ -45,8 +61,23 @@ public sealed class Health : Component
         if (hpAmount == 0f) return;
         if (!(_currentHp > 0f)) return;
         _currentHp += hpAmount;
-        _onHealthChanged.Invoke();
+        RaiseChanged();
         // Read again: a listener of the change may have healed or set the unit up anew.
-        if (_currentHp <= 0f) _onUnitKilled.Invoke();
+        if (!(_currentHp <= 0f)) return;
+        if (_watching != Watching.None) GetComponent<IHealthWatcher>()?.OnUnitKilled();
+        _onUnitKilled.Invoke();
+    }
+
+    private void RaiseChanged()
+    {
+        if (_watching == Watching.KillsAndChanges) GetComponent<IHealthWatcher>()?.OnHealthChanged();
+        _onHealthChanged.Invoke();
+    }
+
+    private enum Watching : byte
+    {
+        None,
+        Kills,
+        KillsAndChanges,
     }
 }

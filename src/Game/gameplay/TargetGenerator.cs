@@ -18,7 +18,8 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
     private readonly ObjectTemplate _targetParticleTemplate;
     private readonly ObjectTemplate? _coinTemplate;
     private TargetParticle?[,] _targetParticles = new TargetParticle?[0, 0];
-    private readonly List<TargetParticle> _cells = new();
+    // Gathered from the grid when first asked for: the game itself walks the grid, and a large level has many cells.
+    private List<TargetParticle>? _cells;
     private readonly List<Coin> _coins = new();
 
     public TargetGenerator(ObjectTemplate targetParticleTemplate, ObjectTemplate? coinTemplate)
@@ -28,7 +29,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
     }
 
     /// <summary>The level's cells in the order they were built (column by column, bottom to top).</summary>
-    public IReadOnlyList<TargetParticle> Cells => _cells;
+    public IReadOnlyList<TargetParticle> Cells => _cells ??= GatherCells();
 
     /// <summary>Every coin placed, covered ones first.</summary>
     public IReadOnlyList<Coin> Coins => _coins;
@@ -59,12 +60,12 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         int w = image.Width, h = image.Height;
         var c = 1f / settings.LogicTargetResolutionDefault;
         _targetParticles = new TargetParticle?[w, h];
-        _cells.EnsureCapacity(_cells.Count + CountOpaque(image));
+        _cells = null;
         // The cells that stand at their place are drawn as one picture; the host draws the others one by one.
         var sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
         sheet.Lay(w, h, c);
 
-        // One listener pair for all cells: a delegate per cell would cost every cell of a large level its own.
+        // One listener pair for all cells, kept by each without a list: a large level has thousands of cells.
         Action? onDamage = manager is null ? null : manager.OnTargetDamage;
         Action? onDestroyed = manager is null ? null : manager.OnTargetDestroyed;
         var count = 0;
@@ -78,11 +79,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 var cellObject = Engine.Spawn(_targetParticleTemplate, SceneObject);
                 var cell = cellObject.GetComponent<TargetParticle>()!;
                 cell.Setup(TargetParticleType.Main);
-                if (onDamage is not null && onDestroyed is not null)
-                {
-                    cell.OnDamaged.AddListener(onDamage);
-                    cell.OnDestroyed.AddListener(onDestroyed);
-                }
+                if (onDamage is not null && onDestroyed is not null) cell.AddListeners(onDamage, onDestroyed);
 
                 _targetParticles[x, y] = cell;
                 cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);
@@ -94,7 +91,6 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                     sheet.Place(renderer, x, y);
                 }
 
-                _cells.Add(cell);
                 count++;
             }
         }
@@ -104,19 +100,18 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         manager?.OnTargetGenerated(count);
     }
 
-    // Counted up front so that the cell list is made once at its size rather than regrown through the level.
-    private static int CountOpaque(Image image)
+    private List<TargetParticle> GatherCells()
     {
-        var count = 0;
-        for (var x = 0; x < image.Width; x++)
+        var cells = new List<TargetParticle>();
+        for (var x = 0; x < Width; x++)
         {
-            for (var y = 0; y < image.Height; y++)
+            for (var y = 0; y < Height; y++)
             {
-                if (image.GetAlpha(x, y) != 0) count++;
+                if (_targetParticles[x, y] is { } cell) cells.Add(cell);
             }
         }
 
-        return count;
+        return cells;
     }
 
     private void PlaceCoveredCoins(GameSettings settings, int w, int h, float c)

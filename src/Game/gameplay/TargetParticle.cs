@@ -14,7 +14,7 @@ namespace Tessera.Game.Gameplay;
 /// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
 /// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
 /// </summary>
-public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IEventListener
+public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IHealthWatcher
 {
     public const string ParticleKillerTag = "ParticleKiller";
 
@@ -22,29 +22,29 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public const float EffectLifetime = 3f;
 
     private readonly Renderer _renderer;
-    private readonly Collider2D _collider;
+    // The collider and the body are the ones on the cell's object, found when switched: nothing else in play
+    // needs them, and a level has thousands of cells.
     private readonly Health _health;
-    private readonly RigidBody2D _rigidBody;
-    private readonly EventList _onDamaged = new();
-    private readonly EventList _onDestroyed = new();
-    // Only a power-up's cells are ever lost: the level's thousands of others do without the list.
-    private EventList? _onLost;
+    // Made when first asked for: a level's cells hold the game flow's one shared listener each, and no list.
+    private LazyEventList _onDamaged;
+    private LazyEventList _onDestroyed;
+    private LazyEventList _onLost;
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
+    // Destroyed or lost: its body has left the simulation.
+    private bool _outOfPlay;
 
-    public TargetParticle(Renderer renderer, Collider2D collider, Health health, RigidBody2D rigidBody)
+    public TargetParticle(Renderer renderer, Health health)
     {
         _renderer = renderer;
-        _collider = collider;
         _health = health;
-        _rigidBody = rigidBody;
     }
 
-    public EventList OnDamaged => _onDamaged;
+    public EventList OnDamaged => _onDamaged.List;
 
-    public EventList OnDestroyed => _onDestroyed;
+    public EventList OnDestroyed => _onDestroyed.List;
 
-    public EventList OnLost => _onLost ??= new();
+    public EventList OnLost => _onLost.List;
 
     public Health Health => _health;
 
@@ -53,10 +53,17 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public Color OriginalColor => _originalColor;
 
     /// <summary>Still part of the game: neither destroyed nor lost.</summary>
-    public bool IsAlive => _rigidBody.Simulated && _health.CurrentHp > 0f;
+    public bool IsAlive => !_outOfPlay && _health.CurrentHp > 0f;
 
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
     public void Setup(TargetParticleType type) => _type = type;
+
+    /// <summary>Adds a listener to <see cref="OnDamaged"/> and one to <see cref="OnDestroyed"/>, making no list for the first of each.</summary>
+    internal void AddListeners(Action onDamaged, Action onDestroyed)
+    {
+        _onDamaged.AddListener(onDamaged);
+        _onDestroyed.AddListener(onDestroyed);
+    }
 
     public void SetColor(Color color)
     {
@@ -77,14 +84,16 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         _onDamaged.Invoke();
     }
 
-    public void SetCollidersEnabled(bool enabled) => _collider.Enabled = enabled;
+    public void SetCollidersEnabled(bool enabled)
+    {
+        if (GetComponent<Collider2D>() is { } collider) collider.Enabled = enabled;
+    }
 
     public void OnFirstFrame()
     {
         ApplyGeometryNoise();
-        // The cell itself listens, not delegates of it: every cell of a level would carry two of its own.
-        if (this.GameSettings() is { TargetChangeColorByDamage: true }) _health.OnHealthChanged.AddListener(this);
-        _health.OnUnitKilled.AddListener(this);
+        // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
+        _health.Watch(changes: this.GameSettings() is { TargetChangeColorByDamage: true });
         _health.Setup(GetHp());
     }
 
@@ -95,7 +104,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
             case TargetParticleType.Main:
                 return;
             case TargetParticleType.PowerUp:
-                if (!other.SceneObject.CompareTag(ParticleKillerTag) || !_rigidBody.Simulated) return;
+                if (!other.SceneObject.CompareTag(ParticleKillerTag) || _outOfPlay) return;
                 LeavePlay();
                 var settings = this.GameSettings();
                 if (settings?.PowerUpLostEffectTemplate is { } lostEffect)
@@ -107,7 +116,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
                     effect.Destroy(EffectLifetime);
                 }
 
-                _onLost?.Invoke();
+                _onLost.Invoke();
                 return;
             default:
                 Log.Error("Unexpected TargetParticleType!");
@@ -115,11 +124,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         }
     }
 
-    void IEventListener.OnEvent(EventList raised)
-    {
-        if (ReferenceEquals(raised, _health.OnUnitKilled)) DestroyParticle();
-        else if (ReferenceEquals(raised, _health.OnHealthChanged)) DamageParticle();
-    }
+    void IHealthWatcher.OnHealthChanged() => DamageParticle();
+
+    void IHealthWatcher.OnUnitKilled() => DestroyParticle();
 
     private float GetHp()
     {
@@ -183,7 +190,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     private void LeavePlay()
     {
-        _rigidBody.Simulated = false;
+        _outOfPlay = true;
+        if (GetComponent<RigidBody2D>() is { } body) body.Simulated = false;
         _renderer.Enabled = false;
     }
 }

@@ -46,7 +46,7 @@ public sealed class HealthBar : Component, ICreatedHook, IFrameHook
             return;
         }
 
-        _health.OnHealthChanged.AddListener(UpdateUI);
+        _health.AddChangeListener(UpdateUI);
     }
 
     /// <summary>
@@ -58,14 +58,14 @@ public sealed class HealthBar : Component, ICreatedHook, IFrameHook
     {
         Detach();
         _health = health;
-        if (!_lent) _health.OnHealthChanged.AddListener(UpdateUI);
+        if (!_lent) _health.AddChangeListener(UpdateUI);
         UpdateUI();
     }
 
     /// <summary>Stops showing the unit.</summary>
     public void Detach()
     {
-        if (!_lent) _health?.OnHealthChanged.RemoveListener(UpdateUI);
+        if (!_lent) _health?.RemoveChangeListener(UpdateUI);
         _health = null;
     }
 

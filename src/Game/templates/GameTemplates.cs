@@ -66,10 +66,10 @@ public sealed class GameTemplates
     {
         o.Tag = Projectile.TargetTag;
         o.Layer = Layers.Targets;
-        var body = o.AddComponent(new RigidBody2D { BodyKind = kind });
-        var collider = o.AddComponent(new BoxCollider2D { Size = Vector2.One, Restitution = 1f, Friction = 0f });
+        o.AddComponent(new RigidBody2D { BodyKind = kind });
+        o.AddComponent(new BoxCollider2D { Size = Vector2.One, Restitution = 1f, Friction = 0f });
         var renderer = o.AddComponent(new Renderer { Shape = SpriteShape.Tile, SortingOrder = SortingOrders.Cells });
         var health = o.AddComponent<Health>();
-        o.AddComponent(new TargetParticle(renderer, collider, health, body));
+        o.AddComponent(new TargetParticle(renderer, health));
     });
 }

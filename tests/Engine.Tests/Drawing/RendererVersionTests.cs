@@ -8,7 +8,7 @@ public class RendererVersionTests
 {
     private static readonly Image _picture = new(2, 2);
 
-    public static TheoryData<string> LookChanges => new() { "shape", "texture", "size", "sorting order", "colour", "material colour", "glow" };
+    public static TheoryData<string> LookChanges => new() { "shape", "texture", "size", "sorting order", "colour", "material colour", "glow", "flash", "flash through the material" };
 
     private static void Change(Renderer renderer, string change, bool toSameValue)
     {
@@ -21,6 +21,8 @@ public class RendererVersionTests
             case "colour": renderer.Color = toSameValue ? Color.White : Color.Red; break;
             case "material colour": renderer.Material.SetColor(Material.MainColorName, toSameValue ? Color.White : Color.Black); break;
             case "glow": renderer.Material.SetColor(Material.GlowName, Color.Red); break;
+            case "flash": renderer.Flash = toSameValue ? Color.Clear : Color.White; break;
+            case "flash through the material": renderer.Material.SetColor(Material.FlashName, toSameValue ? Color.Clear : Color.White); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
@@ -47,6 +49,8 @@ public class RendererVersionTests
     [InlineData("sorting order")]
     [InlineData("colour")]
     [InlineData("material colour")]
+    [InlineData("flash")]
+    [InlineData("flash through the material")]
     public void SettingTheValueARendererStartsWithLeavesTheVersion(string change)
     {
         var renderer = new Renderer();
@@ -55,5 +59,61 @@ public class RendererVersionTests
         Change(renderer, change, toSameValue: true);
 
         Assert.Equal(before, renderer.Version);
+    }
+
+    [Theory]
+    [InlineData(Material.MainColorName)]
+    [InlineData(Material.FlashName)]
+    [InlineData(Material.GlowName)]
+    public void TheRendererAndItsMaterialShareEveryColour(string name)
+    {
+        var renderer = new Renderer();
+        var paint = new Color(0.25f, 0.5f, 0.75f, 0.5f);
+
+        renderer.SetColor(name, paint);
+        Assert.Equal(paint, renderer.Material.GetColor(name));
+        Assert.True(renderer.Material.HasColor(name));
+
+        renderer.Material.SetColor(name, Color.Red);
+        Assert.Equal(Color.Red, renderer.GetColor(name));
+        Assert.Equal(name == Material.MainColorName ? Color.Red : Color.White, renderer.Color);
+        Assert.Equal(name == Material.FlashName ? Color.Red : Color.Clear, renderer.Flash);
+    }
+
+    [Fact]
+    public void ATextureIsKeptUntilItIsReplacedAndColoursSurviveIt()
+    {
+        var renderer = new Renderer();
+        Assert.Null(renderer.Texture);
+        renderer.Material.SetColor(Material.GlowName, Color.Red);
+
+        renderer.Texture = _picture;
+        Assert.Same(_picture, renderer.Texture);
+        renderer.Texture = null;
+
+        Assert.Null(renderer.Texture);
+        Assert.Equal(Color.Red, renderer.GetColor(Material.GlowName));
+    }
+
+    [Fact]
+    public void FlashingAndReadingColoursMakeNothing()
+    {
+        static void Play(Renderer renderer)
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                renderer.Flash = new Color(1f, 1f, 1f, i / 100f);
+                renderer.Color = new Color(i / 100f, 0f, 0f, 1f);
+                if (renderer.GetColor(Material.GlowName).A + renderer.GetColor(Material.TrailName).A > 0f) break;
+            }
+        }
+
+        Play(new Renderer());
+        var renderer = new Renderer();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(renderer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

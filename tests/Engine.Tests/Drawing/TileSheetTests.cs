@@ -47,6 +47,33 @@ public class TileSheetTests
     }
 
     [Fact]
+    public void ChangesBeforeTheHostTakesANewLayoutAreLeftToItsLookAtEveryMember()
+    {
+        using var fixture = new EngineFixture();
+        var engine = fixture.Engine;
+        var sheet = engine.CreateObject("Sheet").AddComponent(new TileSheet());
+        sheet.Lay(4, 1, 1f);
+        var members = new Renderer[3];
+        for (var i = 0; i < 3; i++)
+        {
+            members[i] = engine.CreateObject("Cell").AddComponent(new Renderer());
+            sheet.Place(members[i], i, 0);
+            members[i].Color = Color.Red;
+        }
+
+        Assert.Equal(0, sheet.ChangedCount);
+        var taken = new List<int>();
+        sheet.TakeChanged(taken);
+        members[1].Color = Color.Black;
+
+        Assert.Equal(1, sheet.ChangedCount);
+        // A member more is a new layout again.
+        sheet.Place(engine.CreateObject("Cell").AddComponent(new Renderer()), 3, 0);
+        members[0].Color = Color.Black;
+        Assert.Equal(1, sheet.ChangedCount);
+    }
+
+    [Fact]
     public void CellsLieCentredAcrossTheSheetAndRisingFromIt()
     {
         using var fixture = new EngineFixture();

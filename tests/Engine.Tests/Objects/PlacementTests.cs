@@ -28,6 +28,26 @@ public class PlacementTests
     }
 
     [Fact]
+    public void ALaterChildAndAGrandchildFollowTheirElders()
+    {
+        using var fixture = new EngineFixture();
+        var top = fixture.Engine.CreateObject("top");
+        top.Placement.Position = new Vector3(4, 0, 0);
+        top.Placement.LocalScale = new Vector3(2, 2, 1);
+        var middle = fixture.Engine.CreateObject("middle", top);
+        middle.Placement.LocalPosition = new Vector3(1, 0, 0);
+        // Read while it has no child yet, then given one: the child must start from where its parent stands.
+        Near(new Vector3(6, 0, 0), middle.Placement.Position);
+        var leaf = fixture.Engine.CreateObject("leaf", middle);
+        leaf.Placement.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(6, 2, 0), leaf.Placement.Position);
+
+        top.Placement.LocalEulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(2, 2, 0), leaf.Placement.Position);
+        Assert.Equal(Matrix4x4.CreateTranslation(0, 1, 0) * middle.Placement.LocalToWorld, leaf.Placement.LocalToWorld);
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPlacementByDefault()
     {
         using var fixture = new EngineFixture();

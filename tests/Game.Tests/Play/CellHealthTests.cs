@@ -102,6 +102,19 @@ public class CellHealthTests
         Assert.False(cell.IsAlive);
     }
 
+    [Fact]
+    public void SwitchingTheCollidersOffAndOnReachesTheCellsCollider()
+    {
+        using var play = OneCell(PlayFixture.Tuning());
+        var cell = play.Generator.CellAt(0, 0)!;
+        var collider = cell.GetComponent<Tessera.Engine.Physics.Collider2D>()!;
+
+        cell.SetCollidersEnabled(false);
+        Assert.False(collider.Enabled);
+        cell.SetCollidersEnabled(true);
+        Assert.True(collider.Enabled);
+    }
+
     private static void AssertColor(Color expected, Color actual)
     {
         Assert.Equal(expected.R, actual.R, 4);

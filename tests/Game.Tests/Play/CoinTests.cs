@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Templates;
 
 namespace Tessera.Game.Tests.Play;
 
@@ -109,13 +110,18 @@ public class CoinTests
         var triggered = 0;
         coin.SceneObject.AddComponent(new TriggerLog(() => triggered++));
 
-        // A ball put right on the coin: it meets the coin's trigger while the middle cell still covers it.
+        // A ball put right on the coin while the middle cell still covers it: the covered coin's trigger is out
+        // of play, so the ball meets nothing there.
         var centre = coin.Placement.Position;
-        play.Engine.Spawn(play.Content.Templates.Ball, new Vector3(centre.X, centre.Y, 0f), Quaternion.Identity);
+        var ball = play.Engine.Spawn(play.Content.Templates.Ball, new Vector3(centre.X, centre.Y, 0f), Quaternion.Identity);
         play.Manager.OnProjectileShot();
-        play.RunFrames(3);
+        play.RunFrames(1);
+        var reach = coin.Collider.Radius * coin.Placement.LossyScale.X + GameTemplates.BallRadius;
+        Assert.True(Vector3.Distance(ball.Placement.Position, centre) < reach, "the ball is not on the coin");
+        play.RunFrames(2);
 
-        Assert.True(triggered > 0, "the ball never met the coin");
+        Assert.Equal(0, triggered);
+        Assert.False(coin.Collider.Enabled);
         Assert.False(coin.IsDestroyed);
         Assert.Equal(0, CacheManager.Coins);
         Assert.False(coin.CanBeTaken);
