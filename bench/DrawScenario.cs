@@ -26,6 +26,8 @@ internal static class DrawScenario
         NativeHeap.KeepFreedBlocks();
         WindowLibraryLog.Install();
         WindowLibraryLog.BeginOpening();
+        // Smoothed as the game's own window is, which keeps shapes that multisampling changes out of the layer.
+        Raylib.SetConfigFlags(WindowHost.SmoothingFlags);
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Tessera bench");
         WindowLibraryLog.EndOpening();
         try

@@ -23,6 +23,9 @@ namespace Tessera.Desktop.Window;
 public sealed class WindowHost : IDisposable
 {
     public const int DefaultWidth = WindowSize.DefaultWidth;
+
+    /// <summary>Multisampling smooths the edges of discs and turned sprites where the graphics driver offers it.</summary>
+    public const ConfigFlags SmoothingFlags = ConfigFlags.Msaa4xHint;
     public const int DefaultHeight = WindowSize.DefaultHeight;
 
     /// <summary>Frames per second when the game leaves the rate to the host.</summary>
@@ -103,8 +106,7 @@ public sealed class WindowHost : IDisposable
             NativeHeap.KeepFreedBlocks();
             WindowLibraryLog.Install();
             WindowLibraryLog.BeginOpening();
-            // Multisampling smooths the edges of discs and turned sprites where the graphics driver offers it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | SmoothingFlags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -145,15 +145,21 @@ internal sealed partial class WorldDrawer
     private void AddDisc(Vector2 centre, float radius, RayColor color)
     {
         if (radius <= 0f) radius = 0.1f;
-        for (var i = 0; i < DiscSegments; i += 2)
+        // Small discs take fewer slices: their rim stays within a quarter pixel of a true circle, and a level's
+        // coins cost a third of the vertices.
+        var half = DiscStep(radius);
+        for (var i = 0; i < DiscSegments; i += 2 * half)
         {
             _batch.Quad(_shapesTexture, centre,
-                new Vector2(centre.X + DiscCos[i + 2] * radius, centre.Y + DiscSin[i + 2] * radius),
-                new Vector2(centre.X + DiscCos[i + 1] * radius, centre.Y + DiscSin[i + 1] * radius),
+                new Vector2(centre.X + DiscCos[i + 2 * half] * radius, centre.Y + DiscSin[i + 2 * half] * radius),
+                new Vector2(centre.X + DiscCos[i + half] * radius, centre.Y + DiscSin[i + half] * radius),
                 new Vector2(centre.X + DiscCos[i] * radius, centre.Y + DiscSin[i] * radius),
                 _shapesUv, color);
         }
     }
+
+    /// <summary>How many of the table's slices one slice of a disc of this radius, in window pixels, spans.</summary>
+    internal static int DiscStep(float radius) => radius <= SmallDiscRadius ? 3 : radius <= MiddleDiscRadius ? 2 : 1;
 
     private static uint Pack(RayColor color) => color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
 

@@ -54,8 +54,11 @@ internal sealed partial class WorldDrawer : IDisposable
     // How much larger a struck tile is drawn at the height of its flash.
     private const float TileSwell = 0.18f;
 
-    // A disc is cut as the library cuts its own: 36 slices, two to a quad.
+    // A disc is cut as the library cuts its own: 36 slices, two to a quad; up to these radii (window pixels) into 12
+    // or 18, whose rims stay within a quarter pixel of the circle's.
     private const int DiscSegments = 36;
+    private const float SmallDiscRadius = 7f;
+    private const float MiddleDiscRadius = 16f;
 
     private const float DegreesToRadians = MathF.PI / 180f;
 
