@@ -259,12 +259,29 @@ public sealed class AutoPlayer : IAutoPlayer
         engine.Pointer.Feed(camera.WorldToScreenPoint(_aimPoint), pressed: true);
     }
 
+    // Power-ups fall as objects of their own: looking among the top-level objects spares a search through every cell.
+    private PowerUp? FallingPowerUp(GameEngine engine)
+    {
+        _roots.Clear();
+        engine.GetRootObjects(_roots);
+        PowerUp? found = null;
+        foreach (var root in _roots)
+        {
+            if (!root.ActiveInHierarchy || root.GetComponent<PowerUp>() is not { IsLive: true } powerUp) continue;
+            found = powerUp;
+            break;
+        }
+
+        _roots.Clear();
+        return found;
+    }
+
     private void ChooseTarget(GameEngine engine, GameManager manager)
     {
         _aim = null;
         _aimFrames = 45;
         // A falling power-up is worth the most; then the nearest cells, with a little variety among them.
-        var powerUp = engine.FindFirst<PowerUp>();
+        var powerUp = FallingPowerUp(engine);
         if (powerUp is not null && powerUp.Placement.Position.Y < PowerUpReachTop && powerUp.Placement.Position.Y > 0f)
         {
             var cell = powerUp.SceneObject.GetComponentInChildren<TargetParticle>();

@@ -21,4 +21,6 @@ public static class ObjectExtensions
     public static PowerUpManager? PowerUpManager(this object _) => Services.Instance?.PowerUpManager;
 
     public static CameraController? CameraController(this object _) => Services.Instance?.CameraController;
+
+    public static Screens.CoinTextHandler? CoinCounter(this object _) => Services.Instance?.CoinCounter;
 }

@@ -1,5 +1,7 @@
 using TamvikGameKit.Core;
+using Tessera.Engine.Objects;
 using Tessera.Game.Gameplay;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Flow;
 
@@ -16,6 +18,7 @@ public sealed class Services : SceneSingletonComponent<Services>
     private InputManager? _inputManager;
     private PowerUpManager? _powerUpManager;
     private CameraController? _cameraController;
+    private CoinTextHandler? _coinCounter;
 
     public Services(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings)
     {
@@ -37,6 +40,12 @@ public sealed class Services : SceneSingletonComponent<Services>
     public PowerUpManager? PowerUpManager => _powerUpManager;
 
     public CameraController? CameraController => _cameraController;
+
+    /// <summary>
+    /// The screens' coin counter, looked for when first asked for and again once it is gone: a look through the
+    /// whole scene, a large level's cells and all, took a large picture 12 ms for every coin taken.
+    /// </summary>
+    public CoinTextHandler? CoinCounter => Component.Exists(_coinCounter) ? _coinCounter : _coinCounter = Engine.FindFirst<CoinTextHandler>();
 
     protected override void SingletonComponentAwake()
     {

@@ -3,6 +3,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
+using Tessera.Game.Flow;
 using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
@@ -80,7 +81,8 @@ public sealed class CoinFlight : Component, IFirstFrameHook, IFrameHook
 
     private UIImage? CounterIcon()
     {
-        if (Engine.FindFirst<CoinTextHandler>()?.SceneObject.Parent is not { } panel) return null;
+        var counter = Services.Instance is not null ? this.CoinCounter() : Engine.FindFirst<CoinTextHandler>();
+        if (counter?.SceneObject.Parent is not { } panel) return null;
         for (var i = 0; i < panel.Placement.ChildCount; i++)
         {
             var child = panel.Placement.GetChild(i).SceneObject;

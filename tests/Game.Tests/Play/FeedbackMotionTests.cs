@@ -133,6 +133,21 @@ public class CoinFlightTests
         Assert.False(flight.IsFlying);
         Assert.False(flight.GetComponent<Tessera.Engine.Drawing.Renderer>()!.Enabled);
     }
+
+    [Fact]
+    public void TheCounterAFlightFliesToIsFoundOnceAndLookedForAgainWhenGone()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        var services = Tessera.Game.Flow.Services.Instance!;
+        var counter = services.CoinCounter;
+        Assert.NotNull(counter);
+        Assert.Same(play.FindAll<Tessera.Game.Screens.CoinTextHandler>().Single(), counter);
+        Assert.Same(counter, services.CoinCounter);
+
+        counter.SceneObject.Destroy();
+        play.RunFrames();
+        Assert.Null(services.CoinCounter);
+    }
 }
 
 public class CellStrikeFlashTests
