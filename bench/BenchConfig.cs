@@ -52,8 +52,8 @@ internal sealed record BenchConfig(
     /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>
     public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);
 
-    /// <summary>Builds of each side made and thrown away before the build is timed.</summary>
-    public int WarmBuilds => Quick ? 1 : 4;
+    /// <summary>Builds of each side made and thrown away before the build is timed, enough for the runtime to finish compiling both.</summary>
+    public int WarmBuilds => Quick ? 1 : 20;
 
     /// <summary>Frames played after the fill and before any measurement, so that the scene and the compiled code settle.</summary>
     public int WarmFrames => Quick ? 10 : 300;

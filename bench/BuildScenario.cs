@@ -14,8 +14,8 @@ internal static class BuildScenario
     {
         var image = LevelImages.Opaque(config.BuildSide, config.BuildSide);
         var cell = GameRun.TargetSide / config.BuildSide;
-        // Both paths run at full size before anything is timed, until the runtime has compiled them fully: after
-        // one small build much of the engine's path still ran in its first, unoptimised tier.
+        // Both paths run at full size before anything is timed, until the runtime has compiled them fully: the
+        // engine's build took 80 ms after four builds and settled at about 26 only after a dozen.
         for (var warm = 0; warm < config.WarmBuilds; warm++)
         {
             BuildEngine(image, out _, out _);
