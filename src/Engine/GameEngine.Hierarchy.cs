@@ -1,3 +1,5 @@
+using Tessera.Engine.Objects;
+
 namespace Tessera.Engine;
 
 public sealed partial class GameEngine
@@ -10,5 +12,10 @@ public sealed partial class GameEngine
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
-    internal void OnHierarchyChanged() => HierarchyVersion++;
+    /// <summary>Something changed at <paramref name="changed"/>: the version grows, and its top-level object's subtree is stamped with it.</summary>
+    internal void OnHierarchyChanged(SceneObject changed)
+    {
+        HierarchyVersion++;
+        changed.Placement.Top.StampSubtree(HierarchyVersion);
+    }
 }

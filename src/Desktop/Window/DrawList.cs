@@ -21,6 +21,11 @@ internal sealed class DrawList
     private readonly List<TileSheet> _sheets = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    // What each top-level object with children held when last walked, kept while its subtree stays the same: a
+    // new ball or effect would otherwise cost a walk through every cell of a large level.
+    private readonly Dictionary<SceneObject, Found> _byRoot = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Found> _spareFound = new();
+    private readonly List<SceneObject> _goneRoots = new();
     private Entry[] _entries = [];
     private Entry[] _spare = [];
     private int _entryCount;
@@ -139,8 +144,9 @@ internal sealed class DrawList
         _found = true;
         _foundVersion = _engine.HierarchyVersion;
         _engine.GetRootObjects(_roots);
-        for (var i = 0; i < _roots.Count; i++) Collect(_roots[i]);
+        for (var i = 0; i < _roots.Count; i++) CollectRoot(_roots[i]);
         _roots.Clear();
+        ForgetGoneRoots();
         var total = _renderers.Count + _bursts.Count + _sheets.Count;
         if (_spare.Length < total) _spare = new Entry[Math.Max(total, _spare.Length * 2)];
 
@@ -166,9 +172,56 @@ internal sealed class DrawList
         }
     }
 
+    private void CollectRoot(SceneObject root)
+    {
+        var placement = root.Placement;
+        // Only a top-level object with children is stamped when something below it changes.
+        if (placement.Parent is not null || placement.ChildCount == 0)
+        {
+            Collect(root, _renderers, _bursts, _sheets);
+            return;
+        }
+
+        if (!_byRoot.TryGetValue(root, out var found))
+        {
+            found = _spareFound.Count > 0 ? _spareFound.Pop() : new Found();
+            found.Version = -1;
+            _byRoot.Add(root, found);
+        }
+
+        if (found.Version != placement.SubtreeVersion)
+        {
+            found.Clear();
+            Collect(root, found.Renderers, found.Bursts, found.Sheets);
+            found.Version = placement.SubtreeVersion;
+        }
+
+        found.Search = Searches;
+        _renderers.AddRange(found.Renderers);
+        _bursts.AddRange(found.Bursts);
+        _sheets.AddRange(found.Sheets);
+    }
+
+    private void ForgetGoneRoots()
+    {
+        foreach (var (root, found) in _byRoot)
+        {
+            if (found.Search != Searches) _goneRoots.Add(root);
+        }
+
+        foreach (var root in _goneRoots)
+        {
+            _byRoot.Remove(root, out var found);
+            found!.Clear();
+            _spareFound.Push(found);
+        }
+
+        _goneRoots.Clear();
+    }
+
     // One walk of the hierarchy for all three kinds, in the order a search for each would find them; a sheet's
     // members are left out, since the sheet stands in for them.
-    private void Collect(SceneObject target)
+    private void Collect(SceneObject target, List<Renderer> renderers, List<ParticleBurst> bursts, List<TileSheet> sheets)
     {
         if (!target.ActiveInHierarchy) return;
         target.GetComponents(_components);
@@ -176,15 +229,32 @@ internal sealed class DrawList
         {
             switch (_components[i])
             {
-                case Renderer { Sheet: null } renderer: _renderers.Add(renderer); break;
-                case ParticleBurst burst: _bursts.Add(burst); break;
-                case TileSheet sheet: _sheets.Add(sheet); break;
+                case Renderer { Sheet: null } renderer: renderers.Add(renderer); break;
+                case ParticleBurst burst: bursts.Add(burst); break;
+                case TileSheet sheet: sheets.Add(sheet); break;
             }
         }
 
         _components.Clear();
         var placement = target.Placement;
-        for (var i = 0; i < placement.ChildCount; i++) Collect(placement.GetChild(i).SceneObject);
+        for (var i = 0; i < placement.ChildCount; i++) Collect(placement.GetChild(i).SceneObject, renderers, bursts, sheets);
+    }
+
+    /// <summary>What the walk of one top-level object found, and the subtree version it was found at.</summary>
+    private sealed class Found
+    {
+        public readonly List<Renderer> Renderers = new();
+        public readonly List<ParticleBurst> Bursts = new();
+        public readonly List<TileSheet> Sheets = new();
+        public int Version;
+        public int Search;
+
+        public void Clear()
+        {
+            Renderers.Clear();
+            Bursts.Clear();
+            Sheets.Clear();
+        }
     }
 
     private Entry Carry(Component target, ref int old)

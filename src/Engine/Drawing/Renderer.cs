@@ -112,6 +112,8 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         _sheet = sheet;
         _sheetIndex = index;
         SceneObject.AddPlacementWatcher();
+        // A sheet's members are drawn by the sheet, not one by one: whoever lists what to draw looks again.
+        Engine.OnHierarchyChanged(SceneObject);
     }
 
     internal void LeaveSheet()
@@ -120,6 +122,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
         var sheet = _sheet;
         _sheet = null;
         sheet.Leave(this, _sheetIndex);
+        if (!IsDestroyed) Engine.OnHierarchyChanged(SceneObject);
     }
 
     internal void TellSheet() => _sheet?.MarkChanged(_sheetIndex);

@@ -136,6 +136,7 @@ public sealed class Placement
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var formerTop = Top;
 
         _parent?._branch?.Children.Remove(this);
         _parent = parent;
@@ -150,8 +151,32 @@ public sealed class Placement
         }
 
         MarkDirty();
-        SceneObject.Engine.OnHierarchyChanged();
+        SceneObject.Engine.OnHierarchyChanged(SceneObject);
+        formerTop.StampSubtree(SceneObject.Engine.HierarchyVersion);
         SceneObject.OnParentChanged();
+    }
+
+    /// <summary>
+    /// For a top-level object with children, the engine's <see cref="GameEngine.HierarchyVersion"/> at the last
+    /// change anywhere below it (a component added, an object switched on or off, moved in or out): what a walk
+    /// of the whole scene found below an unchanged one still stands. 0 for an object without children.
+    /// </summary>
+    public int SubtreeVersion => _branch?.SubtreeVersion ?? 0;
+
+    /// <summary>The top-level placement above this one, or this one.</summary>
+    internal Placement Top
+    {
+        get
+        {
+            var top = this;
+            while (top._parent is { } parent) top = parent;
+            return top;
+        }
+    }
+
+    internal void StampSubtree(int version)
+    {
+        if (_branch is { } branch) branch.SubtreeVersion = version;
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -231,5 +256,6 @@ public sealed class Placement
     {
         public readonly List<Placement> Children = new();
         public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
+        public int SubtreeVersion;
     }
 }

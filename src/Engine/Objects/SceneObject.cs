@@ -115,7 +115,7 @@ public sealed class SceneObject
         component.Attach(this);
         if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
         _components[_componentCount++] = component;
-        Engine.OnHierarchyChanged();
+        Engine.OnHierarchyChanged(this);
         if (IsAwake && ActiveInHierarchy) Engine.CreateComponent(component);
         return component;
     }
@@ -249,7 +249,7 @@ public sealed class SceneObject
         var active = ActiveSelf && (parent is null || parent.ActiveInHierarchy);
         if (active == ActiveInHierarchy) return;
         Set(StateFlags.ActiveInHierarchy, active);
-        Engine.OnHierarchyChanged();
+        Engine.OnHierarchyChanged(this);
         if (IsAwake && !IsDestroyed)
         {
             // Components created before hear of the flip first; those never created get their creation hook after.

@@ -60,6 +60,31 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void AChangeUnderOneTopLevelObjectLeavesWhatTheOthersHoldListedAndFindsWhatChanged()
+    {
+        var other = _engine.CreateObject("other");
+        var branch = _engine.CreateObject("branch", other);
+        var inOther = Add("in other", branch, order: 1);
+        Assert.Equal(Expected(), Drawn());
+
+        var added = Add("added", _cells[0].SceneObject, order: 2);
+        Assert.Equal(Expected(), Drawn());
+        Assert.Contains(added, Drawn());
+        Assert.Contains(inOther, Drawn());
+
+        branch.SetActive(false);
+        Assert.Equal(Expected(), Drawn());
+        Assert.DoesNotContain(inOther, Drawn());
+
+        branch.SetActive(true);
+        _cells[1].SceneObject.Placement.SetParent(branch.Placement);
+        Assert.Equal(Expected(), Drawn());
+        _engine.CreateObject("ball").AddComponent(new Renderer { SortingOrder = 3 });
+        Add("deep", added.SceneObject, order: 0);
+        Assert.Equal(Expected(), Drawn());
+    }
+
+    [Fact]
     public void ASheetStandsInForItsMembersAtItsOwnOrderAndDepth()
     {
         var holder = _engine.CreateObject("sheet");

@@ -55,4 +55,36 @@ public class HierarchyVersionTests
         Assert.Equal(version, engine.HierarchyVersion);
         Assert.Equal([before[0], before[2], before[3]], after);
     }
+
+    [Theory]
+    [InlineData("component added below", "first")]
+    [InlineData("object switched off", "first")]
+    [InlineData("moved under another parent", "first second")]
+    [InlineData("moved to the top", "first")]
+    public void AChangeStampsTheSubtreesOfTheTopLevelObjectsItTouchesAndNoOther(string change, string stamped)
+    {
+        using var fixture = new EngineFixture();
+        var engine = fixture.Engine;
+        var tops = new Dictionary<string, SceneObject>();
+        foreach (var name in new[] { "first", "second", "third" }) tops[name] = engine.CreateObject(name);
+        var child = engine.CreateObject("child", tops["first"]);
+        var grandchild = engine.CreateObject("grandchild", child);
+        engine.CreateObject("other child", tops["second"]);
+        engine.CreateObject("third's child", tops["third"]);
+        var before = tops.ToDictionary(top => top.Key, top => top.Value.Placement.SubtreeVersion);
+
+        switch (change)
+        {
+            case "component added below": grandchild.AddComponent(new Renderer()); break;
+            case "object switched off": child.SetActive(false); break;
+            case "moved under another parent": child.Placement.SetParent(tops["second"].Placement); break;
+            case "moved to the top": child.Placement.SetParent(null); break;
+        }
+
+        foreach (var (name, top) in tops)
+        {
+            if (stamped.Split(' ').Contains(name)) Assert.Equal(engine.HierarchyVersion, top.Placement.SubtreeVersion);
+            else Assert.Equal(before[name], top.Placement.SubtreeVersion);
+        }
+    }
 }
