@@ -28,12 +28,33 @@ internal abstract class FullScreenAd(SimulatedMobileAds sdk, SdkAdFormat format,
     }
 }
 
-/// <summary>A full-screen object that loads its own ads (interstitial, rewarded): it can be loaded again after a show.</summary>
+/// <summary>
+/// A full-screen object that loads its own ads (interstitial, rewarded): it can be loaded again after a show. The
+/// two formats share these events; the rewarded one adds its reward.
+/// </summary>
 internal abstract class ReloadableFullScreenAd(SimulatedMobileAds sdk, SdkAdFormat format, string unitId) : FullScreenAd(sdk, format, unitId)
 {
-    public abstract void RaiseLoaded();
+    public event Action? Loaded;
+    public event Action<SdkLoadError>? FailedToLoad;
+    public event Action? Opening;
+    public event Action? Closed;
+    public event Action<SdkAdError>? FailedToShow;
+    public event Action? ImpressionRecorded;
+    public event Action<SdkAdValue>? Paid;
 
-    public abstract void RaiseFailedToLoad(SdkLoadError error);
+    public void RaiseLoaded() => Loaded?.Invoke();
+
+    public void RaiseFailedToLoad(SdkLoadError error) => FailedToLoad?.Invoke(error);
+
+    public sealed override void RaiseOpened() => Opening?.Invoke();
+
+    public sealed override void RaiseImpression() => ImpressionRecorded?.Invoke();
+
+    public sealed override void RaisePaid(SdkAdValue value) => Paid?.Invoke(value);
+
+    public sealed override void RaiseClosed() => Closed?.Invoke();
+
+    public sealed override void RaiseFailedToShow(SdkAdError error) => FailedToShow?.Invoke(error);
 
     public void Load(SdkAdRequest request)
     {

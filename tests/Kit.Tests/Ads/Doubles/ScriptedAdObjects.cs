@@ -32,7 +32,8 @@ internal sealed class ScriptedBannerView(string unitId, SdkAdSize size, int posi
     public void RaisePaid(SdkAdValue value) => Worker.Run(() => Paid?.Invoke(value));
 }
 
-internal sealed class ScriptedInterstitial(string unitId) : ISdkInterstitialAd
+/// <summary>What the interstitial and rewarded doubles share: the same events, loads and shows.</summary>
+internal abstract class ScriptedFullScreenAd(string unitId)
 {
     private volatile bool _loaded;
 
@@ -74,51 +75,18 @@ internal sealed class ScriptedInterstitial(string unitId) : ISdkInterstitialAd
     public void RaiseFailedToShow(SdkAdError error) => Worker.Run(() => FailedToShow?.Invoke(error));
     public void RaiseImpression() => Worker.Run(() => ImpressionRecorded?.Invoke());
     public void RaisePaid(SdkAdValue value) => Worker.Run(() => Paid?.Invoke(value));
+
+    // Raised straight on the calling thread, for a double that races its own events.
+    protected void InvokeClosed() => Closed?.Invoke();
 }
 
-internal sealed class ScriptedRewarded(string unitId) : ISdkRewardedAd
+internal sealed class ScriptedInterstitial(string unitId) : ScriptedFullScreenAd(unitId), ISdkInterstitialAd;
+
+internal sealed class ScriptedRewarded(string unitId) : ScriptedFullScreenAd(unitId), ISdkRewardedAd
 {
-    private volatile bool _loaded;
-
-    public event Action? Loaded;
-    public event Action<SdkLoadError>? FailedToLoad;
-    public event Action? Opening;
-    public event Action? Closed;
-    public event Action<SdkAdError>? FailedToShow;
-    public event Action? ImpressionRecorded;
     public event Action<SdkReward>? UserEarnedReward;
-    public event Action<SdkAdValue>? Paid;
 
-    public string UnitId { get; } = unitId;
-    public int Loads { get; private set; }
-    public int Shows { get; private set; }
-    public bool Destroyed { get; private set; }
-
-    public void Load(SdkAdRequest request) => Loads++;
-
-    public bool IsLoaded() => _loaded;
-
-    public void Show()
-    {
-        Shows++;
-        _loaded = false;
-    }
-
-    public void Destroy() => Destroyed = true;
-
-    public void RaiseLoaded() => Worker.Run(() =>
-    {
-        _loaded = true;
-        Loaded?.Invoke();
-    });
-
-    public void RaiseFailedToLoad(SdkLoadError error) => Worker.Run(() => FailedToLoad?.Invoke(error));
-    public void RaiseOpening() => Worker.Run(() => Opening?.Invoke());
-    public void RaiseClosed() => Worker.Run(() => Closed?.Invoke());
-    public void RaiseFailedToShow(SdkAdError error) => Worker.Run(() => FailedToShow?.Invoke(error));
-    public void RaiseImpression() => Worker.Run(() => ImpressionRecorded?.Invoke());
     public void RaiseReward(string type, double amount) => Worker.Run(() => UserEarnedReward?.Invoke(new SdkReward(type, amount)));
-    public void RaisePaid(SdkAdValue value) => Worker.Run(() => Paid?.Invoke(value));
 
     /// <summary>The close and the reward raised at the same moment on two threads.</summary>
     public void RaiseClosedAndRewardAtOnce(string type, double amount)
@@ -133,7 +101,7 @@ internal sealed class ScriptedRewarded(string unitId) : ISdkRewardedAd
         Worker.Run(() =>
         {
             start.SignalAndWait();
-            Closed?.Invoke();
+            InvokeClosed();
         });
         reward.Join();
     }
