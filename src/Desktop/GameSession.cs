@@ -79,7 +79,7 @@ public sealed class GameSession : IDisposable
         GameContent content;
         try
         {
-            content = GameContent.Load(assets);
+            content = GameContent.Load(assets, options.Debug);
             if (options.ImagePath is { } imagePath)
             {
                 var image = LoadPlayerImage(imagePath, options.Fit);

@@ -5,7 +5,8 @@ namespace Tessera.Desktop.AutoPlay;
 
 /// <summary>
 /// The built-in player of a screen of buttons: it presses the named buttons once each, in order, as a finger
-/// would, after a moment to look at the screen before each press.
+/// would, after a moment to look at the screen before each press, and is done once it has looked at what the
+/// last press brought up.
 /// </summary>
 public sealed class ButtonPressPlayer : IAutoPlayer
 {
@@ -25,8 +26,7 @@ public sealed class ButtonPressPlayer : IAutoPlayer
     /// <summary>The buttons pressed so far, by name, in order.</summary>
     public List<string> Pressed { get; } = new();
 
-    // The screen stays up after the last press: the run ends by its frame budget.
-    public bool IsDone => false;
+    public bool IsDone { get; private set; }
 
     public void BeforeFrame(GameEngine engine)
     {
@@ -36,7 +36,9 @@ public sealed class ButtonPressPlayer : IAutoPlayer
             return;
         }
 
-        if (_next >= _buttonNames.Length || _waited++ < ThinkFrames || Find(engine, _buttonNames[_next]) is not { } button)
+        var looked = _waited++ >= ThinkFrames;
+        if (_next >= _buttonNames.Length) IsDone = looked;
+        if (!looked || IsDone || Find(engine, _buttonNames[_next]) is not { } button)
         {
             engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             return;
