@@ -13,13 +13,23 @@ public sealed class ButtonPressPlayer : IAutoPlayer
     private const int ThinkFrames = 30;
 
     private readonly string[] _buttonNames;
+    private readonly Func<bool> _settled;
     private readonly List<Button> _buttons = new();
     private readonly ButtonPresser _presser = new(0);
     private int _next;
     private int _waited;
+    private int _settledFrames;
 
     public ButtonPressPlayer(params string[] buttonNames)
+        : this(static () => true, buttonNames)
     {
+    }
+
+    /// <param name="settled">Whether what the presses set going has come about (work that waits for a service, say); the player is done only once it has, and has looked a moment longer.</param>
+    /// <param name="buttonNames">The buttons to press, by name, in order.</param>
+    public ButtonPressPlayer(Func<bool> settled, params string[] buttonNames)
+    {
+        _settled = settled;
         _buttonNames = buttonNames;
     }
 
@@ -37,8 +47,9 @@ public sealed class ButtonPressPlayer : IAutoPlayer
         }
 
         var looked = _waited++ >= ThinkFrames;
-        if (_next >= _buttonNames.Length) IsDone = looked;
-        if (!looked || IsDone || Find(engine, _buttonNames[_next]) is not { } button)
+        var pressedAll = _next >= _buttonNames.Length;
+        if (pressedAll && looked) IsDone = (_settled() ? ++_settledFrames : _settledFrames = 0) >= ThinkFrames;
+        if (!looked || pressedAll || Find(engine, _buttonNames[_next]) is not { } button)
         {
             engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             return;
