@@ -15,7 +15,8 @@ internal sealed record BenchConfig(
     int AllocBalls,
     int DrawFrames,
     int BigSide,
-    int BigRepetitions)
+    int BigRepetitions,
+    int StartupRepetitions)
 {
     public static readonly BenchConfig Full = new(
         Quick: false,
@@ -31,7 +32,8 @@ internal sealed record BenchConfig(
         AllocBalls: 50,
         DrawFrames: 300,
         BigSide: 512,
-        BigRepetitions: 3);
+        BigRepetitions: 3,
+        StartupRepetitions: 9);
 
     public static readonly BenchConfig QuickCheck = new(
         Quick: true,
@@ -47,7 +49,8 @@ internal sealed record BenchConfig(
         AllocBalls: 10,
         DrawFrames: 30,
         BigSide: 64,
-        BigRepetitions: 1);
+        BigRepetitions: 1,
+        StartupRepetitions: 1);
 
     /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>
     public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);

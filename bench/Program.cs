@@ -19,7 +19,7 @@ for (var i = 0; i < args.Length; i++)
             only.AddRange(args[++i].Split(','));
             break;
         case "--help":
-            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw] [--alloc-types]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup] [--alloc-types]");
             return 0;
         default:
             Console.Error.WriteLine($"bench: unknown option '{args[i]}'; try --help");
@@ -38,6 +38,7 @@ if (Wanted("scale")) ScaleScenario.Run(config);
 if (Wanted("alloc")) AllocScenario.Run(config, allocTypes);
 if (Wanted("big")) BigScenario.Run(config, allocTypes);
 if (Wanted("draw")) DrawScenario.Run(config);
+if (Wanted("startup")) StartupScenario.Run(config);
 
 Checks.Require(problems.Problems == 0, "the game logged no warning or error");
 return Checks.Failures == 0 ? 0 : 1;

@@ -227,8 +227,16 @@ public sealed class WindowHost : IDisposable
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
+            if (frame == 1) LogFirstFrame();
             if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
+    }
+
+    // How long a start takes as a player sees it: from the process's start to the first picture on screen.
+    private static void LogFirstFrame()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start");
     }
 
     private static bool IsPaused() => PauseMenu.Instance is { IsDestroyed: false, IsPaused: true } || SettingsMenu.Instance is { IsDestroyed: false, IsOpen: true };
