@@ -13,7 +13,7 @@ public sealed class PlayfieldLayoutTests
         var content = GameContent.Load(new AssetStore(GameSession.AssetFolder));
         var cell = 1f / content.GameSettings.LogicTargetResolutionDefault;
         var pictures = content.LevelSettings.Levels.Select(l => l.Texture!).Concat(content.GameSettings.CoinSpreadPatternTextures).ToList();
-        Assert.Equal(18 + content.GameSettings.CoinSpreadPatternTextures.Length, pictures.Count);
+        Assert.Equal(48 + content.GameSettings.CoinSpreadPatternTextures.Length, pictures.Count);
 
         foreach (var picture in pictures)
         {

@@ -19,21 +19,21 @@ public sealed class ScreenPictureTests : IDisposable
         return run;
     }
 
-    // The owl, the tallest level, under the menu: its title and "LEVEL 18" stand in the HUD's band on the plain
+    // The owl, the tallest level, under the menu: its title and "LEVEL 24" stand in the HUD's band on the plain
     // background, and the owl lies below the band.
     [Fact]
     public void TheTallestLevelsMenuKeepsTheTitleAndLevelClearOfTheTarget()
     {
         var data = Path.Combine(_folder.FullName, "data");
         Directory.CreateDirectory(data);
-        using (var store = SqliteStoredSettings.Open(Path.Combine(data, "settings.db"))) store.SetInt("LEVEL", 17);
+        using (var store = SqliteStoredSettings.Open(Path.Combine(data, "settings.db"))) store.SetInt("LEVEL", 23);
         var shot = Path.Combine(_folder.FullName, "menu.png");
 
         Run("--frames", "60", "--screenshot", shot, "--data-dir", data);
 
         var picture = ViewPicture.Load(shot);
         var view = picture.FindView();
-        var owl = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "18-owl.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var owl = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "24-owl.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         var background = picture.AtReference(view, 540f, 250f);
         var owlColours = new HashSet<(byte, byte, byte)>();
         for (var i = 0; i < owl.Data.Length; i += 4)
@@ -65,7 +65,7 @@ public sealed class ScreenPictureTests : IDisposable
             return count;
         }
 
-        // The band left of the title, where the owl's ears reached before, and the box of "LEVEL 18".
+        // The band left of the title, where the owl's ears reached before, and the box of "LEVEL 24".
         Assert.Equal(0, OwlPixels(30f, 0f, 300f, 216f));
         Assert.Equal(0, OwlPixels(400f, 140f, 680f, 206f));
         var white = 0;
