@@ -7,6 +7,7 @@ using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
