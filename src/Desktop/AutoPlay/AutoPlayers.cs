@@ -15,11 +15,13 @@ public static class AutoPlayers
             SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels) { StopsAtLastEndScreen = options.Screenshot is not null },
             AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
             // The events of presses made before the analytics SDK is ready wait for it; the tour ends once they are out.
-            AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsSettled, AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
+            AnalyticsDemoScene.Name => new ButtonPressPlayer(() => AnalyticsSettled(session.Engine), AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }
 
-    private static bool AnalyticsSettled() => FirebaseKit.Instance is { IsDestroyed: false } kit && (kit.IsReady || kit.HasFailed);
+    // The scene's own kit, not the slot's instance: its events are the ones this run's presses logged.
+    private static bool AnalyticsSettled(Tessera.Engine.GameEngine engine) =>
+        engine.FindFirst<FirebaseKit>() is { } kit && (kit.HasFailed || (kit.IsReady && !kit.HasQueuedEvents));
 }

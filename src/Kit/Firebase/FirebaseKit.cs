@@ -21,6 +21,15 @@ public sealed class FirebaseKit : SingletonComponent<FirebaseKit>
 
     public bool HasFailed => error;
 
+    /// <summary>True while an event logged earlier has not yet been handed to the SDK (it waits for start-up).</summary>
+    public bool HasQueuedEvents
+    {
+        get
+        {
+            lock (_eventOrder) return !_lastEvent.IsCompleted;
+        }
+    }
+
     /// <summary>The SDK the events go to; set once start-up has succeeded.</summary>
     internal IAnalyticsSdk? Sdk => IsReady ? _sdk : null;
 
