@@ -30,6 +30,9 @@ public class AutoPlayRunTests : IDisposable
         Assert.Equal("levels/01-heart.png", root.GetProperty("image").GetString());
         Assert.Equal(162, root.GetProperty("cells").GetInt32());
         Assert.Contains(root.GetProperty("result").GetString(), new[] { "LevelCompleted", "LevelFailed" });
+        // A fresh player has nothing to spend before the first level, so all of its balance was earned in it.
+        Assert.True(root.GetProperty("coins").GetInt32() > 0);
+        Assert.Equal(root.GetProperty("coins").GetInt32(), root.GetProperty("coins_earned").GetInt32());
     }
 
     [Theory]
