@@ -16,7 +16,10 @@ internal sealed record BenchConfig(
     int DrawFrames,
     int BigSide,
     int BigRepetitions,
-    int StartupRepetitions)
+    int StartupRepetitions,
+    int[] WindowPlaySides,
+    int WindowPlayBalls,
+    int WindowPlayFrames)
 {
     public static readonly BenchConfig Full = new(
         Quick: false,
@@ -33,7 +36,10 @@ internal sealed record BenchConfig(
         DrawFrames: 300,
         BigSide: 512,
         BigRepetitions: 3,
-        StartupRepetitions: 9);
+        StartupRepetitions: 9,
+        WindowPlaySides: [32, 128, 512],
+        WindowPlayBalls: 100,
+        WindowPlayFrames: 1200);
 
     public static readonly BenchConfig QuickCheck = new(
         Quick: true,
@@ -50,7 +56,10 @@ internal sealed record BenchConfig(
         DrawFrames: 30,
         BigSide: 64,
         BigRepetitions: 1,
-        StartupRepetitions: 1);
+        StartupRepetitions: 1,
+        WindowPlaySides: [16, 32],
+        WindowPlayBalls: 10,
+        WindowPlayFrames: 30);
 
     /// <summary>Frames the scripted finger may take to bring the wanted balls into play before measuring starts anyway.</summary>
     public int FillFrames(int balls) => Quick ? 120 : Math.Max(600, balls * 3);

@@ -17,71 +17,46 @@ internal static class DrawScenario
 {
     public static void Run(BenchConfig config)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
-        {
-            Console.Error.WriteLine($"bench: draw skipped ({reason})");
-            return;
-        }
+        using var window = BenchWindow.Open("draw");
+        if (window is null) return;
 
-        NativeHeap.KeepFreedBlocks();
-        WindowLibraryLog.Install();
-        WindowLibraryLog.BeginOpening();
-        // Smoothed as the game's own window is, which keeps shapes that multisampling changes out of the layer.
-        Raylib.SetConfigFlags(WindowHost.SmoothingFlags);
-        Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Tessera bench");
-        WindowLibraryLog.EndOpening();
-        try
+        var layout = BenchWindow.Layout;
+        var smallest = double.PositiveInfinity;
+        var emptiest = double.PositiveInfinity;
+        using var emptyEngine = EmptyScene();
+        using var empty = new Scene(emptyEngine, layout);
+        foreach (var side in new[] { config.BuildSide, config.BigSide })
         {
-            if (!Raylib.IsWindowReady())
+            using var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0);
+            run.BuildTarget();
+            using var level = new Scene(run.Engine, layout);
+            // The first frames upload textures and compile the drawing path.
+            empty.Frames(Math.Max(5, config.DrawFrames / 10));
+            level.Frames(Math.Max(5, config.DrawFrames / 10));
+
+            // Each repetition draws the empty scene and then the level, one right after the other, so that a
+            // slow spell of the shared machine lands on both halves of one ratio.
+            var levelRates = new List<double>();
+            var emptyRates = new List<double>();
+            for (var i = 0; i < config.Repetitions; i++)
             {
-                Console.Error.WriteLine("bench: draw skipped (the window system refused a window)");
-                return;
+                emptyRates.Add(empty.FramesPerSecond(config.DrawFrames));
+                levelRates.Add(level.FramesPerSecond(config.DrawFrames));
             }
 
-            // As fast as the machine draws: the host's own frame-rate cap would hide the difference.
-            Raylib.SetTargetFPS(0);
-            var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var smallest = double.PositiveInfinity;
-            var emptiest = double.PositiveInfinity;
-            using var emptyEngine = EmptyScene();
-            using var empty = new Scene(emptyEngine, layout);
-            foreach (var side in new[] { config.BuildSide, config.BigSide })
-            {
-                using var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0);
-                run.BuildTarget();
-                using var level = new Scene(run.Engine, layout);
-                // The first frames upload textures and compile the drawing path.
-                empty.Frames(Math.Max(5, config.DrawFrames / 10));
-                level.Frames(Math.Max(5, config.DrawFrames / 10));
-
-                // Each repetition draws the empty scene and then the level, one right after the other, so that a
-                // slow spell of the shared machine lands on both halves of one ratio.
-                var levelRates = new List<double>();
-                var emptyRates = new List<double>();
-                for (var i = 0; i < config.Repetitions; i++)
-                {
-                    emptyRates.Add(empty.FramesPerSecond(config.DrawFrames));
-                    levelRates.Add(level.FramesPerSecond(config.DrawFrames));
-                }
-
-                var fps = Stats.Median(levelRates);
-                var baseline = Stats.Median(emptyRates);
-                smallest = Math.Min(smallest, fps);
-                emptiest = Math.Min(emptiest, baseline);
-                new JsonLine("draw")
-                    .Add("fps", fps, 1)
-                    .Add("baseline_fps", baseline, 1)
-                    .Add("ratio", Stats.MedianRatio(levelRates, emptyRates))
-                    .Add("cells", run.Cells)
-                    .Write();
-            }
-
-            Checks.Require(smallest > 0 && emptiest > 0, "draw: both scenes were drawn");
+            var fps = Stats.Median(levelRates);
+            var baseline = Stats.Median(emptyRates);
+            smallest = Math.Min(smallest, fps);
+            emptiest = Math.Min(emptiest, baseline);
+            new JsonLine("draw")
+                .Add("fps", fps, 1)
+                .Add("baseline_fps", baseline, 1)
+                .Add("ratio", Stats.MedianRatio(levelRates, emptyRates))
+                .Add("cells", run.Cells)
+                .Write();
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        Checks.Require(smallest > 0 && emptiest > 0, "draw: both scenes were drawn");
     }
 
     private static GameEngine EmptyScene()

@@ -27,6 +27,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>The target's width in world units whatever the picture's size, so that only the cell count changes between sizes.</summary>
     public const float TargetSide = 32f / 3f;
 
+    /// <summary>Hit points no run's strikes use up.</summary>
+    public const float ToughCellHp = 1e9f;
+
     private static readonly float[] _aimDegrees = [27f, -29f, 31f, -27f, 29f, -31f];
 
     private readonly int _wantedBalls;
@@ -36,6 +39,12 @@ internal sealed class GameRun : IDisposable
     private Camera? _camera;
 
     public GameRun(Image level, int wantedBalls, bool toughCells = true)
+        : this(level, wantedBalls, toughCells ? ToughCellHp : 1f)
+    {
+    }
+
+    /// <summary>A run whose cells start with <paramref name="cellHp"/> hit points, so that strikes crack and break them.</summary>
+    public GameRun(Image level, int wantedBalls, float cellHp)
     {
         _wantedBalls = wantedBalls;
         // A held finger fires again only after it is lifted once play stops for a hit-stop: the scripted finger
@@ -58,7 +67,7 @@ internal sealed class GameRun : IDisposable
         _ads = new SimulatedMobileAds(new AdNetworkSettings { StartupSeconds = 0, LatencySeconds = 0, LatencyJitterSeconds = 0 }, () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, seed: 7) { CloseFullScreenAdsByThemselves = true };
         Engine.Facilities.Provide<IMobileAdsSdk>(_ads);
 
-        var settings = Settings(level, toughCells);
+        var settings = Settings(level, cellHp);
         var content = new GameContent(settings, new LevelSettings { Levels = [new LevelData { Texture = level }] }, new DebugSettings(), new GameTemplates(null, null));
         Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         Engine.LoadScene(GameScene.BuildIndex);
@@ -77,16 +86,16 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Ammunition and bounces that do not run out, the cannon's top rate, power-ups every few seconds, and cells
-    /// that by default take every hit without breaking, so that the counts stay what the scenario says.
+    /// of the hit points given (by default every hit taken without breaking), so that the counts stay what the scenario says.
     /// </summary>
-    public static GameSettings Settings(Image level, bool toughCells) => new()
+    public static GameSettings Settings(Image level, float cellHp) => new()
     {
         PlayerInputMode = InputMode.AimToTouch,
         PerkAmmo = new PerkData { InitialValue = 1_000_000f },
         PerkBounce = new PerkData { InitialValue = 1_000_000f },
         PerkDamage = new PerkData { InitialValue = 1f, IncrementByLevel = 1f },
         PerkFireRate = new PerkData { InitialValue = 120f },
-        TargetParticleInitialHp = toughCells ? 1e9f : 1f,
+        TargetParticleInitialHp = cellHp,
         PowerUpTexture = LevelImages.Opaque(6, 6),
         PowerUpGenerationIntervalMin = 2f,
         PowerUpGenerationIntervalMax = 3f,

@@ -19,7 +19,7 @@ for (var i = 0; i < args.Length; i++)
             only.AddRange(args[++i].Split(','));
             break;
         case "--help":
-            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup] [--alloc-types]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup,window-play] [--alloc-types]");
             return 0;
         default:
             Console.Error.WriteLine($"bench: unknown option '{args[i]}'; try --help");
@@ -39,6 +39,7 @@ if (Wanted("alloc")) AllocScenario.Run(config, allocTypes);
 if (Wanted("big")) BigScenario.Run(config, allocTypes);
 if (Wanted("draw")) DrawScenario.Run(config);
 if (Wanted("startup")) StartupScenario.Run(config);
+if (Wanted("window-play")) WindowPlayScenario.Run(config);
 
 Checks.Require(problems.Problems == 0, "the game logged no warning or error");
 return Checks.Failures == 0 ? 0 : 1;

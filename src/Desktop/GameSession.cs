@@ -41,6 +41,8 @@ public sealed class GameSession : IDisposable
         {
             // Without a person at a window, full-screen ads close by themselves after their viewing time.
             CloseFullScreenAdsByThemselves = options.Headless || options.AutoPlay,
+            // The network is reached over the device's connection, the one the connectivity watch samples.
+            DeviceOnline = () => app.InternetReachability != InternetReachability.NotReachable,
         };
         Engine.Facilities.Provide<IMobileAdsSdk>(Ads);
     }

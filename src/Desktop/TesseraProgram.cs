@@ -28,6 +28,8 @@ public static class TesseraProgram
             return ExitOk;
         }
 
+        if (options.DumpSettings) return SettingsDump.Run(DataFolder.Resolve(options.DataDir));
+
         try
         {
             var dataFolder = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
@@ -54,11 +56,6 @@ public static class TesseraProgram
     {
         using var settings = DataFolder.OpenSettings(dataFolder);
         if (options.TraceSaves) settings.Committed = SaveTrace.Write;
-        if (options.DumpSettings)
-        {
-            Console.WriteLine(SettingsDump.ToJson(settings));
-            return ExitOk;
-        }
 
         if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, settings);
 

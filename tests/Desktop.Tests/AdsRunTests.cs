@@ -33,6 +33,19 @@ public class AdsRunTests : IDisposable
     }
 
     [Fact]
+    public void OfflineNoAdLoadsAndTheBannerFailsWithTheNetworkError()
+    {
+        var run = ProgramRun.Run("--offline", "--headless", "--frames", "600", "--data-dir", _data.FullName);
+
+        Assert.True(run.Exit == 0, run.Err);
+        var lines = AdLines();
+        Assert.Contains(lines, l => l is { Format: "banner", Op: "load" });
+        Assert.DoesNotContain(lines, l => l.Op == "loaded");
+        var bannerFailure = File.ReadAllLines(Path.Combine(_data.FullName, "ads.jsonl")).Single(l => l.Contains("\"banner\"") && l.Contains("failed_to_load"));
+        Assert.Contains("\"code\":2,", bannerFailure);
+    }
+
+    [Fact]
     public void TheAdsTestScreenPressesEveryButtonAndPrintsItsLog()
     {
         var run = ProgramRun.Run("--scene", "ads-demo", "--headless", "--autoplay", "--frames", "20000", "--data-dir", _data.FullName);

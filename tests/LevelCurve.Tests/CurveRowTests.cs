@@ -50,9 +50,12 @@ public sealed class CurveRowTests
     [Fact]
     public void ReadsTheGamesLevelLinesAndSkipsTheRest()
     {
-        const string line = "{\"event\":\"level_end\",\"level\":3,\"image\":\"levels/04-apple.png\",\"result\":\"LevelFailed\",\"cells\":181,\"destroyed\":170,\"coins\":450,\"coins_earned\":96,\"frames\":1250,\"balls_fired\":120}";
+        const string line = "{\"event\":\"level_end\",\"level\":3,\"image\":\"levels/04-apple.png\",\"result\":\"LevelFailed\",\"cells\":181,\"destroyed\":170,\"coins\":450,\"coins_earned\":96,\"frames\":1250,\"balls_fired\":120,\"fast_frames\":100}";
 
-        Assert.Equal(new LevelTry(3, "levels/04-apple.png", false, 181, 170, 1250, 96), LevelTry.Parse(line));
+        var parsed = LevelTry.Parse(line);
+        Assert.Equal(new LevelTry(3, "levels/04-apple.png", false, 181, 170, 1250, 96, 100), parsed);
+        // Game time runs three times faster through the fast-forward's frames.
+        Assert.Equal((1250 + 200) / 60.0, parsed!.Value.Seconds, 6);
         Assert.Null(LevelTry.Parse("{\"event\":\"saved\",\"key\":\"COINS\",\"value\":3}"));
     }
 

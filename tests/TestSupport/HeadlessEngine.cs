@@ -38,6 +38,7 @@ public sealed class HeadlessEngine : IDisposable
         Ads = new SimulatedMobileAds(new AdNetworkSettings(), () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, seed: 1)
         {
             CloseFullScreenAdsByThemselves = true,
+            DeviceOnline = () => engine.App.InternetReachability != Tessera.Engine.App.InternetReachability.NotReachable,
         };
         Engine.Facilities.Provide<IMobileAdsSdk>(Ads);
         BecomeMainThread();

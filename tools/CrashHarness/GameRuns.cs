@@ -25,10 +25,13 @@ internal sealed class GameRuns(string program, int seed, int levels)
 
     public Outcome Killed(string folder, KillCase kill) => Start(folder, kill.Delay, kill.SyncPoint);
 
-    /// <summary>Runs <c>--dump-settings</c> on the folder: the clean start after a kill.</summary>
-    public (int Exit, string Out, string Err) Dump(string folder)
+    /// <summary>A short headless start on the folder, as a player's next launch after a kill would be.</summary>
+    public (int Exit, string Out, string Err) Start(string folder) =>
+        Run(["--headless", "--frames", "30", "--data-dir", folder]);
+
+    private (int Exit, string Out, string Err) Run(IEnumerable<string> args)
     {
-        using var process = Process.Start(Info(null, ["--dump-settings", "--data-dir", folder]))!;
+        using var process = Process.Start(Info(null, args))!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(60_000))

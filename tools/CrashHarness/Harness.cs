@@ -65,6 +65,21 @@ internal static class Harness
             });
 
             Console.WriteLine($"crash harness: {cases.Count - failures.Count} of {cases.Count} kills survived ({randomKills} at random moments, {syncPoints} at successive disk syncs; {killed} runs were killed before they ended)");
+
+            var finished = Verdict.ReadChecked(Path.Combine(work, "reference", "settings.db"));
+            var odd = OddValues.Cases();
+            var oddFailures = new System.Collections.Concurrent.ConcurrentBag<string>();
+            Parallel.ForEach(odd, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) }, value =>
+            {
+                var folder = Path.Combine(work, value.Name);
+                OddValues.Prepare(Path.Combine(work, "reference"), folder, value);
+                if (OddValues.Check(folder, value, game.Start(folder), finished) is { } problem)
+                    oddFailures.Add($"{value.Key}={value.Sql}: {problem}");
+            });
+            Console.WriteLine($"crash harness: {odd.Count - oddFailures.Count} of {odd.Count} starts on a stored value of another type kept every other key");
+            foreach (var failure in oddFailures.Order(StringComparer.Ordinal))
+                failures.Add(failure);
+
             foreach (var failure in failures.Order(StringComparer.Ordinal))
                 Console.WriteLine("  FAILED " + failure);
             return failures.IsEmpty ? 0 : 1;

@@ -59,7 +59,7 @@ internal static class Verdict
             return $"stored {{{found}}} after {outcome.Saved.Count} printed saves; the game could have committed only {{{wanted}}}";
         }
 
-        var start = game.Dump(folder);
+        var start = game.Start(folder);
         if (start.Exit != 0)
             return $"the next start failed with exit code {start.Exit}: {start.Err.Trim()}";
         if (Directory.GetFiles(folder, "settings.db.corrupt-*").Length > 0)
@@ -67,7 +67,7 @@ internal static class Verdict
         return null;
     }
 
-    private static Dictionary<string, string> ReadChecked(string path)
+    public static Dictionary<string, string> ReadChecked(string path)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ConnectionString);
         connection.Open();

@@ -40,6 +40,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private GameManager? _manager;
     private UI? _screens;
     private long _levelFrames;
+    private long _fastFrames;
     private int _stateFrames;
     private GameState _state;
     private bool _reported;
@@ -54,6 +55,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private int _liveObjects;
     private int _liveBodies;
     private LevelRewardAd? _reward;
+    private FastForward? _fastForward;
     private bool _triedMoreCoins;
     private int _completedLevels;
     private int _level;
@@ -86,6 +88,7 @@ public sealed class AutoPlayer : IAutoPlayer
             _manager = manager;
             if (manager is not null) CountLive(engine);
             _levelFrames = 0;
+            _fastFrames = 0;
             _reported = false;
             _aim = null;
             _digColumn = -1;
@@ -118,6 +121,10 @@ public sealed class AutoPlayer : IAutoPlayer
             case GameState.Menu:
                 if (_stateFrames < ThinkFrames) Release(engine);
                 else ShopThenStart(engine, manager);
+                break;
+            case GameState.Game when FindFastForward(engine) is { IsAvailable: true } fast:
+                if (fast.IsSpeeding) _fastFrames++;
+                HoldFastForward(engine, fast.Button);
                 break;
             case GameState.Game:
                 Aim(engine, manager);
@@ -208,6 +215,21 @@ public sealed class AutoPlayer : IAutoPlayer
             if (cheapest is not { } buy) return;
             PerkShop.Purchase(settings, buy);
         }
+    }
+
+    private FastForward? FindFastForward(GameEngine engine)
+    {
+        if (!Component.Exists(_fastForward)) _fastForward = engine.FindFirst<FastForward>();
+        return _fastForward;
+    }
+
+    // With the cannon spent, a person holds the fast-forward button until the last balls have landed. The finger
+    // still down from aiming is lifted first, since a press counts only on the button it began on.
+    private static void HoldFastForward(GameEngine engine, Button button)
+    {
+        var rect = button.GetComponent<RectPlacement>();
+        if (rect?.Canvas is not { } canvas) return;
+        engine.Pointer.Feed(rect.Rect.Center * canvas.ScaleFactor, pressed: button.IsPressed || !engine.Pointer.Held);
     }
 
     private LevelRewardAd? FindReward(GameEngine engine)
@@ -403,6 +425,7 @@ public sealed class AutoPlayer : IAutoPlayer
             GC.GetTotalMemory(forceFullCollection: true),
             _liveObjects,
             _liveBodies,
+            _fastFrames,
             CacheManager.Coins - _coinsAtPlay));
     }
 

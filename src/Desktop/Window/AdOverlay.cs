@@ -42,8 +42,8 @@ internal sealed class AdOverlay : IDisposable
 
     public bool FullScreenAdUp => _display.FullScreenAd is not null;
 
-    /// <summary>The room the view leaves for the banner now on screen.</summary>
-    public BannerRoom Room => AdLayout.RoomFor(_display.Banner);
+    /// <summary>The room the view leaves for the banner: kept through a banner's replacement, so the playfield does not jump.</summary>
+    public BannerRoom Room => AdLayout.RoomFor(_display.ReservedBanner);
 
     /// <summary>
     /// Offers the pointer to the ads; true when they take it, and the game must see the pointer up. A press and

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tessera.Desktop.Window;
@@ -40,6 +41,9 @@ public readonly record struct ViewLayout(float X, float Y, float Width, float He
     public Vector2 PixelSize => new(MathF.Round(Width * PixelScale), MathF.Round(Height * PixelScale));
 
     public bool IsEmpty => Width <= 0f || Height <= 0f;
+
+    /// <summary>The rectangle for the log, in the window's drawing units: "View: 540 × 874 at (0, 0)".</summary>
+    public string Describe() => string.Create(CultureInfo.InvariantCulture, $"View: {Width:0.##} × {Height:0.##} at ({X:0.##}, {Y:0.##})");
 
     /// <summary>
     /// A window point as a point of the view in real pixels with (0, 0) at the BOTTOM left. Points in the bars

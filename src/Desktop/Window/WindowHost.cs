@@ -260,7 +260,11 @@ public sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         // High-density screens draw in units of several pixels; the game's screen is counted in real pixels.
         var pixelScale = width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
-        _layout = ViewLayout.Fit(width, height, pixelScale, _ads?.Room ?? BannerRoom.None);
+        var layout = ViewLayout.Fit(width, height, pixelScale, _ads?.Room ?? BannerRoom.None);
+        // One line per change of the view's rectangle lets a run's log be checked for a jumping playfield.
+        if (layout.X != _layout.X || layout.Y != _layout.Y || layout.Width != _layout.Width || layout.Height != _layout.Height)
+            Log.Info(layout.Describe());
+        _layout = layout;
     }
 
     private void ApplyScreen(AppFacts app)

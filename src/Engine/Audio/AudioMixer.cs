@@ -30,6 +30,9 @@ public sealed class AudioMixer
     /// <summary>How many sample frames have been rendered since start.</summary>
     public long RenderedFrames { get; private set; }
 
+    /// <summary>How many voices have started since start: a sound joined to one of its frame is not counted again.</summary>
+    public long VoicesStarted { get; private set; }
+
     /// <summary>Starts a clip (or joins the voice it already has this frame) and returns whether it sounds.</summary>
     public bool Play(AudioClip clip, float volume = 1f, float pan = 0f, float pitch = 1f, int voiceLimit = 4, AudioBus bus = AudioBus.Effects)
     {
@@ -68,6 +71,7 @@ public sealed class AudioMixer
         var slot = ofClip >= Math.Max(1, voiceLimit) ? oldestOfClip : free >= 0 ? free : oldest;
         if (slot < 0) return false;
         _voices[slot] = new Voice(clip, volume, pan, pitch, bus, loop: false, _frame);
+        VoicesStarted++;
         return true;
     }
 

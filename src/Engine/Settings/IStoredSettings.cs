@@ -8,7 +8,8 @@ public interface IStoredSettings : IDisposable
 {
     /// <summary>
     /// The stored int, or <paramref name="defaultValue"/> when the key is absent. A string that spells a whole
-    /// number reads as that number; any other string reads as the default, with one warning per key.
+    /// number reads as that number; any other string reads as the default, with one warning per key. A durable
+    /// store whose file holds a number beyond an int gives its nearest int, and a value of another kind the default.
     /// </summary>
     int GetInt(string key, int defaultValue = 0);
 

@@ -42,7 +42,10 @@ public sealed partial class SqliteStoredSettings
             {
                 Log.Warning($"stored settings {path}: the file is locked by another program; changes are kept and written once it lets go");
             }
-            var values = ReadAll(connection);
+            var findings = new List<string>();
+            var values = ReadAll(connection, findings);
+            foreach (var finding in findings)
+                Log.Warning(finding);
             // From here on no write waits for another program: a busy file is retried later instead.
             Execute(connection, "PRAGMA busy_timeout=0");
             return new SqliteStoredSettings(path, connection, values, retryInterval);
@@ -52,6 +55,51 @@ public sealed partial class SqliteStoredSettings
             connection.Dispose();
             throw;
         }
+    }
+
+    // Reads the file without leaving a trace. A file with no journal beside it is whole and is read as immutable,
+    // which makes no companion files; beside a journal and its index (a running game, or one killed) SQLite reads
+    // through both read-only; anything else (a journal to roll back, or one without its index) is read from a
+    // copy, where SQLite's recovery changes only the copy.
+    private static Dictionary<string, StoredValue> ReadUnchanged(string path, int busyTimeoutSeconds)
+    {
+        var wal = HasContent(path + "-wal");
+        var rollback = HasContent(path + "-journal");
+        if (!wal && !rollback)
+            return ReadOnly(Connect(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly, busyTimeoutSeconds));
+        if (!rollback && File.Exists(path + "-shm"))
+            return ReadOnly(Connect(path, SqliteOpenMode.ReadOnly, busyTimeoutSeconds));
+
+        var copy = Directory.CreateTempSubdirectory("tessera-settings-");
+        try
+        {
+            var copied = Path.Combine(copy.FullName, Path.GetFileName(path));
+            foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-journal"])
+            {
+                if (File.Exists(path + suffix))
+                    File.Copy(path + suffix, copied + suffix);
+            }
+            return ReadOnly(Connect(copied, SqliteOpenMode.ReadWrite, busyTimeoutSeconds));
+        }
+        finally
+        {
+            copy.Delete(recursive: true);
+        }
+    }
+
+    private static bool HasContent(string file) => File.Exists(file) && new FileInfo(file).Length > 0;
+
+    private static Dictionary<string, StoredValue> ReadOnly(SqliteConnection opened)
+    {
+        using var connection = opened;
+        QuickCheck(connection);
+        if (!HasSettingsTable(connection))
+            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var findings = new List<string>();
+        var values = ReadAll(connection, findings);
+        foreach (var finding in findings)
+            Log.Warning(finding);
+        return values;
     }
 
     private static void CheckExisting(string path, SqliteOpenMode mode, int busyTimeoutSeconds)
@@ -130,31 +178,59 @@ public sealed partial class SqliteStoredSettings
         }
     }
 
-    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection)
+    // Every row is read; one that holds a value of a kind this store never writes stands in as its nearest int or
+    // as the reader's default, so one odd value costs that key alone and never the rest of the progress.
+    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection, List<string>? findings = null)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value, typeof(value) FROM settings";
+        command.CommandText = "SELECT key, value, typeof(value), length(value) FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             if (reader.IsDBNull(0))
-                throw new UnreadableException("a setting has no key");
+            {
+                findings?.Add("a stored setting has no key; it is left out");
+                continue;
+            }
             var key = reader.GetString(0);
             var kind = reader.GetString(2);
             switch (kind)
             {
                 case "integer":
                     var number = reader.GetInt64(1);
-                    if (number < int.MinValue || number > int.MaxValue)
-                        throw new UnreadableException($"setting \"{key}\" holds {number}, outside the range of an int");
-                    values[key] = StoredValue.Of((int)number);
+                    if (number is >= int.MinValue and <= int.MaxValue)
+                    {
+                        values[key] = StoredValue.Of((int)number);
+                        break;
+                    }
+                    var clamped = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
+                    values[key] = StoredValue.Clamped(clamped);
+                    findings?.Add($"stored setting \"{key}\" holds {number.ToString(CultureInfo.InvariantCulture)}, beyond a 32-bit whole number; it reads as {clamped.ToString(CultureInfo.InvariantCulture)} until it is written again");
                     break;
                 case "text":
                     values[key] = StoredValue.Of(reader.GetString(1));
                     break;
+                case "real":
+                    var real = reader.GetDouble(1);
+                    var shown = real.ToString("R", CultureInfo.InvariantCulture);
+                    if (double.IsInfinity(real) || real == Math.Floor(real))
+                    {
+                        var nearest = (int)Math.Clamp(real, int.MinValue, int.MaxValue);
+                        values[key] = StoredValue.Clamped(nearest);
+                        findings?.Add($"stored setting \"{key}\" holds the real number {shown}, not an integer; it reads as {nearest.ToString(CultureInfo.InvariantCulture)} until it is written again");
+                    }
+                    else
+                    {
+                        values[key] = StoredValue.Unreadable;
+                        findings?.Add($"stored setting \"{key}\" holds the real number {shown}, not an integer; it reads as its default until it is written again");
+                    }
+                    break;
                 default:
-                    throw new UnreadableException($"setting \"{key}\" holds a {kind} value, not an integer or text");
+                    values[key] = StoredValue.Unreadable;
+                    var what = kind == "blob" ? $"a blob of {reader.GetInt64(3).ToString(CultureInfo.InvariantCulture)} bytes" : "no value (null)";
+                    findings?.Add($"stored setting \"{key}\" holds {what}, not a whole number; it reads as its default until it is written again");
+                    break;
             }
         }
         return values;

@@ -6,8 +6,9 @@ namespace Tessera.Engine.Settings;
 
 /// <summary>
 /// Settings kept in a SQLite file. Reads come from a copy loaded at open; every change is one committed
-/// transaction, so it is on disk when the call returns. A file that cannot be read is moved aside, never
-/// deleted, and the store starts empty. When the disk refuses a write (full, locked by another program,
+/// transaction, so it is on disk when the call returns. A file that SQLite cannot open or whose integrity check
+/// fails is moved aside, never deleted, and the store starts empty; one value of a kind the store never writes
+/// costs only its own key. When the disk refuses a write (full, locked by another program,
 /// failing), the change holds in memory, one error is logged, and the write is retried off the caller's thread
 /// until it lands.
 /// </summary>
@@ -106,6 +107,28 @@ public sealed partial class SqliteStoredSettings : IStoredSettings
             var moved = MoveAside(path, clock.GetUtcNow().UtcDateTime);
             Log.Warning($"stored settings {path} could not be read ({e.Message}); moved it to {moved} and started with empty settings");
             return Load(path, busyTimeoutSeconds, interval);
+        }
+    }
+
+    /// <summary>
+    /// What the store at <paramref name="databasePath"/> holds, read without changing anything on disk: no file
+    /// is created, moved or written, and a missing file reads as empty. A value of a kind the store never writes
+    /// shows as <see cref="Open(string)"/> would read it with no default given, with the same warning. A file
+    /// that cannot be read throws <see cref="SqliteException"/> or <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, object>> ReadWithoutChanging(string databasePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(databasePath);
+        var path = Path.GetFullPath(databasePath);
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+            return [];
+        try
+        {
+            return StoredValue.Snapshot(ReadUnchanged(path, DefaultBusyTimeoutSeconds));
+        }
+        catch (UnreadableException e)
+        {
+            throw new InvalidDataException(e.Message, e);
         }
     }
 

@@ -2,15 +2,18 @@ namespace Tessera.Game.Audio;
 
 /// <summary>
 /// The rising pitch of a streak of hits: each hit in a new frame within <see cref="ResetSeconds"/> of the last
-/// goes one note up a major pentatonic scale (two octaves at most, then it stays at the top); hits of one
-/// frame share a note; a second without a hit starts again from the bottom.
+/// goes one note up a major pentatonic scale; past the top of its two octaves the run starts again from the
+/// bottom, so every hit of a long streak still moves; hits of one frame share a note; a second without a hit
+/// starts again from the bottom.
 /// </summary>
 public sealed class HitStreak
 {
     public const double ResetSeconds = 1.0;
 
+    /// <summary>The highest step: two octaves of the five-note scale above the bottom note.</summary>
+    public const int TopStep = 2 * 5;
+
     private static readonly int[] Scale = [0, 2, 4, 7, 9];
-    private const int MaxStep = 2 * 5;
 
     private double _lastTime = double.NegativeInfinity;
     private long _lastFrame = -1;
@@ -22,7 +25,7 @@ public sealed class HitStreak
     {
         if (frame != _lastFrame)
         {
-            Step = time - _lastTime > ResetSeconds ? 0 : Math.Min(Step + 1, MaxStep);
+            Step = time - _lastTime > ResetSeconds ? 0 : (Step + 1) % (TopStep + 1);
             _lastFrame = frame;
         }
 

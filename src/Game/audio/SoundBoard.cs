@@ -20,6 +20,8 @@ public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrameHook
     private readonly AudioClip?[] _clips = new AudioClip?[Enum.GetValues<GameSound>().Length];
     private readonly int[] _voices = new int[Enum.GetValues<GameSound>().Length];
     private readonly float[] _volumes = new float[Enum.GetValues<GameSound>().Length];
+    private readonly double[] _gaps = new double[Enum.GetValues<GameSound>().Length];
+    private readonly RepeatThinning _thinning = new(Enum.GetValues<GameSound>().Length);
     private readonly HitStreak _streak = new();
     private AudioMixer? _mixer;
     private GameManager? _manager;
@@ -41,10 +43,11 @@ public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrameHook
         if (_mixer is null) return;
         foreach (var sound in Enum.GetValues<GameSound>())
         {
-            var (recipe, voices, volume) = GameSoundRecipes.For(sound);
+            var (recipe, voices, volume, gap) = GameSoundRecipes.For(sound);
             _clips[(int)sound] = Synthesiser.Render(recipe);
             _voices[(int)sound] = voices;
             _volumes[(int)sound] = volume;
+            _gaps[(int)sound] = gap;
         }
 
         _mixer.PlayLoop(MusicLoop.Render(), 0.5f);
@@ -65,8 +68,12 @@ public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrameHook
     {
         var clip = _clips[(int)sound];
         if (_mixer is null || clip is null) return;
-        var pitch = sound == GameSound.CellStruck ? _streak.Next(Engine.Clock.TimeAsDouble, Engine.Clock.FrameCount) : 1f;
-        if (sound == GameSound.CellDestroyed) pitch = HitStreak.Ratio(_streak.Step) * 0.5f + 0.5f;
+        var cell = sound is GameSound.CellStruck or GameSound.CellDestroyed;
+        // Thinned by the real clock, so a faster game does not crowd the mix; the two cell sounds share a
+        // slot, as they share the streak's note.
+        var slot = cell ? (int)GameSound.CellDestroyed : (int)sound;
+        if (!_thinning.Pass(slot, Engine.Clock.UnscaledTimeAsDouble, _gaps[(int)sound])) return;
+        var pitch = cell ? _streak.Next(Engine.Clock.TimeAsDouble, Engine.Clock.FrameCount) : 1f;
         _mixer.Play(clip, _volumes[(int)sound], x / GameScene.HalfWidth, pitch, _voices[(int)sound]);
     }
 

@@ -4,6 +4,7 @@ using Tessera.Engine.Assets;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
+using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.UiPieces;
 
@@ -27,6 +28,7 @@ public static class GameScreens
     public const string StartButtonName = "StartButton";
     public const string NextLevelButtonName = "NextLevelButton";
     public const string RetryButtonName = "RetryButton";
+    public const string FastForwardButtonName = "FastForwardButton";
 
     private const float RowHeight = 110f;
     private const float RowGap = 12f;
@@ -79,13 +81,19 @@ public static class GameScreens
         var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), new Color(0.16f, 0.18f, 0.27f, 1f), 10f);
         var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 10f).GetComponent<UIImage>()!;
         // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
-        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
+        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), LowAmmoLabel.Warning, 44f, Danger, TextAlignment.Right, bold: true);
+        ammo.SceneObject.AddComponent(new LowAmmoLabel(warning));
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
+        // Where the warning stood, once the cannon is spent and balls still fly: held, it runs the end of the level faster.
+        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), "FAST »", 54f, Action);
+        fast.SceneObject.SetActive(false);
+        engine.CreateObject("FastForward").AddComponent(new FastForward(fast));
+
         var (completed, next, earned) = LevelRewardScreen.Build(engine, coinIcon);
-        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
-        var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
-        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft));
+        var (failed, retry, result) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+        var failedCard = LevelFailedCard(result);
+        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, failedCard));
 
         // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
         foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
@@ -134,14 +142,25 @@ public static class GameScreens
         row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
     });
 
-    // An end-of-level screen: the dimmed screen and its card with the title, a row for what the level came to,
+    // How far the failed level got: the share cleared over a bar of it, and the cells still standing.
+    private static LevelEndCards.FailedCard LevelFailedCard(SceneObject result)
+    {
+        var cleared = Label(result, "Cleared", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(860f, 90f)), "", 72f, Color.White, bold: true);
+        var bar = Box(result, "ClearedBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 36f)), new Color(0.16f, 0.18f, 0.27f, 1f), 18f);
+        var fill = Box(bar, "ClearedFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
+        fill.FillAmount = 0f;
+        var left = Label(result, "CellsLeft", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(860f, 64f)), "", 48f, Soft, bold: true);
+        return new LevelEndCards.FailedCard(cleared, fill, left);
+    }
+
+    // An end-of-level screen: the dimmed screen and its card with the title, a place for what the level came to,
     // and the button that goes on.
-    private static (Canvas Canvas, Button Button, SceneObject Row) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    private static (Canvas Canvas, Button Button, SceneObject Result) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
         var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
-        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 660f), titleColor);
+        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 760f), titleColor);
         Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
-        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 110f)));
+        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 240f)));
         var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
         return (canvas, button, row);
     }

@@ -11,7 +11,9 @@ public sealed class GameKitCore : SingletonComponent<GameKitCore>, Tessera.Engin
 
     public void IncrementAppLaunches()
     {
-        Engine.Settings.SetInt(APP_LAUNCHES, GetAppLaunches() + 1);
+        // A count read from a number too large for an int stays at the largest instead of wrapping negative.
+        var launches = GetAppLaunches();
+        Engine.Settings.SetInt(APP_LAUNCHES, launches == int.MaxValue ? launches : launches + 1);
         Engine.Settings.Save();
     }
 }

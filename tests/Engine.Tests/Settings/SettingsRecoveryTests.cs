@@ -19,8 +19,6 @@ public sealed class SettingsRecoveryTests : IDisposable
     [InlineData("a text file")]
     [InlineData("damaged pages")]
     [InlineData("a settings table of other columns")]
-    [InlineData("a real number value")]
-    [InlineData("an integer beyond an int")]
     public void AnUnreadableFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
     {
         WriteUnreadable(content);
@@ -115,12 +113,6 @@ public sealed class SettingsRecoveryTests : IDisposable
                 break;
             case "a settings table of other columns":
                 Sql("CREATE TABLE settings(name TEXT, amount INTEGER); INSERT INTO settings VALUES ('coins', 5)");
-                break;
-            case "a real number value":
-                Sql("CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID; INSERT INTO settings VALUES ('speed', 1.5)");
-                break;
-            case "an integer beyond an int":
-                Sql("CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID; INSERT INTO settings VALUES ('coins', 4294967296)");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(content), content, null);

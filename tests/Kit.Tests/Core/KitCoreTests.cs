@@ -25,6 +25,21 @@ public class KitCoreTests
     }
 
     [Theory]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void TheLaunchCountRisesByOneAndStopsAtTheLargestInt(int stored, int after)
+    {
+        using var game = new HeadlessEngine();
+        game.Settings.SetInt(GameKitCore.APP_LAUNCHES, stored);
+        game.LoadScene(e => e.CreateObject("core").AddComponent<GameKitCore>());
+
+        game.RunFrames();
+
+        Assert.Equal(after, game.Settings.GetInt(GameKitCore.APP_LAUNCHES));
+    }
+
+    [Theory]
     [InlineData(Module.RemoteConfig, "Assets/TamvikGameKit/Firebase/RemoteConfig", "Remote Config")]
     [InlineData(Module.AppTrackingTrasparency, "Assets/TamvikGameKit/AppTrackingTransparency", "App Tracking Transparency")]
     [InlineData(Module.UI, "Assets/TamvikGameKit/UI", "UI")]

@@ -24,8 +24,12 @@ internal sealed class AdsHarness : IDisposable
         Sdk = new SimulatedMobileAds(settings ?? new AdNetworkSettings(), () => Now, Post, seed, dataFolder)
         {
             CloseFullScreenAdsByThemselves = closeByThemselves,
+            DeviceOnline = () => Online,
         };
     }
+
+    /// <summary>The device's connection as the SDK sees it.</summary>
+    public bool Online { get; set; } = true;
 
     public SimulatedMobileAds Sdk { get; }
 

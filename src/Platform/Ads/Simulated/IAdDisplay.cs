@@ -9,6 +9,13 @@ public interface IAdDisplay
     /// <summary>The most recent banner view that has loaded and is not destroyed, visible or hidden; null when there is none.</summary>
     BannerOnScreen? Banner { get; }
 
+    /// <summary>
+    /// The banner whose room the screen keeps, so that the view beside it does not jump: the one shown last, from
+    /// its showing until it is hidden, destroyed with no new banner in its place, or a banner load fails. While a
+    /// replacement loads it is still the old one; null before the first banner shows.
+    /// </summary>
+    BannerOnScreen? ReservedBanner { get; }
+
     /// <summary>The full-screen ad on screen now, from its opening until its close; null when there is none.</summary>
     FullScreenAdOnScreen? FullScreenAd { get; }
 

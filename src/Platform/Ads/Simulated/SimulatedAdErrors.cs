@@ -8,6 +8,9 @@ public static class SimulatedAdErrors
     /// <summary>Load: the unit is empty, unknown, serves another format, or the banner size is unusable.</summary>
     public const int InvalidRequest = 1;
 
+    /// <summary>Load: the device has no internet connection, so the request never reached the network.</summary>
+    public const int NetworkError = 2;
+
     /// <summary>Load: the request was valid but the network had no ad for it.</summary>
     public const int NoFill = 3;
 
@@ -31,6 +34,9 @@ public static class SimulatedAdErrors
 
     internal static SdkLoadError InvalidSize(SdkAdSize size, SdkResponseInfo response) =>
         new(InvalidRequest, Domain, $"Invalid request: a banner of {size.Width} x {size.Height} cannot be shown.", response);
+
+    internal static SdkLoadError NoConnection(SdkResponseInfo response) =>
+        new(NetworkError, Domain, "Network error: the device has no internet connection.", response);
 
     internal static SdkLoadError NoFillError(SdkResponseInfo response) =>
         new(NoFill, Domain, "No fill: the network had no ad for this request.", response);

@@ -5,6 +5,12 @@ public sealed partial class SimulatedMobileAds
     // Live banner views that have an ad, the one shown most recently last.
     private readonly List<SimulatedBannerView> _bannersWithAds = new();
 
+    // Banner views made and not destroyed, with an ad or without.
+    private readonly List<SimulatedBannerView> _bannerViews = new();
+
+    // The banner the screen keeps room for, the last one shown; null until one shows and after it is gone for good.
+    private BannerOnScreen? _bannerRoom;
+
     /// <summary>
     /// A banner view at one of the seven anchors. Logged as the banner's "show": the view puts itself on screen
     /// once its load fills.
@@ -18,7 +24,10 @@ public sealed partial class SimulatedMobileAds
         lock (_lock)
         {
             if (!_disposed)
+            {
                 _log.Add(CallRecord(view, "show") with { Width = size.Width, Height = size.Height, Position = position });
+                _bannerViews.Add(view);
+            }
         }
         return view;
     }
@@ -74,7 +83,34 @@ public sealed partial class SimulatedMobileAds
             _log.Add(CallRecord(view, "destroy"));
             view.Destroyed = true;
             _bannersWithAds.Remove(view);
+            _bannerViews.Remove(view);
         }
+    }
+
+    private BannerOnScreen? BannerRoomNow()
+    {
+        lock (_lock)
+            return _disposed || !AnyBannerViewUp() ? null : _bannerRoom;
+    }
+
+    // A banner destroyed and replaced within one frame keeps its room; one destroyed for good loses it at the next pump.
+    // Callers hold _lock.
+    private void ForgetBannerRoomWithoutBanner()
+    {
+        if (_bannerRoom is not null && !AnyBannerViewUp())
+            _bannerRoom = null;
+    }
+
+    // A view not hidden and not destroyed is on screen or on its way there. Callers hold _lock.
+    private bool AnyBannerViewUp()
+    {
+        foreach (var view in _bannerViews)
+        {
+            if (!view.Hidden)
+                return true;
+        }
+
+        return false;
     }
 
     private bool ClickBannerNow()
@@ -97,11 +133,18 @@ public sealed partial class SimulatedMobileAds
         {
             if (_disposed || view.Destroyed || view.LoadGeneration != generation)
                 return;
+            outcome = Settled(outcome);
             if (outcome.Error is null)
             {
                 view.HasAd = true;
                 _bannersWithAds.Remove(view);
                 _bannersWithAds.Add(view);
+                if (view.Visible)
+                    _bannerRoom = new BannerOnScreen(view.UnitId, view.Size.Width, view.Size.Height, view.Position, Visible: true);
+            }
+            else
+            {
+                _bannerRoom = null;
             }
             _log.Add(LoadAnswerRecord(EventRecord(view, outcome.Error is null ? "loaded" : "failed_to_load"), outcome));
         }

@@ -16,6 +16,8 @@ public sealed partial class SimulatedMobileAds : IAdDisplay
         }
     }
 
+    public BannerOnScreen? ReservedBanner => BannerRoomNow();
+
     public FullScreenAdOnScreen? FullScreenAd
     {
         get

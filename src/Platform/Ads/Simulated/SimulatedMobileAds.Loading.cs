@@ -57,6 +57,7 @@ public sealed partial class SimulatedMobileAds
         {
             if (_disposed || ad.Destroyed || ad.LoadGeneration != generation)
                 return;
+            outcome = Settled(outcome);
             if (outcome.Error is null)
             {
                 ad.HoldsLoadedAd = true;
@@ -85,6 +86,7 @@ public sealed partial class SimulatedMobileAds
                 {
                     if (_disposed)
                         return;
+                    outcome = Settled(outcome);
                     var record = new AdRecord(_pumpTime, format.LogName(), outcome.Error is null ? "loaded" : "failed_to_load", unit);
                     _log.Add(LoadAnswerRecord(record, outcome));
                 }
@@ -101,8 +103,11 @@ public sealed partial class SimulatedMobileAds
         var latency = Math.Max(0, _settings.LatencySeconds + jitter);
         var fills = _random.NextDouble() < _settings.FillRate;
 
+        _online = _deviceOnline();
         SdkLoadError? error;
-        if (string.IsNullOrEmpty(unitId))
+        if (!_online)
+            error = SimulatedAdErrors.NoConnection(response);
+        else if (string.IsNullOrEmpty(unitId))
             error = SimulatedAdErrors.EmptyUnit(response);
         else if (_settings.FindUnit(unitId) is not { } unit)
             error = SimulatedAdErrors.UnknownUnit(unitId, response);
@@ -116,6 +121,13 @@ public sealed partial class SimulatedMobileAds
             error = null;
         return new LoadOutcome(error, response, latency);
     }
+
+    // A load asked for online whose answer falls due after the connection went fails as a request sent offline would.
+    // Callers hold _lock.
+    private LoadOutcome Settled(LoadOutcome outcome) =>
+        _online || outcome.Error is { Code: SimulatedAdErrors.NetworkError }
+            ? outcome
+            : outcome with { Error = SimulatedAdErrors.NoConnection(outcome.Response) };
 
     private static AdRecord LoadAnswerRecord(AdRecord record, LoadOutcome outcome) => outcome.Error is { } error
         ? record with

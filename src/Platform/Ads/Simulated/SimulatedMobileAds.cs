@@ -33,6 +33,8 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     private double _startupCompletesAt = double.NaN;
     private bool? _secondNetworkConsent;
     private bool _disposed;
+    private Func<bool> _deviceOnline = static () => true;
+    private bool _online = true;
 
     /// <param name="settings">The network's behaviour; it must pass <see cref="AdNetworkSettings.FindProblem"/>.</param>
     /// <param name="gameClock">Seconds on the clock that times every answer. It must keep running while a full-screen ad is up, or the ad never closes by itself.</param>
@@ -56,6 +58,21 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     }
 
     public AdNetworkSettings Settings => _settings;
+
+    /// <summary>
+    /// Whether the device has an internet connection, asked on the main thread at every load call and every pump.
+    /// While it answers false every load fails with <see cref="SimulatedAdErrors.NetworkError"/>, also one asked
+    /// for while the device was still online; the default is always online.
+    /// </summary>
+    public Func<bool> DeviceOnline
+    {
+        get => _deviceOnline;
+        init
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _deviceOnline = value;
+        }
+    }
 
     /// <summary>The second network's adapter, with the consent flag it was given.</summary>
     public SimulatedSecondNetwork SecondNetwork { get; }
@@ -100,6 +117,8 @@ public sealed partial class SimulatedMobileAds : IMobileAdsSdk, IDisposable
             if (_disposed)
                 return;
             var now = _gameClock();
+            _online = _deviceOnline();
+            ForgetBannerRoomWithoutBanner();
             PollPresentation(now);
             _schedule.TakeDue(now, _due);
             if (_due.Count == 0)

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tessera.Desktop;
+using Tessera.Desktop.Window;
+using Tessera.Engine.UI;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// Whole frames of play in a real window, as a player gets them: the scripted finger fires the same aims and
+/// keeps the same number of balls in flight on pictures of several sizes, while the game runs its frame and the
+/// window draws the world and the user interface over it. Cells take a few strikes before they break, so that
+/// they flash, crack and leave the sheet as in play. Per size: the median and 99th-percentile frame time and the
+/// share of frames over a sixtieth of a second; then the ratios of the largest size's figures to the smallest's.
+/// </summary>
+internal static class WindowPlayScenario
+{
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    /// <summary>Strikes a cell takes before it breaks: enough that a small picture is not cleared within the run.</summary>
+    private const float CellHp = 40f;
+
+    public static void Run(BenchConfig config)
+    {
+        using var window = BenchWindow.Open("window-play");
+        if (window is null) return;
+
+        var layout = BenchWindow.Layout;
+        var results = new List<(int Side, double Median, double P99)>();
+        foreach (var side in config.WindowPlaySides)
+        {
+            using var run = new GameRun(LevelImages.Opaque(side, side), config.WindowPlayBalls, CellHp);
+            using var frame = new WindowFrame(run, layout);
+            run.BuildTarget();
+            run.StartLevel();
+            for (var i = 0; i < config.FillFrames(config.WindowPlayBalls) && run.Balls < config.WindowPlayBalls; i++) frame.Play();
+            for (var i = 0; i < config.WarmFrames; i++) frame.Play();
+
+            var times = new double[config.WindowPlayFrames];
+            long ballFrames = 0;
+            Stats.Settle();
+            for (var i = 0; i < times.Length; i++)
+            {
+                times[i] = frame.Play();
+                ballFrames += run.Balls;
+            }
+
+            Array.Sort(times);
+            var median = Percentile(times, 0.5);
+            var p99 = Percentile(times, 0.99);
+            results.Add((side, median, p99));
+            new JsonLine("window-play")
+                .Add("cells", run.Cells)
+                .Add("balls", ballFrames / (double)times.Length, 1)
+                .Add("median_ms", median)
+                .Add("p99_ms", p99)
+                .Add("over_budget", times.Count(t => t > FrameBudgetMs) / (double)times.Length)
+                .Add("frames", times.Length)
+                .Write();
+            Checks.Require(run.Cells > 0 && times[0] > 0, $"window-play: the {side} × {side} picture was played and drawn");
+        }
+
+        var smallest = results[0];
+        var largest = results[^1];
+        new JsonLine("window-play-ratio")
+            .Add("median_ratio", largest.Median / smallest.Median)
+            .Add("p99_ratio", largest.P99 / smallest.P99)
+            .Add("smallest_side", smallest.Side)
+            .Add("largest_side", largest.Side)
+            .Write();
+    }
+
+    private static double Percentile(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
+
+    /// <summary>One frame as the window host runs it: the finger, the game's frame, then the world and the canvases drawn.</summary>
+    private sealed class WindowFrame : IDisposable
+    {
+        private readonly GameRun _run;
+        private readonly ViewLayout _layout;
+        private readonly WorldDrawer _world;
+        private readonly CanvasDrawer _canvases;
+
+        public WindowFrame(GameRun run, ViewLayout layout)
+        {
+            _run = run;
+            _layout = layout;
+            run.Engine.App.ScreenSize = layout.PixelSize;
+            _world = new WorldDrawer(run.Engine, cacheLayers: true);
+            _canvases = new CanvasDrawer(run.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+        }
+
+        /// <summary>Plays and draws one frame; returns its milliseconds.</summary>
+        public double Play()
+        {
+            var watch = Stopwatch.StartNew();
+            _run.Frame();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _world.Draw(_layout, _canvases);
+            _canvases.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
+            _world.DrawOverUserInterface(_layout);
+            _canvases.Draw(_layout, CanvasOrder.OverWorldOverlay, int.MaxValue);
+            _canvases.EndFrame();
+            Raylib.EndDrawing();
+            return watch.Elapsed.TotalMilliseconds;
+        }
+
+        public void Dispose()
+        {
+            _canvases.Dispose();
+            _world.Dispose();
+        }
+    }
+}
