@@ -38,11 +38,11 @@ public sealed class CurveRowTests
     [Theory]
     [InlineData(3.0, 60.0, 0, "")]
     [InlineData(3.01, 10.0, 0, "level 1 (01-heart): 3.01 tries on average")]
-    [InlineData(1.0, 60.5, 0, "level 1 (01-heart): a try of 60.5 s")]
+    [InlineData(1.0, 60.5, 0, "level 1 (01-heart): 60.5 s a try on average")]
     [InlineData(8.0, 20.0, 2, "level 1 (01-heart): not cleared with 2 of 4 seeds")]
-    public void NamesEachLevelThatMissesTheTargets(double meanTries, double longest, int uncleared, string miss)
+    public void NamesEachLevelThatMissesTheTargets(double meanTries, double meanSeconds, int uncleared, string miss)
     {
-        var row = new CurveRow(0, "levels/01-heart.png", 162, 4, 2, meanTries, 20, longest, 300, uncleared);
+        var row = new CurveRow(0, "levels/01-heart.png", 162, 4, 2, meanTries, meanSeconds, 90, 300, uncleared);
 
         Assert.Equal(miss == "" ? [] : [miss], CurveTable.Misses([row]));
     }

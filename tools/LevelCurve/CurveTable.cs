@@ -7,7 +7,9 @@ namespace Tessera.LevelCurve;
 public static class CurveTable
 {
     public const double MostMeanTries = 3;
-    public const double LongestTrySeconds = 60;
+
+    /// <summary>The most game time a level may take on average per try; the longest single try is shown beside it.</summary>
+    public const double MostMeanSeconds = 60;
 
     public static string Format(IReadOnlyList<CurveRow> rows)
     {
@@ -33,7 +35,7 @@ public static class CurveTable
             if (row.Seeds == 0) misses.Add($"{name}: never reached");
             else if (row.Uncleared > 0) misses.Add($"{name}: not cleared with {row.Uncleared} of {row.Seeds} seeds");
             else if (row.MeanTries > MostMeanTries) misses.Add($"{name}: {F(row.MeanTries, "0.00")} tries on average");
-            if (row.LongestSeconds > LongestTrySeconds) misses.Add($"{name}: a try of {F(row.LongestSeconds, "0.0")} s");
+            if (row.MeanSeconds > MostMeanSeconds) misses.Add($"{name}: {F(row.MeanSeconds, "0.0")} s a try on average");
         }
 
         return misses;
