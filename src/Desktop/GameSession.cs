@@ -7,6 +7,7 @@ using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
@@ -82,6 +83,7 @@ public sealed class GameSession : IDisposable
         try
         {
             content = GameContent.Load(assets);
+            CheckKitAssets(assets);
             if (options.ImagePath is { } imagePath)
             {
                 var image = LoadPlayerImage(imagePath, options.Fit, LargestLevelSide(content.LevelSettings));
@@ -105,6 +107,16 @@ public sealed class GameSession : IDisposable
         foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
         session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
         return session;
+    }
+
+    /// <summary>
+    /// Reads the kit's own assets, which its modules read only once they run (the ad units, the leaderboard's
+    /// names), so that a broken one is refused at start like the game's configuration; an <see cref="AssetException"/> names it.
+    /// </summary>
+    public static void CheckKitAssets(AssetStore assets)
+    {
+        assets.LoadJson<TamvikGameKit.Ads.AdsKitSettings>(TamvikGameKit.Ads.AdsKitSettings.AssetPath);
+        TamvikGameKit.UI.Leaderboard.LoadNames(assets);
     }
 
     /// <summary>The ad network's settings asset with the command line's one-run changes; one that cannot be used is a <see cref="StartupException"/>.</summary>

@@ -124,7 +124,7 @@ public sealed class LaunchOptions
                     var ads = Value(args, ref i);
                     try
                     {
-                        _ = new Tessera.Platform.Ads.AdNetworkSettings().WithOverrides(ads);
+                        _ = new Tessera.Platform.Ads.Simulated.AdNetworkSettings().WithOverrides(ads);
                     }
                     catch (FormatException exception)
                     {

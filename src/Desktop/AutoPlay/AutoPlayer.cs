@@ -281,7 +281,17 @@ public sealed class AutoPlayer : IAutoPlayer
         if (camera is null) return;
         if (_aim is null || !_aim.IsAlive || !Component.Exists(_aim) || --_aimFrames <= 0) ChooseTarget(engine, manager);
         if (_aim is not null && Component.Exists(_aim)) _aimPoint = _aim.Placement.Position;
-        engine.Pointer.Feed(camera.WorldToScreenPoint(_aimPoint), pressed: true);
+        var screen = camera.WorldToScreenPoint(_aimPoint);
+        if (engine.UserInterface.ButtonAt(screen) is not null)
+        {
+            // A person does not aim through the pause button: the finger lifts and another target is chosen.
+            _aim = null;
+            _aimFrames = 0;
+            Release(engine);
+            return;
+        }
+
+        engine.Pointer.Feed(screen, pressed: true);
     }
 
     // Power-ups fall as objects of their own: looking among the top-level objects spares a search through every cell.

@@ -15,7 +15,15 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class OverlayScreens
 {
+    /// <summary>The name of the HUD's pause button, by which a player's stand-in finds it on screen.</summary>
+    public const string PauseButtonName = "PauseButton";
+
     private const float SettingsRowHeight = 150f;
+    private const float PauseButtonWidth = 640f;
+
+    // The pause card and the question over it hide the playfield whole: nothing of it shows through.
+    private static readonly Color Card = new(0.07f, 0.08f, 0.13f, 1f);
+    private static readonly Color QuestionCard = new(0.11f, 0.12f, 0.2f, 1f);
 
     public static void Build(GameEngine engine, Placement camera)
     {
@@ -31,12 +39,29 @@ public static class OverlayScreens
     {
         var canvas = NewCanvas(engine, "PauseCanvas", CanvasOrders.Pause);
         Backdrop(canvas.SceneObject);
-        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1080f)), Panel, 48f);
+        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1000f)), Card, 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 130f)), "PAUSED", 100f, Accent, bold: true);
-        var resume = ButtonWithLabel(panel, "ResumeButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(640f, 170f)), "RESUME", 76f, GameScreens.Action);
-        var restart = ButtonWithLabel(panel, "RestartButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(600f, 140f)), "RESTART LEVEL", 56f, Row);
-        var settings = ButtonWithLabel(panel, "SettingsButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(600f, 140f)), "SETTINGS", 56f, Row);
-        var quit = ButtonWithLabel(panel, "QuitButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(600f, 140f)), "QUIT", 56f, Danger);
+        // One width for every button, the main one taller.
+        var resume = ButtonWithLabel(panel, "ResumeButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(PauseButtonWidth, 170f)), "RESUME", 76f, GameScreens.Action);
+        var restart = ButtonWithLabel(panel, "RestartButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(PauseButtonWidth, 140f)), "RESTART LEVEL", 56f, Row);
+        var settings = ButtonWithLabel(panel, "SettingsButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(PauseButtonWidth, 140f)), "SETTINGS", 56f, Row);
+        var quit = ButtonWithLabel(panel, "QuitButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(PauseButtonWidth, 140f)), "QUIT", 56f, Danger);
+
+        // The question over the pause card, on a backdrop of its own so the card's buttons cannot be pressed
+        // under it; QUIT is its main button, so Enter answers it.
+        var confirmation = Piece(canvas.SceneObject, "QuitConfirmation", Stretch());
+        Backdrop(confirmation);
+        var question = Box(confirmation, "Card", Centre(Vector2.Zero, new Vector2(800f, 600f)), QuestionCard, 48f);
+        Label(question, "Question", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 110f)), PauseMenu.QuitQuestion, 72f, Color.White, bold: true);
+        var confirm = ButtonWithLabel(question, "ConfirmQuitButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(PauseButtonWidth, 150f)), "QUIT", 64f, Danger);
+        var cancel = ButtonWithLabel(question, "CancelQuitButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(PauseButtonWidth, 130f)), "CANCEL", 56f, Row);
+
+        var buttonCanvas = NewCanvas(engine, "PauseButtonCanvas", CanvasOrders.CornerButton);
+        var pauseButton = CornerButton(buttonCanvas.SceneObject, PauseButtonName, "");
+        // Two upright bars, the sign every player knows.
+        foreach (var x in new[] { -15f, 15f }) Box(pauseButton.SceneObject, "Bar", Centre(new Vector2(x, 0f), new Vector2(16f, 46f)), Color.White, 4f);
+        SafeArea.Wrap(buttonCanvas);
+
         engine.CreateObject("PauseMenu").AddComponent(new PauseMenu
         {
             Canvas = canvas,
@@ -44,13 +69,26 @@ public static class OverlayScreens
             RestartButton = restart,
             SettingsButton = settings,
             QuitButton = quit,
+            QuitConfirmation = confirmation,
+            ConfirmQuitButton = confirm,
+            CancelQuitButton = cancel,
+            ButtonCanvas = buttonCanvas,
+            PauseButton = pauseButton,
         });
     }
 
+    /// <summary>
+    /// The round button in the screen's top left corner: the menu's gear, and in play the pause button, so a
+    /// player finds both in one place.
+    /// </summary>
+    private static Button CornerButton(SceneObject canvas, string name, string label) =>
+        ButtonWithLabel(canvas, name, Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(110f, 110f)), label, 72f, Row);
+
     private static void BuildSettings(GameEngine engine)
     {
-        var gearCanvas = NewCanvas(engine, "GearCanvas", 31);
-        var gear = ButtonWithLabel(gearCanvas.SceneObject, "GearButton", Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(110f, 110f)), "⚙", 72f, Row);
+        var gearCanvas = NewCanvas(engine, "GearCanvas", CanvasOrders.CornerButton);
+        var gear = CornerButton(gearCanvas.SceneObject, "GearButton", "⚙");
+        SafeArea.Wrap(gearCanvas);
 
         var canvas = NewCanvas(engine, "SettingsCanvas", CanvasOrders.Settings);
         Backdrop(canvas.SceneObject);

@@ -3,7 +3,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
-using Tessera.Game.Tests.Play;
+using Tessera.Game.Tests.Gameplay;
 
 namespace Tessera.Game.Tests.Screens;
 

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// How the simulated ad network behaves: the <c>config/AdNetwork.json</c> asset, changed for one run by
