@@ -15,6 +15,7 @@ public static class AutoPlayers
             AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
             AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
+            GalleryScene.Name => new GalleryPlayer(Console.Out.WriteLine),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }
