@@ -111,7 +111,7 @@ public sealed class GameSession : IDisposable
         GameContent content;
         try
         {
-            content = GameContent.Load(assets);
+            content = GameContent.Load(assets, options.Debug);
             CheckKitAssets(assets);
             if (options.ImagePath is { } imagePath)
             {

@@ -159,6 +159,9 @@ public sealed class WindowHost : IDisposable
 
     private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading)
     {
+        // A broken font is refused before anything of the game starts, as a broken configuration is.
+        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
+        FontCache.Check(fonts);
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
         {
@@ -167,7 +170,6 @@ public sealed class WindowHost : IDisposable
             ApplyScreen(engine.App);
         }, loading);
         _drawer = new WorldDrawer(_session.Engine, cacheLayers: true);
-        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
         _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);
