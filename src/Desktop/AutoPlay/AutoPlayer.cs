@@ -84,6 +84,9 @@ public sealed class AutoPlayer : IAutoPlayer
         var manager = Services.Instance?.GameManager;
         if (!ReferenceEquals(manager, _manager))
         {
+            // With no delay before the reload, the level the reward was taken in is gone before the next frame:
+            // it is reported from what its manager and reward screen held, the coins banked.
+            if (_manager is { } ended && !_reported && _reward is { GrantedCoins: > 0 } granted) Report(ended, granted.GrantedCoins);
             _manager = manager;
             if (manager is not null) CountLive(engine);
             _levelFrames = 0;
