@@ -2,12 +2,13 @@ using System.Reflection;
 using System.Reflection.Emit;
 using Tessera.Desktop.Window;
 
-namespace Tessera.Desktop.Tests.Window;
+namespace Tessera.Desktop.WindowTests;
 
 /// <summary>
 /// The window's drawing and input need the engine alone: no type, member or method body under the window's
 /// namespace names a type of the game's assembly. Read from the compiled program, so a fully qualified name or a
-/// generic argument counts as much as a using.
+/// generic argument counts as much as a using. It lives here, not among the headless tests, because reading the
+/// window's types loads the window library into the test process.
 /// </summary>
 public class WindowDependencyTests
 {
