@@ -28,6 +28,23 @@ public class ServiceScenesRunTests : IDisposable
         Assert.Contains("test exception please ignore", File.ReadAllText(report));
     }
 
+    // The gallery's player drags to the last row and back to the top, presses CLOSE, and the run ends by itself.
+    [Fact]
+    public void TheGallerysPlayerScrollsToTheEndAndBackThenClosesItAndTheRunEnds()
+    {
+        var run = ProgramRun.Run("--scene", "gallery", "--headless", "--autoplay", "--frames", "5000", "--data-dir", Path.Combine(_work.FullName, "g"));
+
+        Assert.Equal(0, run.Exit);
+        using var line = JsonDocument.Parse(run.Out.Trim());
+        var root = line.RootElement;
+        Assert.Equal("gallery", root.GetProperty("event").GetString());
+        Assert.True(root.GetProperty("reached_end").GetBoolean());
+        Assert.True(root.GetProperty("back_at_top").GetBoolean());
+        Assert.True(root.GetProperty("closed").GetBoolean());
+        // Twelve rows of four levels under a window of 1,400 reference pixels.
+        Assert.Equal(12 * 240 - 1400, root.GetProperty("max_offset").GetInt32());
+    }
+
     [Fact]
     public void TheLeaderboardScenesPlayerOpensTheBoardWithAFreshPlayerAtEightyFirst()
     {
@@ -45,6 +62,38 @@ public class ServiceScenesRunTests : IDisposable
         // The player's row and the competitor who shares the rank.
         Assert.Equal(2, rows.Count(r => r.Position == "#81"));
         Assert.Contains(rows, r => r.Position == "#81" && r.Name == "YOU" && r.Points == "20");
+    }
+
+    // Without a frame budget a test screen's run ends once its player has pressed every button and looked.
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("analytics-demo")]
+    [InlineData("ads-demo")]
+    public void ATestScreensPlayerEndsItsTourByItself(string scene)
+    {
+        const long budget = 20_000;
+        var data = Path.Combine(_work.FullName, scene);
+        var options = LaunchOptions.Parse(["--scene", scene, "--headless", "--autoplay", "--data-dir", data]);
+        using var settings = DataFolder.OpenSettings(DataFolder.Prepare(data));
+        using var session = GameSession.Start(options, data, settings);
+        var player = AutoPlayers.For(options, session)!;
+
+        HeadlessHost.Run(session, budget, player);
+
+        Assert.True(player.IsDone);
+        Assert.True(session.Engine.Clock.FrameCount < budget, $"ran {session.Engine.Clock.FrameCount} frames");
+    }
+
+    [Fact]
+    public void TheAnalyticsDemoRunEndedByItsPlayerHasItsEventsWritten()
+    {
+        var data = Path.Combine(_work.FullName, "a");
+        // The budget only bounds the run should the player never end; the tour takes a few hundred frames.
+        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "50000", "--data-dir", data);
+
+        Assert.Equal(0, run.Exit);
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Length);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "crashes")));
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private bool _triedMoreCoins;
     private int _completedLevels;
     private int _level;
+    private int _coinsAtPlay;
 
     /// <param name="levels">How many finished levels make the player done; without it the player goes on for good.</param>
     public AutoPlayer(int seed, Action<LevelReport> report, int? levels = null)
@@ -84,6 +85,9 @@ public sealed class AutoPlayer : IAutoPlayer
         var manager = Services.Instance?.GameManager;
         if (!ReferenceEquals(manager, _manager))
         {
+            // With no delay before the reload, the level the reward was taken in is gone before the next frame:
+            // it is reported from what its manager and reward screen held, the coins banked.
+            if (_manager is { } ended && !_reported && _reward is { GrantedCoins: > 0 } granted) Report(ended, granted.GrantedCoins);
             _manager = manager;
             if (manager is not null) CountLive(engine);
             _levelFrames = 0;
@@ -110,6 +114,8 @@ public sealed class AutoPlayer : IAutoPlayer
         {
             _state = manager.GameState;
             _stateFrames = 0;
+            // What the level earns is counted from here, after the menu's purchases.
+            if (_state == GameState.Game) _coinsAtPlay = CacheManager.Coins;
         }
 
         _stateFrames++;
@@ -432,7 +438,8 @@ public sealed class AutoPlayer : IAutoPlayer
             GC.GetTotalMemory(forceFullCollection: true),
             _liveObjects,
             _liveBodies,
-            _fastFrames));
+            _fastFrames,
+            CacheManager.Coins - _coinsAtPlay));
     }
 
     private void CountLive(GameEngine engine)

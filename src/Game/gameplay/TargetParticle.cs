@@ -31,10 +31,13 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     private TargetParticleType _type = TargetParticleType.Main;
     // Destroyed or lost: its body has left the simulation.
     private bool _outOfPlay;
+    // The configuration's choice, read once: damage blends the cell's colour towards the damage colour.
+    private bool _tintsByDamage;
 
-    public TargetParticle(Health health)
+    public TargetParticle(Renderer renderer, Health health)
     {
         _health = health;
+        renderer.HighContrastColor = Opaque(_originalColor);
     }
 
     public EventList OnDamaged => Lists.Damaged.List;
@@ -71,7 +74,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     public void SetColor(Color color)
     {
-        if (Picture is { } picture) picture.Color = color;
+        if (Picture is { } picture)
+        {
+            picture.Color = color;
+            picture.HighContrastColor = Opaque(color);
+        }
+
         _originalColor = color;
     }
 
@@ -97,7 +105,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         ApplyGeometryNoise();
         // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
-        _health.Watch(changes: this.GameSettings() is { TargetChangeColorByDamage: true });
+        _tintsByDamage = this.GameSettings() is { TargetChangeColorByDamage: true };
+        _health.Watch(changes: true);
         _health.Setup(GetHp());
     }
 
@@ -128,7 +137,11 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         }
     }
 
-    void IHealthWatcher.OnHealthChanged() => DamageParticle();
+    void IHealthWatcher.OnHealthChanged()
+    {
+        if (Picture is { } picture) picture.CrackStage = CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
+        if (_tintsByDamage) DamageParticle();
+    }
 
     void IHealthWatcher.OnUnitKilled() => DestroyParticle();
 
@@ -172,6 +185,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         var t = Math.Clamp(_health.CurrentHp / _health.Hp, 0f, 1f);
         if (Picture is { } picture) picture.Color = Color.Lerp(damageColor, _originalColor, t);
     }
+
+    // The high-contrast outline is the cell's own colour at full strength, whatever its alpha.
+    private static Color Opaque(Color color) => color with { A = 1f };
 
     private void DestroyParticle()
     {

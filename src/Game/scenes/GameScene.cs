@@ -100,6 +100,7 @@ public static class GameScene
 
         GameScreens.Build(engine, content.CoinIcon);
         OverlayScreens.Build(engine, camera.Placement);
+        GalleryScreen.Build(engine, content.LevelSettings, menuButton: true);
         ScenePresentation.Build(engine);
     });
 
@@ -143,6 +144,8 @@ public static class GameScene
             Sprite(engine, picture, "Core", SpriteShape.Circle, Vector2.Zero, new Vector2(0.5f, 0.5f), new Color(0.75f, 1f, 0.9f, 1f), SortingOrders.Springs);
             Sprite(engine, picture, "Shine", SpriteShape.Circle, new Vector2(-0.22f, 0.24f), new Vector2(0.22f, 0.22f), new Color(1f, 1f, 1f, 0.7f), SortingOrders.Springs);
             spring.AddComponent(new SpringSquash(picture.Placement));
+            // The shop's rows lie over the springs in the menu, which would peek out between them.
+            spring.AddComponent<HiddenUnderMenu>();
         }
     }
 

@@ -76,5 +76,6 @@ public static class ScenePresentation
         spring.AddComponent(new CircleCollider2D { Radius = 0.6f, Restitution = 1f, Friction = 0f });
         spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.2f, 1.2f), Color = new Color(0.95f, 0.55f, 0.95f, 1f), SortingOrder = SortingOrders.Springs });
         spring.AddComponent(new Patrol { movingAnimationDuration = 4f, waypoints = [right.Placement] });
+        spring.AddComponent<HiddenUnderMenu>();
     }
 }

@@ -10,7 +10,7 @@ namespace Tessera.Game.Screens;
 /// (<see cref="PlayerPreferences"/>) and its row shows the stored value. BACK, Esc or the start button closes it.
 /// The gear shows in the menu only, while no other screen is over it.
 /// </summary>
-public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrameHook, IFrameHook
+public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     public required Canvas Canvas { get; init; }
     public required Canvas GearCanvas { get; init; }
@@ -24,8 +24,11 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     public required Row HighContrast { get; init; }
     public required Row AimingMode { get; init; }
 
-    /// <summary>One setting: its value's text, and the buttons that change it (a toggle has only <see cref="Change"/>).</summary>
-    public sealed record Row(Text Value, Button Change, Button? Lower = null);
+    /// <summary>
+    /// One setting: its value's text and the buttons that change it (a toggle has only <see cref="Change"/>); an
+    /// on-off setting's switch, or a volume's slider.
+    /// </summary>
+    public sealed record Row(Text Value, Button Change, Button? Lower = null, ToggleSwitch? Switch = null, VolumeSlider? Slider = null);
 
     public bool IsOpen => Canvas.SceneObject.ActiveSelf;
 
@@ -66,9 +69,16 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     {
         Refresh();
         Canvas.SceneObject.SetActive(true);
+        Engine.Modal.Show(this, ModalScreen.Settings);
     }
 
-    public void Close() => Canvas.SceneObject.SetActive(false);
+    public void Close()
+    {
+        Canvas.SceneObject.SetActive(false);
+        Engine.Modal.Hide(this);
+    }
+
+    public void OnDestroyed() => Engine.Modal.Hide(this);
 
     /// <summary>The text for an aiming mode, as the settings screen shows it.</summary>
     public static string AimingModeName(InputMode mode) => mode == InputMode.AimToTouch ? "AIM AT POINTER" : "DRAG TO TURN";
@@ -86,10 +96,10 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     {
         Show(SoundVolume, PlayerPreferences.SoundVolume + "%");
         Show(MusicVolume, PlayerPreferences.MusicVolume + "%");
-        Show(Vibration, OnOff(PlayerPreferences.Vibration));
-        Show(ScreenShake, OnOff(PlayerPreferences.ScreenShake));
-        Show(Flashes, OnOff(PlayerPreferences.Flashes));
-        Show(HighContrast, OnOff(PlayerPreferences.HighContrast));
+        Show(Vibration, PlayerPreferences.Vibration);
+        Show(ScreenShake, PlayerPreferences.ScreenShake);
+        Show(Flashes, PlayerPreferences.Flashes);
+        Show(HighContrast, PlayerPreferences.HighContrast);
         Show(AimingMode, AimingModeName(this.GameSettings()?.PlayerInputMode ?? InputMode.HorizontalDelta));
     }
 
@@ -98,5 +108,9 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
         if (row.Value.Value != value) row.Value.Value = value;
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private static void Show(Row row, bool on)
+    {
+        if (row.Switch is { } toggle) toggle.Show(on);
+        else Show(row, on ? ToggleSwitch.OnText : ToggleSwitch.OffText);
+    }
 }

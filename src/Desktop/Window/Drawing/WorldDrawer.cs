@@ -3,8 +3,6 @@ using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
-using Tessera.Game.Flow;
-using Tessera.Game.Gameplay;
 using EngineColor = Tessera.Engine.Drawing.Color;
 using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
@@ -145,7 +143,7 @@ internal sealed partial class WorldDrawer : IDisposable
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         var shapesUv = WhitePoint(shapes, rect);
-        var highContrast = PlayerPreferences.HighContrast;
+        var highContrast = _engine.Look.HighContrast;
         // Remembered corners hold only for the view, camera, white texture and look they were worked out for.
         if (_epoch == 0 || highContrast != _highContrast || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
@@ -177,13 +175,9 @@ internal sealed partial class WorldDrawer : IDisposable
         _projection = projection;
         _overlayPending = true;
         var under = CachesLayers ? DrawCachedLayer(camera, view, backdrop, projection) : -1;
-        if (under < 0)
-        {
-            DrawUnderWorld(camera, view, backdrop);
-            under = 0;
-        }
+        if (under < 0) DrawUnderWorld(camera, view, backdrop);
 
-        DrawEntries(under, _overlayStart, projection, view);
+        DrawEntries(0, _overlayStart, projection, view, under > 0 ? _painted : null, inLayer: false);
     }
 
     // The camera's background, the backdrop and the vignette: what lies under the world.
@@ -206,13 +200,21 @@ internal sealed partial class WorldDrawer : IDisposable
         _textures.EndFrame();
     }
 
-    private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view)
+    // Draws the items from..to in painter's order; with a layer's choice, only those it holds (inLayer) or only the
+    // others, which come after the layer.
+    private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view, bool[]? layer = null, bool inLayer = false)
     {
+        if (layer is not null && !inLayer)
+        {
+            while (from < to && from < _paintedEnd && layer[from]) from++;
+        }
+
         // With everything in the layer, nothing is left to clip or to send.
         if (from >= to) return;
         ViewClip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
+            if (layer is not null && (inLayer ? !layer[i] : i < _paintedEnd && layer[i])) continue;
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry, projection, view);
             else if (entry.Burst is { } burst) AddBurst(burst, projection);
@@ -312,11 +314,10 @@ internal sealed partial class WorldDrawer : IDisposable
                 break;
             case SpriteShape.Texture:
                 break;
-            case SpriteShape.Tile when _highContrast && renderer.GetComponent<TargetParticle>() is { } cell:
-                // Damage changes the look without changing the renderer, so these are drawn afresh every frame.
+            case SpriteShape.Tile when _highContrast && renderer.HighContrastColor.A > 0f:
+                // The crack stage changes without changing the renderer's version, so these are drawn afresh every frame.
                 cache.Epoch = 0;
-                var health = cell.Health;
-                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, cell.OriginalColor, health.Hp > 0f ? health.CurrentHp / health.Hp : 1f);
+                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, renderer.HighContrastColor, renderer.CrackStage);
                 break;
             case SpriteShape.Tile:
                 AddTile(renderer, centre, ref cache, tint);
