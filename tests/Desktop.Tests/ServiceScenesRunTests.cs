@@ -14,7 +14,9 @@ public class ServiceScenesRunTests : IDisposable
     public void TheAnalyticsDemoLogsBothTestEventsAndTurnsTheCrashIntoAReportWhileTheRunGoesOn()
     {
         var data = Path.Combine(_work.FullName, "d");
-        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "600", "--data-dir", data);
+        // Headless frames outrun the SDK's start-up on a busy machine: the player ends the run once the events are
+        // out, and the frame budget only bounds it.
+        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "50000", "--data-dir", data);
 
         Assert.Equal(0, run.Exit);
         var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();
