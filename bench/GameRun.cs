@@ -9,6 +9,7 @@ using Tessera.Game.Gameplay;
 using Tessera.Game.Scenes;
 using Tessera.Game.Templates;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;

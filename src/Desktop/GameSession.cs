@@ -7,6 +7,7 @@ using Tessera.Engine.Settings;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;
@@ -74,14 +75,44 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Builds the engine over opened settings and loads the game scene; a broken asset is a <see cref="StartupException"/>
     /// naming it. <paramref name="prepare"/> runs just before the scene loads: a host's own devices and screen go in there.
+    /// <paramref name="loading"/> is what <see cref="SessionLoading.Begin"/> started earlier, if the host began it.
     /// </summary>
-    public static GameSession Start(LaunchOptions options, string dataFolder, IStoredSettings settings, Action<GameEngine>? prepare = null)
+    public static GameSession Start(LaunchOptions options, string dataFolder, IStoredSettings settings, Action<GameEngine>? prepare = null, SessionLoading? loading = null)
+    {
+        loading ??= SessionLoading.Begin(options);
+        var (assets, content, adNetwork) = loading.Take();
+        var analytics = new JsonLinesAnalyticsSdk(dataFolder);
+        var session = new GameSession(options, dataFolder, settings, assets, analytics, adNetwork);
+        session.Engine.Facilities.Provide(loading.Sounds);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
+        };
+        prepare?.Invoke(session.Engine);
+        foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
+        session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
+        return session;
+    }
+
+    /// <summary>
+    /// Reads the kit's own assets, which its modules read only once they run (the ad units, the leaderboard's
+    /// names), so that a broken one is refused at start like the game's configuration; an <see cref="AssetException"/> names it.
+    /// </summary>
+    public static void CheckKitAssets(AssetStore assets)
+    {
+        assets.LoadJson<TamvikGameKit.Ads.AdsKitSettings>(TamvikGameKit.Ads.AdsKitSettings.AssetPath);
+        TamvikGameKit.UI.Leaderboard.LoadNames(assets);
+    }
+
+    /// <summary>The game's content and the ad network's settings, read and checked; a broken asset is a <see cref="StartupException"/> naming it.</summary>
+    internal static (AssetStore Assets, GameContent Content, AdNetworkSettings AdNetwork) Load(LaunchOptions options)
     {
         var assets = new AssetStore(AssetFolder);
         GameContent content;
         try
         {
-            content = GameContent.Load(assets);
+            content = GameContent.Load(assets, options.Debug);
+            CheckKitAssets(assets);
             if (options.ImagePath is { } imagePath)
             {
                 var image = LoadPlayerImage(imagePath, options.Fit);
@@ -94,17 +125,7 @@ public sealed class GameSession : IDisposable
             throw new StartupException(exception.Message);
         }
 
-        var adNetwork = LoadAdNetwork(assets, options.AdsOverrides);
-        var analytics = new JsonLinesAnalyticsSdk(dataFolder);
-        var session = new GameSession(options, dataFolder, settings, assets, analytics, adNetwork);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
-        };
-        prepare?.Invoke(session.Engine);
-        foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
-        session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
-        return session;
+        return (assets, content, LoadAdNetwork(assets, options.AdsOverrides));
     }
 
     /// <summary>The ad network's settings asset with the command line's one-run changes; one that cannot be used is a <see cref="StartupException"/>.</summary>

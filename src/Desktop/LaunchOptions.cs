@@ -120,7 +120,7 @@ public sealed class LaunchOptions
                     var ads = Value(args, ref i);
                     try
                     {
-                        _ = new Tessera.Platform.Ads.AdNetworkSettings().WithOverrides(ads);
+                        _ = new Tessera.Platform.Ads.Simulated.AdNetworkSettings().WithOverrides(ads);
                     }
                     catch (FormatException exception)
                     {
@@ -144,6 +144,9 @@ public sealed class LaunchOptions
         }
 
         if (options.Levels is not null && !options.AutoPlay) throw new UsageException("--levels goes with --autoplay");
+        // The game's built-in player cannot pass the "No internet connection" pop-up, which holds play for good.
+        if (options.AutoPlay && options.Offline && options.Scene == SceneCatalog.GameSceneName)
+            throw new UsageException("--autoplay cannot play offline: nothing passes the \"No internet connection\" pop-up");
         if (options.Fit is not null && options.ImagePath is null) throw new UsageException("--fit goes with --image");
         if (options.Screenshot is not null)
         {
@@ -157,6 +160,8 @@ public sealed class LaunchOptions
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
         if (i + 1 >= args.Count) throw new UsageException($"{args[i]} needs a value");
+        // An option where a value belongs is a missing value, not a file or folder of that name.
+        if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{args[i]} needs a value, not the option '{args[i + 1]}'");
         return args[++i];
     }
 

@@ -54,12 +54,14 @@ public static class TesseraProgram
 
     private static int RunInFolder(LaunchOptions options, string dataFolder)
     {
+        // The content is read and the sounds rendered on workers while the settings and the window open.
+        var loading = SessionLoading.Begin(options);
         using var settings = DataFolder.OpenSettings(dataFolder);
         if (options.TraceSaves) settings.Committed = SaveTrace.Write;
 
-        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, settings);
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, settings, loading);
 
-        using var session = GameSession.Start(options, dataFolder, settings);
+        using var session = GameSession.Start(options, dataFolder, settings, loading: loading);
         Log.Info("Tessera started; data folder " + dataFolder);
         using var audio = new Audio.AudioPump(session.Mixer, options.RecordAudio is { } wav ? Audio.WavRecorder.Create(wav) : null, sink: null);
         HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session), audio);

@@ -65,6 +65,25 @@ public class AutoPlayRunTests : IDisposable
         Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
     }
 
+    // A wall of 1,200 cells is more than the first load of balls clears: the player spends the cannon and holds
+    // the fast-forward until the last balls have landed, as a person would.
+    [Fact]
+    public void ThePlayerHoldsTheFastForwardOnceItsCannonIsSpent()
+    {
+        var path = Fresh("wall.png");
+        File.WriteAllBytes(path, Png(40, 30, Enumerable.Repeat((byte)255, 40 * 30 * 4).ToArray()));
+
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, "--data-dir", Fresh("w"));
+
+        Assert.Equal(0, run.Exit);
+        using var report = JsonDocument.Parse(run.Out.Trim());
+        var root = report.RootElement;
+        Assert.Equal("LevelFailed", root.GetProperty("result").GetString());
+        var fast = root.GetProperty("fast_frames").GetInt64();
+        Assert.True(fast > 30, $"the player held the fast-forward for {fast} frames of a spent cannon");
+        Assert.True(fast < root.GetProperty("frames").GetInt64());
+    }
+
     [Theory]
     [InlineData("transparent", "has no opaque pixels")]
     [InlineData("oversized", "at most 1024 × 1024")]

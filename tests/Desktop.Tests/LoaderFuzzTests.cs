@@ -12,6 +12,7 @@ public sealed class LoaderFuzzTests : IDisposable
 {
     public const int PictureMutants = 2000;
     public const int ConfigurationMutants = 1200;
+    public const int KitAssetMutants = 400;
 
     private static readonly string[] _nastyValues = ["-1", "0", "0.5", "1e39", "-1e39", "NaN", "null", "\"\"", "\"levels\"", "[]", "{}", "true", "2147483648", "\"../../etc/passwd\"", "\"/dev/zero\""];
 
@@ -71,6 +72,37 @@ public sealed class LoaderFuzzTests : IDisposable
         }
 
         Assert.InRange(loaded, 1, ConfigurationMutants - 1);
+    }
+
+    [Fact]
+    public void MutatedKitAssetsLoadOrAreRefusedNamingTheirFile()
+    {
+        var random = new Random(23);
+        CopyFolder(GameSession.AssetFolder, _assets.FullName);
+        var files = new[] { "config/AdsKitSettings.json", "Json/leaderboard.json" }.Select(f => Path.Combine(_assets.FullName, f)).ToArray();
+        var originals = files.ToDictionary(f => f, File.ReadAllText);
+        var loaded = 0;
+        for (var i = 0; i < KitAssetMutants; i++)
+        {
+            var file = files[random.Next(files.Length)];
+            File.WriteAllText(file, MutateJson(originals[file], random));
+            try
+            {
+                GameSession.CheckKitAssets(new AssetStore(_assets.FullName));
+                loaded++;
+            }
+            catch (AssetException refusal)
+            {
+                Assert.StartsWith(file + ": ", refusal.Message, StringComparison.Ordinal);
+                Assert.False(refusal.Message.Contains('\n', StringComparison.Ordinal), refusal.Message);
+            }
+            finally
+            {
+                File.WriteAllText(file, originals[file]);
+            }
+        }
+
+        Assert.InRange(loaded, 1, KitAssetMutants - 1);
     }
 
     private static byte[] Mutate(byte[] source, Random random)

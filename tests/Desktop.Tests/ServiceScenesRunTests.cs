@@ -47,6 +47,38 @@ public class ServiceScenesRunTests : IDisposable
         Assert.Contains(rows, r => r.Position == "#81" && r.Name == "YOU" && r.Points == "20");
     }
 
+    // Without a frame budget a test screen's run ends once its player has pressed every button and looked.
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("analytics-demo")]
+    [InlineData("ads-demo")]
+    public void ATestScreensPlayerEndsItsTourByItself(string scene)
+    {
+        const long budget = 20_000;
+        var data = Path.Combine(_work.FullName, scene);
+        var options = LaunchOptions.Parse(["--scene", scene, "--headless", "--autoplay", "--data-dir", data]);
+        using var settings = DataFolder.OpenSettings(DataFolder.Prepare(data));
+        using var session = GameSession.Start(options, data, settings);
+        var player = AutoPlayers.For(options, session)!;
+
+        HeadlessHost.Run(session, budget, player);
+
+        Assert.True(player.IsDone);
+        Assert.True(session.Engine.Clock.FrameCount < budget, $"ran {session.Engine.Clock.FrameCount} frames");
+    }
+
+    [Fact]
+    public void TheAnalyticsDemoRunEndedByItsPlayerHasItsEventsWritten()
+    {
+        var data = Path.Combine(_work.FullName, "a");
+        // The budget only bounds the run should the player never end; the tour takes a few hundred frames.
+        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "50000", "--data-dir", data);
+
+        Assert.Equal(0, run.Exit);
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Length);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "crashes")));
+    }
+
     [Fact]
     public void TheBuiltInPlayerTakesTheAdsLargerRewardEverySecondCompletedLevelAndReportsWhatWasGranted()
     {

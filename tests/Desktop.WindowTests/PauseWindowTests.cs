@@ -45,4 +45,37 @@ public sealed class PauseWindowTests : IDisposable
         Assert.True(ViewPicture.Near(resume, (61, 199, 140), 40), $"no RESUME button where the pause screen puts it: {resume}");
         Assert.True(ViewPicture.Near(picture.At(80, 378), (18, 20, 33), 30), $"no pause panel beside it: {picture.At(80, 378)}");
     }
+
+    // The HUD's pause button, clicked during play, brings up the pause card: its gold "PAUSED" and RESUME.
+    [Fact]
+    public void AClickOnTheHudPauseButtonDuringPlayShowsThePauseCard()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
+        Assert.SkipUnless(PersonAtWindow.HasXdotool, "xdotool is not installed");
+        var shot = Path.Combine(_folder.FullName, "pause-button.png");
+
+        var (run, window) = PersonAtWindow.Start("--frames", "600", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
+        using var _ = run;
+        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
+        Assert.NotNull(window);
+        Thread.Sleep(2500);
+        Assert.Equal(0, PersonAtWindow.Click(window, 270, 896));
+        Thread.Sleep(700);
+        // The pause button is the round one in the top left corner, 85 reference pixels from either edge.
+        Assert.Equal(0, PersonAtWindow.Click(window, 42, 42));
+
+        var result = run.Wait();
+        Assert.True(result.Exit == 0, $"exit code {result.Exit}: {result.Err}");
+        Assert.Contains("New Game State: Game", result.Err);
+        var picture = ViewPicture.Load(shot);
+        var gold = 0;
+        for (var y = 260; y < 325; y++)
+        {
+            for (var x = 150; x < 390; x++) if (ViewPicture.Near(picture.At(x, y), (250, 199, 56), 40)) gold++;
+        }
+
+        Assert.True(gold > 400, $"only {gold} gold pixels where the card's \"PAUSED\" stands");
+        var resume = picture.At(140, 397);
+        Assert.True(ViewPicture.Near(resume, (61, 199, 140), 40), $"no RESUME button where the pause screen puts it: {resume}");
+    }
 }

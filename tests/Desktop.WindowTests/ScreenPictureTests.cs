@@ -91,19 +91,19 @@ public sealed class ScreenPictureTests : IDisposable
         Assert.Contains("\"result\":\"LevelCompleted\"", run.Out);
         var picture = ViewPicture.Load(shot);
         var view = picture.FindView();
-        // The card spans 70 to 1010 across and 420 to 1580 down; inside its corners it is one opaque colour.
+        // The card spans 70 to 1010 across and 480 to 1480 down; inside its corners it is one opaque colour.
         var card = (R: (byte)31, G: (byte)36, B: (byte)59);
-        foreach (var (x, y) in new[] { (120f, 480f), (960f, 480f), (120f, 1530f), (960f, 1530f), (100f, 1000f) })
+        foreach (var (x, y) in new[] { (120f, 540f), (960f, 540f), (120f, 1430f), (960f, 1430f), (100f, 1000f) })
         {
             var drawn = picture.AtReference(view, x, y);
             Assert.True(Near(drawn, card, 8), $"the card shows {drawn} at ({x}, {y})");
         }
 
-        // The coins earned, in gold, on the line under the title.
+        // The coins earned, in gold, on the line under the title, right of their label.
         var gold = 0;
-        for (var y = 560f; y < 660f; y += 2f)
+        for (var y = 650f; y < 740f; y += 2f)
         {
-            for (var x = 420f; x < 800f; x += 2f) if (Near(picture.AtReference(view, x, y), (250, 199, 56), 40)) gold++;
+            for (var x = 600f; x < 960f; x += 2f) if (Near(picture.AtReference(view, x, y), (250, 199, 56), 40)) gold++;
         }
 
         Assert.True(gold > 100, $"only {gold} gold pixels on the result line");

@@ -19,6 +19,7 @@ namespace Tessera.Game.Tests;
 public sealed class PlayFixture : IDisposable
 {
     private Vector2 _pointer;
+    private Vector2? _screenPointer;
     private bool _pressed;
 
     public PlayFixture(GameSettings settings, Image level, IStoredSettings? store = null, Action<GameEngine>? prepare = null)
@@ -92,13 +93,35 @@ public sealed class PlayFixture : IDisposable
     public void Hold(Vector2 world)
     {
         _pointer = world;
+        _screenPointer = null;
+        _pressed = true;
+    }
+
+    /// <summary>Presses (or keeps pressing) on the centre of a button on screen from the next frame on.</summary>
+    public void HoldOn(Tessera.Engine.UI.Button button)
+    {
+        var rect = button.GetComponent<Tessera.Engine.UI.RectPlacement>();
+        var canvas = rect?.Canvas;
+        Assert.True(rect is not null && canvas is not null, $"'{button.SceneObject.Name}' is not on a canvas");
+        HoldScreen(rect.Rect.Center * canvas.ScaleFactor);
+    }
+
+    /// <summary>Presses (or keeps pressing) on a point of the screen, in pixels from its bottom left, from the next frame on.</summary>
+    public void HoldScreen(Vector2 screen)
+    {
+        _screenPointer = screen;
         _pressed = true;
     }
 
     /// <summary>Lifts the finger, leaving it over <paramref name="world"/> when given.</summary>
     public void Release(Vector2? world = null)
     {
-        _pointer = world ?? _pointer;
+        if (world is { } at)
+        {
+            _pointer = at;
+            _screenPointer = null;
+        }
+
         _pressed = false;
     }
 
@@ -108,7 +131,7 @@ public sealed class PlayFixture : IDisposable
         {
             BeforeFrame?.Invoke();
             var camera = Camera.Main(Engine);
-            var screen = camera is null ? Vector2.Zero : camera.WorldToScreenPoint(new Vector3(_pointer, 0f));
+            var screen = _screenPointer ?? (camera is null ? Vector2.Zero : camera.WorldToScreenPoint(new Vector3(_pointer, 0f)));
             Engine.Pointer.Feed(screen, _pressed);
             Host.RunFrames();
         }

@@ -3,6 +3,7 @@ using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Settings;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.Platform.Analytics;
 using Tessera.Platform.GameEvents;
 using Tessera.Platform.Haptics;

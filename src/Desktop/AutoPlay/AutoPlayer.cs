@@ -40,6 +40,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private GameManager? _manager;
     private UI? _screens;
     private long _levelFrames;
+    private long _fastFrames;
     private int _stateFrames;
     private GameState _state;
     private bool _reported;
@@ -54,6 +55,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private int _liveObjects;
     private int _liveBodies;
     private LevelRewardAd? _reward;
+    private FastForward? _fastForward;
     private bool _triedMoreCoins;
     private int _completedLevels;
     private int _level;
@@ -82,9 +84,13 @@ public sealed class AutoPlayer : IAutoPlayer
         var manager = Services.Instance?.GameManager;
         if (!ReferenceEquals(manager, _manager))
         {
+            // With no delay before the reload, the level the reward was taken in is gone before the next frame:
+            // it is reported from what its manager and reward screen held, the coins banked.
+            if (_manager is { } ended && !_reported && _reward is { GrantedCoins: > 0 } granted) Report(ended, granted.GrantedCoins);
             _manager = manager;
             if (manager is not null) CountLive(engine);
             _levelFrames = 0;
+            _fastFrames = 0;
             _reported = false;
             _aim = null;
             _digColumn = -1;
@@ -115,6 +121,10 @@ public sealed class AutoPlayer : IAutoPlayer
             case GameState.Menu:
                 if (_stateFrames < ThinkFrames) Release(engine);
                 else ShopThenStart(engine, manager);
+                break;
+            case GameState.Game when FindFastForward(engine) is { IsAvailable: true } fast:
+                if (fast.IsSpeeding) _fastFrames++;
+                HoldFastForward(engine, fast.Button);
                 break;
             case GameState.Game:
                 Aim(engine, manager);
@@ -207,6 +217,21 @@ public sealed class AutoPlayer : IAutoPlayer
         }
     }
 
+    private FastForward? FindFastForward(GameEngine engine)
+    {
+        if (!Component.Exists(_fastForward)) _fastForward = engine.FindFirst<FastForward>();
+        return _fastForward;
+    }
+
+    // With the cannon spent, a person holds the fast-forward button until the last balls have landed. The finger
+    // still down from aiming is lifted first, since a press counts only on the button it began on.
+    private static void HoldFastForward(GameEngine engine, Button button)
+    {
+        var rect = button.GetComponent<RectPlacement>();
+        if (rect?.Canvas is not { } canvas) return;
+        engine.Pointer.Feed(rect.Rect.Center * canvas.ScaleFactor, pressed: button.IsPressed || !engine.Pointer.Held);
+    }
+
     private LevelRewardAd? FindReward(GameEngine engine)
     {
         if (!Component.Exists(_reward)) _reward = engine.FindFirst<LevelRewardAd>();
@@ -256,7 +281,17 @@ public sealed class AutoPlayer : IAutoPlayer
         if (camera is null) return;
         if (_aim is null || !_aim.IsAlive || !Component.Exists(_aim) || --_aimFrames <= 0) ChooseTarget(engine, manager);
         if (_aim is not null && Component.Exists(_aim)) _aimPoint = _aim.Placement.Position;
-        engine.Pointer.Feed(camera.WorldToScreenPoint(_aimPoint), pressed: true);
+        var screen = camera.WorldToScreenPoint(_aimPoint);
+        if (engine.UserInterface.ButtonAt(screen) is not null)
+        {
+            // A person does not aim through the pause button: the finger lifts and another target is chosen.
+            _aim = null;
+            _aimFrames = 0;
+            Release(engine);
+            return;
+        }
+
+        engine.Pointer.Feed(screen, pressed: true);
     }
 
     // Power-ups fall as objects of their own: looking among the top-level objects spares a search through every cell.
@@ -399,7 +434,8 @@ public sealed class AutoPlayer : IAutoPlayer
             rewardCoins,
             GC.GetTotalMemory(forceFullCollection: true),
             _liveObjects,
-            _liveBodies));
+            _liveBodies,
+            _fastFrames));
     }
 
     private void CountLive(GameEngine engine)

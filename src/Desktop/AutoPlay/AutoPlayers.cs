@@ -1,3 +1,4 @@
+using TamvikGameKit.Firebase;
 using Tessera.Game.Scenes;
 
 namespace Tessera.Desktop.AutoPlay;
@@ -13,9 +14,12 @@ public static class AutoPlayers
         {
             SceneCatalog.GameSceneName => new AutoPlayer(seed, report => Console.Out.WriteLine(report.ToJsonLine()), options.Levels) { StopsAtLastEndScreen = options.Screenshot is not null },
             AdsDemoScene.Name => new AdsDemoPlayer(() => session.Ads.FullScreenAd is not null, Console.Out.WriteLine),
-            AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
+            // The events of presses made before the analytics SDK is ready wait for it; the tour ends once they are out.
+            AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsSettled, AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }
+
+    private static bool AnalyticsSettled() => FirebaseKit.Instance is { IsDestroyed: false } kit && (kit.IsReady || kit.HasFailed);
 }

@@ -3,11 +3,12 @@ using System.Text.Json;
 namespace Tessera.Desktop.AutoPlay;
 
 /// <summary>
-/// One finished level as the built-in player reports it: one JSON line on standard output. The last three say
+/// One finished level as the built-in player reports it: one JSON line on standard output. `fast_frames` counts the
+/// frames in which the player held the fast-forward of a spent cannon. The last three say
 /// whether a long run leaks: managed memory after a full collection when the level ended, and the scene objects
 /// and physics bodies alive just after its scene was loaded (before the level's cells were built).
 /// </summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0)
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0, long FastFrames = 0)
 {
     public string ToJsonLine()
     {
@@ -24,6 +25,7 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("coins", Coins);
             writer.WriteNumber("frames", Frames);
             writer.WriteNumber("balls_fired", BallsFired);
+            writer.WriteNumber("fast_frames", FastFrames);
             // What the reward screen granted for a completed level.
             if (RewardCoins is { } reward) writer.WriteNumber("reward_coins", reward);
             writer.WriteNumber("managed_bytes", ManagedBytes);

@@ -64,7 +64,7 @@ public sealed class WindowHost : IDisposable
     /// Opens the window, starts the game in it and runs until the window closes or the frame budget is spent.
     /// Without a display it prints why and returns the usage exit code, having started nothing.
     /// </summary>
-    public static int Run(LaunchOptions options, string dataFolder, IStoredSettings settings)
+    public static int Run(LaunchOptions options, string dataFolder, IStoredSettings settings, SessionLoading? loading = null)
     {
         if (!TryOpenWindow(out var reason))
         {
@@ -75,7 +75,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             using var host = new WindowHost(options);
-            host.Start(dataFolder, settings);
+            host.Start(dataFolder, settings, loading);
             Log.Info("Tessera started in a window; data folder " + dataFolder);
             host.Loop();
             return TesseraProgram.ExitOk;
@@ -157,17 +157,19 @@ public sealed class WindowHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private void Start(string dataFolder, IStoredSettings settings)
+    private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading)
     {
+        // A broken font is refused before anything of the game starts, as a broken configuration is.
+        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
+        FontCache.Check(fonts);
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
         {
             engine.Facilities.Provide<IHapticsFacility>(_gamepads);
             engine.App.DeviceVibration = _gamepads.Vibrate;
             ApplyScreen(engine.App);
-        });
+        }, loading);
         _drawer = new WorldDrawer(_session.Engine, cacheLayers: true);
-        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
         _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);

@@ -60,7 +60,10 @@ public sealed class AssetStore
     public object LoadJson(string relativePath, Type type)
     {
         var path = ResolvePath(relativePath);
-        var data = ReadFile(path);
+        ReadOnlySpan<byte> data = ReadFile(path);
+        // Editors on some systems begin a UTF-8 file with a byte-order mark; it marks the encoding, not content.
+        if (data.StartsWith("\uFEFF"u8))
+            data = data[3..];
         object? value;
         try
         {

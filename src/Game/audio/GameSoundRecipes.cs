@@ -31,7 +31,7 @@ public static class GameSoundRecipes
             Tone.Of(Sine, 440).Envelope(0.002, 0.02, 0.28).Volume(0.22),
             Tone.Of(Sine, 880).Envelope(0.001, 0.0, 0.09).Volume(0.12),
             Tone.Of(Sine, 1320).Envelope(0.001, 0.0, 0.04).Volume(0.06),
-            Tone.Of(Noise, 8000).Envelope(0.0005, 0.0, 0.008).Volume(0.05)), 4, 0.5f, 0.06),
+            Tone.Of(Noise, 8000).Envelope(0.0005, 0.0, 0.008).Volume(0.05)), 6, 0.5f, 0.06),
         // Two quick rising notes, a fourth apart, soft-edged: coins come free by the dozen.
         GameSound.CoinTaken => (SoundRecipe.Of("coin",
             Tone.Of(Triangle, 988).Envelope(0.001, 0.04, 0.03).Volume(0.3),

@@ -9,7 +9,7 @@ using Tessera.Game.Screens;
 namespace Tessera.Game.Audio;
 
 /// <summary>
-/// The app-lifetime sound service: it renders the game's sounds once, starts the music loop, plays a sound
+/// The app-lifetime sound service: it takes the game's rendered sounds once (see <see cref="GameSoundBank"/>), starts the music loop, plays a sound
 /// for each event of the game, panned by where in the playfield it happened, and keeps the mixer's volumes
 /// at the player's settings. Without a mixer from the host the game is silent and nothing here runs.
 /// Events that the game's state shows (a shot, the devastation period, low ammunition, the end of a level)
@@ -41,16 +41,14 @@ public sealed class SoundBoard : SingletonComponent<SoundBoard>, IFirstFrameHook
     {
         _mixer = Engine.Facilities.Get<AudioMixer>();
         if (_mixer is null) return;
+        var bank = Engine.Facilities.Get<GameSoundBank.Pending>()?.Take() ?? GameSoundBank.Render();
         foreach (var sound in Enum.GetValues<GameSound>())
         {
-            var (recipe, voices, volume, gap) = GameSoundRecipes.For(sound);
-            _clips[(int)sound] = Synthesiser.Render(recipe);
-            _voices[(int)sound] = voices;
-            _volumes[(int)sound] = volume;
-            _gaps[(int)sound] = gap;
+            _clips[(int)sound] = bank.Clip(sound);
+            (_voices[(int)sound], _volumes[(int)sound], _gaps[(int)sound]) = bank.PlayOf(sound);
         }
 
-        _mixer.PlayLoop(MusicLoop.Render(), 0.5f);
+        _mixer.PlayLoop(bank.Music, 0.5f);
         Engine.UserInterface.ButtonClicked.AddListener(this);
     }
 

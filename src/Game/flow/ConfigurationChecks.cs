@@ -93,13 +93,28 @@ public sealed partial class LevelSettings
     public void Check(string assetPath)
     {
         Range(nameof(MinimumReplayableLevel), MinimumReplayableLevel, 0, 1_000_000);
+        // An empty list is judged with the debug settings in view (CheckPlayable): a debug build may play its debug level alone.
         Present(nameof(Levels), Levels);
-        if (Levels.Length == 0) throw new AssetFieldException($"{nameof(Levels)} is empty; at least one level is needed");
         for (var i = 0; i < Levels.Length; i++)
         {
             var level = Present($"{nameof(Levels)}[{i}]", Levels[i]);
             Picture($"{nameof(Levels)}[{i}].{nameof(LevelData.Texture)}", level.Texture);
         }
+    }
+}
+
+public sealed partial class LevelSettings
+{
+    /// <summary>
+    /// Refuses a list of levels from which no level can be chosen: an empty one, unless a debug build plays
+    /// the debug level instead of the list.
+    /// </summary>
+    public void CheckPlayable(DebugSettings debug, bool isDebugBuild)
+    {
+        if (Levels.Length > 0 || (isDebugBuild && debug is { UseDebugLevel: true, DebugLevelData: not null })) return;
+        var reason = $"{nameof(Levels)} is empty; at least one level is needed";
+        if (debug.UseDebugLevel) reason += $" (the debug level of {nameof(DebugSettings)} is played only in a debug build)";
+        throw new AssetFieldException(reason);
     }
 }
 

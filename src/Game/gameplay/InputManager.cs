@@ -78,7 +78,12 @@ public sealed class InputManager : Component, IFrameHook
         var pointer = Engine.Pointer;
         var world = _camera.ScreenToWorldPoint(pointer.Position);
         _currentTouchPosition = new Vector2(world.X, world.Y);
-        if (pointer.WentDown || resumedUnderAFinger)
+        // A press on a button (the HUD's pause button) is the button's alone: the cannon neither aims nor fires for it.
+        if (pointer.WentDown && Engine.UserInterface.PressBeganOverButton)
+        {
+            _isTouching = false;
+        }
+        else if (pointer.WentDown || resumedUnderAFinger)
         {
             _isTouching = true;
             _lastTouchPosition = _currentTouchPosition;

@@ -20,6 +20,12 @@ public static class AdsDemoScene
 
     // Lines of text are as tall as their font size, so the log's content grows by exactly this per entry.
     private const float LogLineHeight = 32f;
+    private const int LogLines = 29;
+    private const float LogInset = 24f;
+
+    private static readonly Vector2 ButtonSize = new(480f, 120f);
+    private const float LabelSize = 34f;
+    private const float LabelInset = 34f;
 
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 1f);
@@ -41,7 +47,13 @@ public static class AdsDemoScene
             var column = index % 2;
             var row = index / 2;
             var offset = new Vector2(column == 0 ? -250f : 250f, -200f - row * 150f);
-            return ButtonWithLabel(root, name, Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), offset, new Vector2(460f, 120f)), label, 40f, color);
+            var button = ButtonWithLabel(root, name, Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), offset, ButtonSize), label, LabelSize, color);
+            // Every label fits between the rounded ends at one size; a longer one would be drawn smaller.
+            var text = button.SceneObject.GetComponentInChildren<Text>()!;
+            text.ShrinkToFit = true;
+            var rect = text.GetComponent<RectPlacement>()!;
+            rect.SizeDelta = new Vector2(-2f * LabelInset, 0f);
+            return button;
         }
 
         var example = new AdsKitExample
@@ -55,10 +67,13 @@ public static class AdsDemoScene
             AppOpenAdButton = At(6, "AppOpenAdButton", "APP OPEN", Show),
         };
 
-        // The log: a clipped viewport whose content grows with every entry and is kept scrolled to the bottom.
-        var viewport = Box(root, "LogViewport", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(1000f, 1000f)), Panel, 24f);
+        // The log: a panel, and inside it, clear of its rounded edge, a clipped viewport a whole number of lines
+        // high, whose content grows with every entry and is kept scrolled to the bottom: its top line is always
+        // whole and inside the panel.
+        var panel = Box(root, "LogPanel", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(1000f, 1000f)), Panel, 24f);
+        var viewport = Piece(panel, "LogViewport", Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f - 2f * LogInset, LogLines * LogLineHeight)));
         var scroll = viewport.AddComponent(new ScrollContent());
-        var contentRect = Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -12f), new Vector2(952f, LogLineHeight));
+        var contentRect = Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(1000f - 2f * LogInset, LogLineHeight));
         var log = Piece(viewport, "Log", contentRect).AddComponent(new Text { FontSize = LogLineHeight, Color = Soft, Alignment = TextAlignment.TopLeft });
         scroll.Content = contentRect;
         example.Log = log;

@@ -13,6 +13,9 @@ public static class CanvasOrders
     public const int Progress = 10;
     public const int Ammo = 15;
     public const int Menu = 30;
+
+    /// <summary>The round button in the top left corner: the menu's gear, the pause button in play.</summary>
+    public const int CornerButton = 31;
     public const int EndScreens = 40;
 
     /// <summary>The end screens' cards, over the victory confetti, which flies over the dimmed screen.</summary>

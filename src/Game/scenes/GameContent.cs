@@ -42,14 +42,29 @@ public sealed class GameContent
 
     public DebugSettings DebugSettings { get; }
 
-    /// <summary>Reads the three configuration assets; a missing or malformed one is an <see cref="AssetException"/> naming it.</summary>
-    public static GameContent Load(AssetStore assets)
+    /// <summary>
+    /// Reads the three configuration assets; a missing or malformed one is an <see cref="AssetException"/> naming it.
+    /// <paramref name="isDebugBuild"/> says whether the debug settings take effect, so whether their level can stand in for the list's.
+    /// </summary>
+    public static GameContent Load(AssetStore assets, bool isDebugBuild = false)
     {
         var coin = assets.LoadImage(CoinSpritePath);
+        var game = assets.LoadJson<GameSettings>(GameSettingsPath);
+        var levels = assets.LoadJson<LevelSettings>(LevelSettingsPath);
+        var debug = assets.LoadJson<DebugSettings>(DebugSettingsPath);
+        try
+        {
+            levels.CheckPlayable(debug, isDebugBuild);
+        }
+        catch (AssetFieldException refusal)
+        {
+            throw new AssetException(assets.ResolvePath(LevelSettingsPath), refusal.Message, innerException: refusal);
+        }
+
         return new GameContent(
-            assets.LoadJson<GameSettings>(GameSettingsPath),
-            assets.LoadJson<LevelSettings>(LevelSettingsPath),
-            assets.LoadJson<DebugSettings>(DebugSettingsPath),
+            game,
+            levels,
+            debug,
             new GameTemplates(coin, assets.LoadImage(BallSpritePath)),
             coin);
     }

@@ -143,6 +143,8 @@ public static class GameScene
             Sprite(engine, picture, "Core", SpriteShape.Circle, Vector2.Zero, new Vector2(0.5f, 0.5f), new Color(0.75f, 1f, 0.9f, 1f), SortingOrders.Springs);
             Sprite(engine, picture, "Shine", SpriteShape.Circle, new Vector2(-0.22f, 0.24f), new Vector2(0.22f, 0.22f), new Color(1f, 1f, 1f, 0.7f), SortingOrders.Springs);
             spring.AddComponent(new SpringSquash(picture.Placement));
+            // The shop's rows lie over the springs in the menu, which would peek out between them.
+            spring.AddComponent<HiddenUnderMenu>();
         }
     }
 
@@ -182,6 +184,7 @@ public static class GameScene
         Sprite(engine, cannon, "Dome", SpriteShape.Circle, Vector2.Zero, new Vector2(1.8f, 1.8f), new Color(0.45f, 0.5f, 0.67f, 1f), SortingOrders.CannonTop);
         Sprite(engine, cannon, "DomeShine", SpriteShape.Circle, new Vector2(-0.3f, 0.32f), new Vector2(0.5f, 0.5f), new Color(1f, 1f, 1f, 0.28f), SortingOrders.CannonTop);
 
+        cannon.AddComponent<HiddenUnderMenu>();
         var player = cannon.AddComponent(new Player(content.Templates.Ball, muzzle.Placement, barrel.Placement));
         kick.AddComponent(new CannonRecoil(player));
         var springs = Array.ConvertAll(SpringPositions, p => (new Vector2(p.X, p.Y), SpringRadius));

@@ -4,6 +4,7 @@ using Tessera.Engine.Assets;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
+using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.UiPieces;
 
@@ -22,14 +23,20 @@ public static class GameScreens
     internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
     internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
     internal static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
+    internal static readonly Color UnlitPip = new(0.27f, 0.3f, 0.45f, 1f);
 
     /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
     public const string StartButtonName = "StartButton";
     public const string NextLevelButtonName = "NextLevelButton";
     public const string RetryButtonName = "RetryButton";
+    public const string FastForwardButtonName = "FastForwardButton";
 
-    private const float RowHeight = 110f;
-    private const float RowGap = 12f;
+    private const float RowHeight = 104f;
+    private const float RowGap = 10f;
+
+    // The shop rises from here, over the start button and the line under the rows; its top stays under the
+    // tallest target's bottom row (1,176 pixels from the top).
+    private const float ShopBottom = 276f;
 
     // The HUD's top line, through the coin panel, the level and the menu's title (pixels from the top); the
     // band under it ends well above the highest cell (GameScene.HudBandHeight, 216 pixels).
@@ -63,9 +70,11 @@ public static class GameScreens
         Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 76f, Accent, bold: true);
         var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 66f)), "", 52f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
-        var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
+        var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ShopBottom), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
+        var resetNote = Label(menu.SceneObject, "PerkResetNote", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 242f), new Vector2(900f, 48f)), PerkResetNote.Note, 34f, Soft, bold: true);
+        resetNote.SceneObject.AddComponent<PerkResetNote>();
         var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
 
         var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
@@ -79,13 +88,19 @@ public static class GameScreens
         var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), new Color(0.16f, 0.18f, 0.27f, 1f), 10f);
         var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 10f).GetComponent<UIImage>()!;
         // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
-        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), "LOW AMMO!", 44f, Danger, TextAlignment.Right, bold: true);
+        var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), LowAmmoLabel.Warning, 44f, Danger, TextAlignment.Right, bold: true);
+        ammo.SceneObject.AddComponent(new LowAmmoLabel(warning));
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
+        // Where the warning stood, once the cannon is spent and balls still fly: held, it runs the end of the level faster.
+        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), "FAST »", 54f, Action);
+        fast.SceneObject.SetActive(false);
+        engine.CreateObject("FastForward").AddComponent(new FastForward(fast));
+
         var (completed, next, earned) = LevelRewardScreen.Build(engine, coinIcon);
-        var (failed, retry, leftRow) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
-        var cellsLeft = Label(leftRow, "CellsLeft", Stretch(), "", 60f, Soft, bold: true);
-        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, cellsLeft));
+        var (failed, retry, result) = EndScreen(engine, "LevelFailedCanvas", "OUT OF BALLS", Danger, RetryButtonName, "RETRY");
+        var failedCard = LevelFailedCard(result);
+        engine.CreateObject("LevelEndCards").AddComponent(new LevelEndCards(earned, failedCard));
 
         // The HUD keeps clear of notches and rounded corners; the end screens' centred panels need no such care.
         foreach (var hud in new[] { coins, progress, menu, game, ammo }) SafeArea.Wrap(hud);
@@ -116,32 +131,47 @@ public static class GameScreens
         return null;
     }
 
-    // One opaque shop row: icon, name and level on the left; on the right the coin against its price (or the
-    // maximum marker where the buy button stands) and the buy button.
+    // One opaque shop row: icon and name on the left, under the name what the next level does and a pip per
+    // level (no level text, which would read as the game's level); on the right the coin against its price (or
+    // the maximum marker where the buy button stands) and the buy button.
     private static ObjectTemplate PerkRow(Image? coinIcon) => new("PerkRow", row =>
     {
         row.AddComponent(new RectPlacement { SizeDelta = new Vector2(960f, RowHeight) });
         row.AddComponent(new UIImage { Color = Row, CornerRadius = 30f });
         var icon = Icon(row, "Icon", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(84f, 84f)), null, Color.White);
         var name = Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, 20f), new Vector2(380f, 54f)), "", 46f, Color.White, TextAlignment.Left, bold: true);
-        var level = Label(row, "Level", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, -24f), new Vector2(380f, 42f)), "", 32f, Soft, TextAlignment.Left);
-        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-374f, 0f), new Vector2(50f, 50f)), coinIcon, Accent);
-        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-366f, 0f), new Vector2(150f, 60f)), "", 46f, Accent, TextAlignment.Left, bold: true);
-        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 60f)), "MAX", 46f, Accent, TextAlignment.Center, bold: true);
+        var effect = Label(row, "Effect", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(134f, -24f), new Vector2(180f, 42f)), "", 32f, Soft, TextAlignment.Left);
+        effect.ShrinkToFit = true;
+        var pips = Piece(row, "Pips", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(326f, -24f), new Vector2(234f, 18f))).GetComponent<RectPlacement>()!;
+        var coin = Icon(row, "PriceIcon", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-340f, 0f), new Vector2(50f, 50f)), coinIcon, Accent);
+        var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-332f, 0f), new Vector2(140f, 60f)), "", 46f, Accent, TextAlignment.Left, bold: true);
+        var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 60f)), "MAX", 46f, Accent, TextAlignment.Center, bold: true);
         max.SceneObject.SetActive(false);
-        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 88f)), "BUY", 46f, Action);
-        var perkRow = row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, level, max, coin));
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 88f)), "BUY", 46f, Action);
+        var perkRow = row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, null, max, coin));
         row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
+        row.AddComponent(new PerkRowFigures(perkRow, effect, pips, Accent, UnlitPip));
     });
 
-    // An end-of-level screen: the dimmed screen and its card with the title, a row for what the level came to,
+    // How far the failed level got: the share cleared over a bar of it, and the cells still standing.
+    private static LevelEndCards.FailedCard LevelFailedCard(SceneObject result)
+    {
+        var cleared = Label(result, "Cleared", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(860f, 90f)), "", 72f, Color.White, bold: true);
+        var bar = Box(result, "ClearedBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 36f)), new Color(0.16f, 0.18f, 0.27f, 1f), 18f);
+        var fill = Box(bar, "ClearedFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
+        fill.FillAmount = 0f;
+        var left = Label(result, "CellsLeft", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(860f, 64f)), "", 48f, Soft, bold: true);
+        return new LevelEndCards.FailedCard(cleared, fill, left);
+    }
+
+    // An end-of-level screen: the dimmed screen and its card with the title, a place for what the level came to,
     // and the button that goes on.
-    private static (Canvas Canvas, Button Button, SceneObject Row) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
+    private static (Canvas Canvas, Button Button, SceneObject Result) EndScreen(GameEngine engine, string name, string title, Color titleColor, string buttonName, string buttonLabel)
     {
         var canvas = NewCanvas(engine, name, CanvasOrders.EndScreens);
-        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 660f), titleColor);
+        var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 760f), titleColor);
         Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
-        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 110f)));
+        var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 240f)));
         var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
         return (canvas, button, row);
     }

@@ -21,10 +21,35 @@ public static class LevelRewardScreen
     public const int StandardCoins = 50;
     public const string MoreCoinsButtonName = "MoreCoinsButton";
 
-    private static readonly string[] Multipliers = ["x2", "x3", "x5", "x3", "x2"];
+    /// <summary>What each figure on the card is: the level's own coins, the standard bonus, the ad's larger amount.</summary>
+    public const string LevelCoinsLabel = "LEVEL COINS";
+    public const string BonusLabel = "BONUS";
+    public const string AdRewardLabel = "WATCH AN AD:";
+
+    // Written as the larger amount's multiplier is ("X2"), so the tile and the amount read alike.
+    private static readonly string[] Multipliers = ["X2", "X3", "X5", "X3", "X2"];
     private static readonly Vector2 TileSize = new(156f, 112f);
     private const float TileGap = 22f;
     private const float SweepSeconds = 1.4f;
+
+    // The card, laid out from its top: the figures' rows, each a label on the left and a coin with its amount in
+    // one column on the right; the roulette with its pointer under the tiles; the two buttons; no room to spare.
+    private static readonly Vector2 CardSize = new(940f, 1000f);
+    private const float CardOffsetY = -20f;
+    private const float LabelLeft = 60f;
+    private const float LabelWidth = 440f;
+    private const float CoinX = 552f;
+    private const float AmountLeft = 600f;
+    private const float AmountRight = 880f;
+    private const float MultiplierLeft = 790f;
+    private const float TitleY = 105f;
+    private const float LevelCoinsY = 215f;
+    private const float BonusY = 310f;
+    private const float RouletteY = 450f;
+    private const float PointerGap = 26f;
+    private const float AdRewardY = 610f;
+    private const float MoreButtonY = 745f;
+    private const float NextButtonY = 895f;
 
     /// <summary>
     /// Builds the screen on the dimmed screen's card; returns its canvas, the next-level button, the line of the
@@ -33,24 +58,20 @@ public static class LevelRewardScreen
     public static (Canvas Canvas, Button NextLevelButton, Text CoinsEarned) Build(GameEngine engine, Image? coinIcon)
     {
         var canvas = engine.CreateObject("LevelCompletedCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.EndScreens });
-        var (_, panel) = EndCard.Build(canvas.SceneObject, new Vector2(0f, -40f), new Vector2(940f, 1160f), Accent);
+        var (_, panel) = EndCard.Build(canvas.SceneObject, new Vector2(0f, CardOffsetY), CardSize, Accent);
         var controls = panel.AddComponent(new CanvasGroup());
-        Label(panel, "Title", Centre(new Vector2(0f, 490f), new Vector2(880f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
+        Label(panel, "Title", FromTop(CardSize.X / 2f, TitleY, new Vector2(880f, 120f)), "LEVEL COMPLETE!", 84f, Accent, bold: true);
 
-        Coin(panel, coinIcon, new Vector2(-70f, 390f), 84f);
-        var earned = Label(panel, "CoinsEarned", Centre(new Vector2(160f, 390f), new Vector2(360f, 100f)), "+0", 84f, Accent, TextAlignment.Left, bold: true);
-
-        Coin(panel, coinIcon, new Vector2(-60f, 305f), 64f);
-        var standardText = Label(panel, "StandardCoinsText", Centre(new Vector2(88f, 305f), new Vector2(200f, 80f)), "", 60f, Color.White, TextAlignment.Left, bold: true);
+        var earned = FigureRow(panel, coinIcon, "LevelCoins", LevelCoinsLabel, LevelCoinsY, "CoinsEarned", "+0", 72f, Accent, AmountRight);
+        var standardText = FigureRow(panel, coinIcon, "Bonus", BonusLabel, BonusY, "StandardCoinsText", "", 60f, Color.White, AmountRight);
 
         var roulette = BuildRoulette(panel);
 
-        Coin(panel, coinIcon, new Vector2(-160f, -20f), 84f);
-        var winText = Label(panel, "WinRewardCoinsText", Centre(new Vector2(30f, -20f), new Vector2(240f, 110f)), "", 96f, Accent, TextAlignment.Left, bold: true);
-        var multiplierText = Label(panel, "WinRewardCoinsMultiplierText", Centre(new Vector2(230f, -20f), new Vector2(160f, 90f)), "", 64f, Soft, TextAlignment.Left, bold: true);
+        var winText = FigureRow(panel, coinIcon, "AdReward", AdRewardLabel, AdRewardY, "WinRewardCoinsText", "", 84f, Accent, MultiplierLeft - 10f);
+        var multiplierText = Label(panel, "WinRewardCoinsMultiplierText", FromTop((MultiplierLeft + AmountRight) / 2f, AdRewardY, new Vector2(AmountRight - MultiplierLeft, 80f)), "", 60f, Soft, TextAlignment.Right, bold: true);
 
-        var more = Button(panel, MoreCoinsButtonName, Centre(new Vector2(0f, -190f), new Vector2(680f, 150f)), "CLAIM WITH AD", 62f, Go);
-        var next = Button(panel, "NextLevelButton", Centre(new Vector2(0f, -370f), new Vector2(520f, 116f)), "", 50f, Row);
+        var more = Button(panel, MoreCoinsButtonName, FromTop(CardSize.X / 2f, MoreButtonY, new Vector2(680f, 140f)), "CLAIM WITH AD", 62f, Go);
+        var next = Button(panel, "NextLevelButton", FromTop(CardSize.X / 2f, NextButtonY, new Vector2(520f, 110f)), "", 50f, Row);
         var nextLabel = next.SceneObject.GetComponentInChildren<Text>()!;
 
         var screen = panel.AddComponent(new LevelCompleted
@@ -67,10 +88,20 @@ public static class LevelRewardScreen
         return (canvas, next, earned);
     }
 
+    // One figure of the card: what it is on the left, the coin and the amount in the right-hand column.
+    private static Text FigureRow(SceneObject panel, Image? coinIcon, string name, string label, float y, string amountName, string amount, float size, Color color, float amountRight)
+    {
+        Label(panel, name + "Label", FromTop(LabelLeft + LabelWidth / 2f, y, new Vector2(LabelWidth, 70f)), label, 46f, Soft, TextAlignment.Left, bold: true);
+        Piece(panel, "CoinIcon", FromTop(CoinX, y, new Vector2(64f, 64f))).AddComponent(new UIImage { Sprite = coinIcon, Color = coinIcon is null ? Accent : Color.White });
+        return Label(panel, amountName, FromTop((AmountLeft + amountRight) / 2f, y, new Vector2(amountRight - AmountLeft, size + 20f)), amount, size, color, TextAlignment.Left, bold: true);
+    }
+
+    // The pointer's place is on the tiles' middle line, which is what picks the tile under it; what is seen of it is
+    // a mark just under the row, so it never covers a tile's multiplier.
     private static LinearRoulette BuildRoulette(SceneObject panel)
     {
         var rowWidth = Multipliers.Length * TileSize.X + (Multipliers.Length - 1) * TileGap;
-        var row = Piece(panel, "Roulette", Centre(new Vector2(0f, 140f), new Vector2(rowWidth, TileSize.Y + 60f)));
+        var row = Piece(panel, "Roulette", FromTop(CardSize.X / 2f, RouletteY, new Vector2(rowWidth, TileSize.Y)));
         var tiles = new Text[Multipliers.Length];
         for (var i = 0; i < Multipliers.Length; i++)
         {
@@ -84,20 +115,22 @@ public static class LevelRewardScreen
             tile.AddComponent(new Animator { DefaultClip = rest }).AddBoolState("bounce", bounce);
         }
 
-        var pointer = Box(row, "Pointer", Centre(new Vector2(-rowWidth / 2f, 0f), new Vector2(16f, TileSize.Y + 50f)), Color.White, 8f);
+        var pointer = Piece(row, "Pointer", Centre(new Vector2(-rowWidth / 2f, 0f), new Vector2(16f, TileSize.Y)));
+        var mark = Box(pointer, "PointerMark", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -PointerGap), new Vector2(64f, 16f)), Color.White, 8f);
         var sweep = new AnimationClip("sweep", SweepSeconds, ClipPlayback.PingPong)
             .Track("", AnimatedProperty.AnchoredPosition, true, new Keyframe(0f, -rowWidth / 2f, 0f), new Keyframe(SweepSeconds, rowWidth / 2f, 0f))
             .Event(SweepSeconds, "PointerTurn")
             .Event(0f, "PointerTurn");
         var pointerAnimator = pointer.AddComponent(new Animator { DefaultClip = sweep });
 
-        // The pointer blinks between white and gold where it turns: the sweep's events say when.
-        var pointerImage = pointer.GetComponent<UIImage>()!;
-        pointer.AddComponent(new AnimatorEventReceiver()).OnAnimationEventReceived.Add(_ => pointerImage.Color = pointerImage.Color == Color.White ? Accent : Color.White);
+        // The mark blinks between white and gold where the pointer turns: the sweep's events say when.
+        var markImage = mark.GetComponent<UIImage>()!;
+        pointer.AddComponent(new AnimatorEventReceiver()).OnAnimationEventReceived.Add(_ => markImage.Color = markImage.Color == Color.White ? Accent : Color.White);
 
         return row.AddComponent(new LinearRoulette { pointerAnimator = pointerAnimator, tiles = tiles, pointerRectTransform = pointer.GetComponent<RectPlacement>(), currentValue = 2 });
     }
 
-    private static void Coin(SceneObject parent, Image? coinIcon, Vector2 at, float size) =>
-        Piece(parent, "CoinIcon", Centre(at, new Vector2(size, size))).AddComponent(new UIImage { Sprite = coinIcon, Color = coinIcon is null ? Accent : Color.White });
+    // A box centred at (x, y) measured from the card's top left.
+    private static RectPlacement FromTop(float x, float y, Vector2 size) =>
+        Anchored(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, -y), size);
 }

@@ -23,6 +23,10 @@ public static class ScenePresentation
     public const float PatrolY = -7.5f;
     public const float PatrolHalfWidth = 5f;
 
+    // The frame-rate panel's top-left corner, in reference pixels from the screen's top left.
+    private const float FrameRatePanelLeft = 30f;
+    private const float FrameRatePanelTop = 160f;
+
     public static bool HasPatrolSpring(int level) => level >= FirstPatrolLevel && (level - FirstPatrolLevel) % 2 == 0;
 
     public static void Build(GameEngine engine)
@@ -41,11 +45,12 @@ public static class ScenePresentation
     private static void BuildFrameRateDisplay(GameEngine engine)
     {
         var canvas = engine.CreateObject("FPSCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.FrameRate });
-        var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(300f, 64f)), new Color(0f, 0f, 0f, 0.55f), 14f);
-        Text Rate(string name, float x) => Label(panel, name, At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(90f, 56f)), "00", 44f, Color.White, bold: true);
-        var highest = Rate("Highest", 10f);
-        var average = Rate("Average", 105f);
-        var lowest = Rate("Lowest", 200f);
+        // Under the top-left corner's button (the menu's gear, the pause button in play), inside the HUD's band.
+        var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(FrameRatePanelLeft, -FrameRatePanelTop), new Vector2(216f, 50f)), new Color(0f, 0f, 0f, 0.55f), 12f);
+        Text Rate(string name, float x) => Label(panel, name, At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(64f, 44f)), "00", 36f, Color.White, bold: true);
+        var highest = Rate("Highest", 8f);
+        var average = Rate("Average", 76f);
+        var lowest = Rate("Lowest", 144f);
         canvas.SceneObject.AddComponent(new FPSCounter());
         canvas.SceneObject.AddComponent(new FPSDisplayer
         {
@@ -71,5 +76,6 @@ public static class ScenePresentation
         spring.AddComponent(new CircleCollider2D { Radius = 0.6f, Restitution = 1f, Friction = 0f });
         spring.AddComponent(new Renderer { Shape = SpriteShape.Circle, Size = new Vector2(1.2f, 1.2f), Color = new Color(0.95f, 0.55f, 0.95f, 1f), SortingOrder = SortingOrders.Springs });
         spring.AddComponent(new Patrol { movingAnimationDuration = 4f, waypoints = [right.Placement] });
+        spring.AddComponent<HiddenUnderMenu>();
     }
 }

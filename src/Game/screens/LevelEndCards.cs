@@ -10,24 +10,27 @@ namespace Tessera.Game.Screens;
 
 /// <summary>
 /// Fills the end-of-level cards: the coins earned in this level's play as "+N", counted up from 0 when the level
-/// is completed; the cells still standing when it failed. It sits outside
-/// the cards' canvases, which are hidden while the coins are being earned.
+/// is completed; when it failed, how far the player got ("92 % CLEARED", over a bar of that share) and the cells
+/// still standing. It sits outside the cards' canvases, which are hidden while the coins are being earned.
 /// </summary>
 public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
 {
     private const float CountUpSeconds = 0.9f;
 
     private readonly Text _coinsEarned;
-    private readonly Text _cellsLeft;
+    private readonly FailedCard _failed;
     private Observer<GameState>? _gameStateObserver;
     private Observer<GameCoinTransition>? _coinsObserver;
     private GameManager? _manager;
 
-    public LevelEndCards(Text coinsEarned, Text cellsLeft)
+    public LevelEndCards(Text coinsEarned, FailedCard failed)
     {
         _coinsEarned = coinsEarned;
-        _cellsLeft = cellsLeft;
+        _failed = failed;
     }
+
+    /// <summary>The failed card's progress: the share cleared, the bar that shows it, and the cells left.</summary>
+    public sealed record FailedCard(Text Cleared, UIImage ClearedBar, Text CellsLeft);
 
     /// <summary>Coins banked while the level was being played (purchases in the menu do not count).</summary>
     public int CoinsEarned { get; private set; }
@@ -62,10 +65,19 @@ public sealed class LevelEndCards : Component, IFirstFrameHook, IDestroyedHook
                 ValueTween.Start(SceneObject, 0f, CoinsEarned, CountUpSeconds, value => ShowCoins((int)MathF.Round(value)));
                 break;
             case GameState.LevelFailed:
-                var left = _manager is null ? 0 : Math.Max(0, _manager.GetMaxProgress() - _manager.DestroyedTargets);
-                _cellsLeft.Value = left == 1 ? "1 CELL LEFT" : left.ToString(CultureInfo.InvariantCulture) + " CELLS LEFT";
+                ShowFailed(_manager?.GetMaxProgress() ?? 0, _manager?.DestroyedTargets ?? 0);
                 break;
         }
+    }
+
+    // The share is rounded down, so a level with a cell still standing never reads 100 %.
+    private void ShowFailed(int total, int destroyed)
+    {
+        var left = Math.Max(0, total - destroyed);
+        var percent = total <= 0 ? 0 : (int)((long)Math.Min(destroyed, total) * 100 / total);
+        _failed.Cleared.Value = percent.ToString(CultureInfo.InvariantCulture) + " % CLEARED";
+        _failed.ClearedBar.FillAmount = total <= 0 ? 0f : Math.Min(destroyed, total) / (float)total;
+        _failed.CellsLeft.Value = left == 1 ? "1 CELL LEFT" : left.ToString(CultureInfo.InvariantCulture) + " CELLS LEFT";
     }
 
     private void ShowCoins(int coins) => _coinsEarned.Value = "+" + coins.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 using Tessera.Engine;
 using Tessera.Engine.App;
+using Tessera.Engine.Assets;
 
 namespace TamvikGameKit.Ads;
 
@@ -8,14 +10,14 @@ namespace TamvikGameKit.Ads;
 /// The ad-unit identifiers per phone platform and format, read from the app's assets. On a phone the configured
 /// identifiers are used as they are, even when empty; on any other platform every format gets its test unit.
 /// </summary>
-public sealed class AdsKitSettings
+public sealed class AdsKitSettings : ICheckedAsset
 {
     public const string AdsKitSettingsResDir = "Assets/Resources";
     public const string AdsKitSettingsFile = "AdsKitSettings";
     public const string AdsKitSettingsFileExtension = ".asset";
 
     /// <summary>Where the packed app keeps the asset, relative to its asset folder.</summary>
-    internal const string AssetPath = "config/" + AdsKitSettingsFile + ".json";
+    public const string AssetPath = "config/" + AdsKitSettingsFile + ".json";
 
     private static AdsKitSettings? instance;
     private static GameEngine? instanceEngine;
@@ -117,6 +119,31 @@ public sealed class AdsKitSettings
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Every identifier is given (an empty text is a unit left unset; a null or a missing entry field is a broken
+    /// file), so that no ad format finds a hole in it after the game has started.
+    /// </summary>
+    public void Check(string assetPath)
+    {
+        FieldCheck.Present(nameof(adMobAndroidBannerAdUnitId), adMobAndroidBannerAdUnitId);
+        FieldCheck.Present(nameof(adMobIOSBannerAdUnitId), adMobIOSBannerAdUnitId);
+        FieldCheck.Present(nameof(adMobAndroidInterstitialAdUnitId), adMobAndroidInterstitialAdUnitId);
+        FieldCheck.Present(nameof(adMobIOSInterstitialAdUnitId), adMobIOSInterstitialAdUnitId);
+        FieldCheck.Present(nameof(RewardedVideoUnits), RewardedVideoUnits);
+        for (var i = 0; i < RewardedVideoUnits.Count; i++)
+        {
+            var unit = RewardedVideoUnits[i];
+            var at = nameof(RewardedVideoUnits) + "[" + i.ToString(CultureInfo.InvariantCulture) + "].";
+            FieldCheck.Present(at + nameof(AdsKitAdUnit.Id), unit.Id);
+            FieldCheck.Present(at + nameof(AdsKitAdUnit.AndroidAdUnitId), unit.AndroidAdUnitId);
+            FieldCheck.Present(at + nameof(AdsKitAdUnit.IOSAdUnitId), unit.IOSAdUnitId);
+        }
+        FieldCheck.Present(nameof(adMobAndroidRewardedInterstitialAdUnitId), adMobAndroidRewardedInterstitialAdUnitId);
+        FieldCheck.Present(nameof(adMobIOSRewardedInterstitialAdUnitId), adMobIOSRewardedInterstitialAdUnitId);
+        FieldCheck.Present(nameof(adMobAndroidAppOpenAdUnitId), adMobAndroidAppOpenAdUnitId);
+        FieldCheck.Present(nameof(adMobIOSAppOpenAdUnitId), adMobIOSAppOpenAdUnitId);
     }
 
     /// <summary>The asset is written only by the authoring tools; the app leaves it alone.</summary>

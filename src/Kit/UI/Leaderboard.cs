@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Tessera.Engine;
 using Tessera.Engine.Animation;
+using Tessera.Engine.Assets;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
@@ -103,13 +104,26 @@ public sealed class Leaderboard : Component, ICreatedHook, IFirstFrameHook
     /// <summary>The names of the resource in a fresh random order: each load shuffles anew.</summary>
     public List<string> LoadLeaderboardNamesJson()
     {
-        var names = FromJsonArray<string>(Engine.Assets.LoadText(NamesResource));
+        var names = LoadNames(Engine.Assets);
         // The clock seeds it, with a count of loads beside it so that two loads in one tick still differ.
         var random = new Random(HashCode.Combine(DateTime.UtcNow.Ticks, Interlocked.Increment(ref _loads)));
         var keyed = new (int Key, string Name)[names.Length];
         for (var i = 0; i < names.Length; i++) keyed[i] = (random.Next(), names[i]);
         // Ordering by the key alone keeps equal keys in their first order: a stable sort, as the shuffle wants.
         return keyed.OrderBy(static k => k.Key).Select(static k => k.Name).ToList();
+    }
+
+    /// <summary>
+    /// The names of the resource in its own order, as the asset store reads every JSON asset. A missing or broken
+    /// resource (no <c>Items</c> array, a name that is not a text) is an <see cref="AssetException"/> naming the file.
+    /// </summary>
+    public static string[] LoadNames(AssetStore assets)
+    {
+        foreach (var candidate in (ReadOnlySpan<string>)[NamesResource + ".json", NamesResource + ".txt", NamesResource])
+        {
+            if (assets.Exists(candidate)) return assets.LoadJson<Wrapper<string>>(candidate).Items!;
+        }
+        throw new AssetException(assets.ResolvePath(NamesResource), "file not found (looked for .json, .txt and the exact name)");
     }
 
     /// <summary>The <c>Items</c> array of a JSON object; other members are ignored.</summary>
@@ -175,8 +189,17 @@ public sealed class Leaderboard : Component, ICreatedHook, IFirstFrameHook
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     /// <summary>The shape of the names resource: one member, <c>Items</c>.</summary>
-    public sealed class Wrapper<T>
+    public sealed class Wrapper<T> : ICheckedAsset
     {
         public T[]? Items;
+
+        public void Check(string assetPath)
+        {
+            var items = FieldCheck.Present(nameof(Items), Items);
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (items[i] is null) throw new AssetFieldException($"{nameof(Items)}[{i.ToString(System.Globalization.CultureInfo.InvariantCulture)}] is missing");
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Tessera.Desktop.Window;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 
 namespace Tessera.Desktop.Tests.Window;
 

@@ -44,6 +44,14 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(2.5f, config.Speed);
     }
 
+    [Fact]
+    public void AByteOrderMarkBeforeTheJsonIsNoContent()
+    {
+        Write("game.json", [0xEF, 0xBB, 0xBF, .. "{ \"lives\": 7 }"u8]);
+
+        Assert.Equal(7, _assets.LoadJson<GameConfig>("game.json").Lives);
+    }
+
     [Theory]
     [InlineData("{\n  \"lives\": 3,\n  \"speed\": ,\n}", 3, "$.speed")]
     [InlineData("{\n  \"lives\": \"many\"\n}", 2, "$.lives")]

@@ -164,6 +164,6 @@ public class AdsManagerTests
         Assert.Equal(2, shows.Count);
         Assert.All(shows, show => Assert.Equal((320, 50), (show.Width, show.Height)));
         Assert.Equal(1, scene.Host.Ads.Records.Count(r => r.Format == "banner" && r.Op == "destroy"));
-        Assert.Equal(new Tessera.Platform.Ads.BannerOnScreen(TamvikGameKit.Ads.AdsKitSettings.BannerTestAdUnit, 320, 50, 1, true), scene.Host.Ads.Banner);
+        Assert.Equal(new Tessera.Platform.Ads.Simulated.BannerOnScreen(TamvikGameKit.Ads.AdsKitSettings.BannerTestAdUnit, 320, 50, 1, true), scene.Host.Ads.Banner);
     }
 }

@@ -3,7 +3,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
-using Tessera.Game.Tests.Play;
+using Tessera.Game.Tests.Gameplay;
 
 namespace Tessera.Game.Tests.Screens;
 
@@ -69,5 +69,33 @@ public class LevelEndCardTests
         play.RunFrames();
 
         Assert.Equal(expected, TextNamed(play, "CellsLeft").Value);
+    }
+
+    // The share is rounded down: a level with a cell still standing never reads as all cleared.
+    [Theory]
+    [InlineData(0, "0 % CLEARED", "36 CELLS LEFT")]
+    [InlineData(33, "91 % CLEARED", "3 CELLS LEFT")]
+    [InlineData(35, "97 % CLEARED", "1 CELL LEFT")]
+    public void AFailedLevelsCardShowsHowFarThePlayerGotOverItsRetryButton(int destroyed, string cleared, string left)
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(6, 6));
+        play.StartLevel();
+        for (var i = 0; i < destroyed; i++) play.Manager.OnTargetDestroyed();
+
+        play.Manager.LevelFailed();
+        play.RunFrames();
+
+        Assert.Equal(cleared, TextNamed(play, "Cleared").Value);
+        Assert.Equal(left, TextNamed(play, "CellsLeft").Value);
+        var bar = play.FindAll<UIImage>().Single(i => i.SceneObject.Name == "ClearedFill");
+        Assert.Equal(destroyed / 36f, bar.FillAmount, 4);
+
+        // Top to bottom on the card: the share, its bar, the cells left, then RETRY, none over another.
+        var rects = new[] { "Cleared", "ClearedBar", "CellsLeft", "RetryButton" }
+            .Select(name => play.FindAll<RectPlacement>().Single(r => r.SceneObject.Name == name).Rect)
+            .ToArray();
+        for (var i = 1; i < rects.Length; i++) Assert.True(rects[i].YMax <= rects[i - 1].Y, $"piece {i} {rects[i]} reaches over the one above it {rects[i - 1]}");
+        var retry = play.FindAll<Button>().Single(b => b.SceneObject.Name == "RetryButton");
+        Assert.True(retry.IsInteractable);
     }
 }

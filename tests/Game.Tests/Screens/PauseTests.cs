@@ -107,6 +107,8 @@ public class PauseTests
         Assert.True(pause.IsPaused);
 
         pause.QuitButton.Click();
+        Assert.True(pause.IsAskingToQuit);
+        pause.ConfirmQuitButton.Click();
         Assert.True(play.Engine.App.QuitRequested);
 
         var manager = play.Manager;
@@ -132,5 +134,73 @@ public class PauseTests
         Assert.Equal(GameState.Menu, play.Manager.GameState);
         Press(play, ControlButtons.Submit);
         Assert.Equal(GameState.Game, play.Manager.GameState);
+    }
+
+    // QUIT asks once: CANCEL or the pause key takes the question back and leaves the game paused; only the
+    // question's own QUIT ends the program.
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("key")]
+    public void QuitAsksOnceBeforeEndingTheProgram(string answer)
+    {
+        using var play = Playing();
+        var pause = PauseMenu.Instance!;
+        pause.Pause();
+        play.RunFrames();
+
+        Pointer.Tap(play.Host, pause.QuitButton);
+        Assert.True(pause.IsAskingToQuit);
+        Assert.False(play.Engine.App.QuitRequested);
+        // The question hides the pause card's buttons from the pointer.
+        Pointer.Tap(play.Host, pause.ResumeButton);
+        Assert.True(pause.IsPaused);
+
+        if (answer == "cancel") Pointer.Tap(play.Host, pause.CancelQuitButton);
+        else Press(play, ControlButtons.Pause);
+        Assert.False(pause.IsAskingToQuit);
+        Assert.True(pause.IsPaused);
+        Assert.False(play.Engine.App.QuitRequested);
+
+        Pointer.Tap(play.Host, pause.QuitButton);
+        Pointer.Tap(play.Host, pause.ConfirmQuitButton);
+        Assert.True(play.Engine.App.QuitRequested);
+    }
+
+    // The pause key pauses play and the end screens, but on the menu it opens nothing over the shop.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ThePauseKeyOpensNothingOnTheMenu(bool startLevel, bool paused)
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        if (startLevel) play.StartLevel();
+        play.RunFrames();
+
+        Press(play, ControlButtons.Pause);
+        Assert.Equal(paused, PauseMenu.Instance!.IsPaused);
+        Assert.Equal(paused, PauseMenu.Instance.Canvas.SceneObject.ActiveSelf);
+    }
+
+    // The HUD's pause button shows in play only, and a tap on it pauses without the cannon taking it for a shot.
+    [Fact]
+    public void ThePauseButtonShowsInPlayAndATapOnItPausesWithoutAShot()
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(ammo: 200f, fireRate: 10f), PlayFixture.Picture(2, 2));
+        play.RunFrames();
+        var pause = PauseMenu.Instance!;
+        Assert.False(pause.ButtonCanvas.SceneObject.ActiveSelf);
+
+        play.StartLevel();
+        play.RunFrames();
+        Assert.True(pause.ButtonCanvas.SceneObject.ActiveSelf);
+        Pointer.Tap(play.Host, pause.PauseButton);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0, play.Player.ShotsFired);
+        Assert.False(pause.ButtonCanvas.SceneObject.ActiveSelf);
+
+        pause.ResumeButton.Click();
+        play.RunFrames(30);
+        Assert.Equal(0, play.Player.ShotsFired);
+        Assert.True(pause.ButtonCanvas.SceneObject.ActiveSelf);
     }
 }

@@ -303,14 +303,16 @@ public class ScreenTests
         var rows = Rows(game);
         var row = rows.Single(r => r.PerkType == PerkType.Damage);
         var other = rows.Single(r => r.PerkType == PerkType.Ammo);
-        Assert.Equal(("LEVEL 1", "15$"), (TextOf(row, "Level"), TextOf(row, "Price")));
+        // The level shows as pips, one per purchasable level, lit for each level bought.
+        var pips = row.GetComponent<PerkRowFigures>()!;
+        Assert.Equal((0, 2, "15$"), (pips.LitPips, pips.PipCount, TextOf(row, "Price")));
 
         Pointer.Tap(game.Host, row.Button);
-        Assert.Equal(("LEVEL 2", "40$"), (TextOf(row, "Level"), TextOf(row, "Price")));
+        Assert.Equal((1, "40$"), (pips.LitPips, TextOf(row, "Price")));
         Assert.True(other.Button.Interactable);
         Pointer.Tap(game.Host, row.Button);
 
-        Assert.Equal(("MAX LEVEL", ""), (TextOf(row, "Level"), TextOf(row, "Price")));
+        Assert.Equal((2, ""), (pips.LitPips, TextOf(row, "Price")));
         Assert.True(Find(row, "Max").ActiveSelf);
         Assert.False(Find(row, "PriceIcon").ActiveSelf);
         Assert.False(row.Button.Interactable);

@@ -1,7 +1,7 @@
 using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Screens;
-using Tessera.Game.Tests.Play;
+using Tessera.Game.Tests.Gameplay;
 
 namespace Tessera.Game.Tests.Screens;
 

@@ -3,6 +3,7 @@ using TamvikGameKit.Ads;
 using TamvikGameKit.Core;
 using Tessera.Engine.Logging;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Tessera.TestSupport;
 
 namespace Tessera.Kit.Tests.Ads;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 
 namespace Tessera.Platform.Tests.Ads;
 
@@ -27,6 +28,8 @@ public sealed class AdNetworkSettingsTests
     [InlineData("fill=1.5", "FillRate must lie between 0 and 1")]
     [InlineData("latency=-0.1", "LatencySeconds must be 0 or more")]
     [InlineData("reward=6", "RewardSeconds (6) may not be longer than ViewingSeconds (5)")]
+    [InlineData("view=601,reward=1", "ViewingSeconds must be 0 or more and at most 600, not 601")]
+    [InlineData("reward=600.001", "RewardSeconds must be 0 or more and at most 600")]
     [InlineData("fill=0.5,fill=0.6", "\"fill\" is given twice")]
     public void ABadOverrideIsRejectedSayingWhy(string text, string messagePart)
     {

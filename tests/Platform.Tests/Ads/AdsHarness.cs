@@ -1,4 +1,5 @@
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 
 namespace Tessera.Platform.Tests.Ads;
 

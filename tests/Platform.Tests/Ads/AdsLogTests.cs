@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 
 namespace Tessera.Platform.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 public sealed partial record AdNetworkSettings
 {

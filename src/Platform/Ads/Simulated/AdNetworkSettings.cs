@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// How the simulated ad network behaves: the <c>config/AdNetwork.json</c> asset, changed for one run by
@@ -9,6 +9,9 @@ public sealed partial record AdNetworkSettings
 {
     /// <summary>The asset's path inside the asset folder.</summary>
     public const string AssetPath = "config/AdNetwork.json";
+
+    /// <summary>The longest any of the network's times may be: ten minutes, beyond which a run would seem to hang.</summary>
+    public const double MaxSeconds = 600;
 
     // A million currency units per ad is beyond any network; the bound keeps the value draw clear of overflow.
     private const long MaxPaidMicros = 1_000_000_000_000;
@@ -69,17 +72,17 @@ public sealed partial record AdNetworkSettings
         if (!double.IsFinite(FillRate) || FillRate < 0 || FillRate > 1)
             return $"FillRate must lie between 0 and 1, not {FillRate}.";
         if (NotADuration(LatencySeconds))
-            return $"LatencySeconds must be 0 or more, not {LatencySeconds}.";
+            return $"LatencySeconds must be 0 or more and at most {MaxSeconds}, not {LatencySeconds}.";
         if (NotADuration(LatencyJitterSeconds))
-            return $"LatencyJitterSeconds must be 0 or more, not {LatencyJitterSeconds}.";
+            return $"LatencyJitterSeconds must be 0 or more and at most {MaxSeconds}, not {LatencyJitterSeconds}.";
         if (NotADuration(StartupSeconds))
-            return $"StartupSeconds must be 0 or more, not {StartupSeconds}.";
+            return $"StartupSeconds must be 0 or more and at most {MaxSeconds}, not {StartupSeconds}.";
         if (NotADuration(PresentSeconds))
-            return $"PresentSeconds must be 0 or more, not {PresentSeconds}.";
+            return $"PresentSeconds must be 0 or more and at most {MaxSeconds}, not {PresentSeconds}.";
         if (NotADuration(ViewingSeconds))
-            return $"ViewingSeconds must be 0 or more, not {ViewingSeconds}.";
+            return $"ViewingSeconds must be 0 or more and at most {MaxSeconds}, not {ViewingSeconds}.";
         if (NotADuration(RewardSeconds))
-            return $"RewardSeconds must be 0 or more, not {RewardSeconds}.";
+            return $"RewardSeconds must be 0 or more and at most {MaxSeconds}, not {RewardSeconds}.";
         if (RewardSeconds > ViewingSeconds)
             return $"RewardSeconds ({RewardSeconds}) may not be longer than ViewingSeconds ({ViewingSeconds}): a rewarded ad that closes by itself would never grant its reward.";
         if (string.IsNullOrEmpty(RewardType))
@@ -116,5 +119,5 @@ public sealed partial record AdNetworkSettings
         return null;
     }
 
-    private static bool NotADuration(double seconds) => !double.IsFinite(seconds) || seconds < 0;
+    private static bool NotADuration(double seconds) => !double.IsFinite(seconds) || seconds < 0 || seconds > MaxSeconds;
 }

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// One line of <c>ads.jsonl</c>: a call the SDK received or an event it raised. <see cref="Format"/> is a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// Keeps the latest <see cref="AdRecord"/>s in memory (at least <see cref="KeptInMemory"/> of them) and, with a

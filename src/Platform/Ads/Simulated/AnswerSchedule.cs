@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// Answers waiting for their time on the game clock, taken in order of due time and, at equal times, in the

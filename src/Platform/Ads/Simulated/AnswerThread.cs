@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// The SDK's own thread. <see cref="Raise"/> hands it a batch of answers and blocks until it has raised them

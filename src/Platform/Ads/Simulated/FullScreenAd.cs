@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// A full-screen ad object. The SDK drives the presentation; each format maps these raises onto its own events.

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>One full-screen ad from its show call until its close; read and written under the SDK's lock.</summary>
 internal sealed class FullScreenPresentation(FullScreenAd ad, Action<SdkReward>? rewardCallback)

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// What the ad SDK has on screen, for the host to draw, and the user's two actions on it. Read and called on

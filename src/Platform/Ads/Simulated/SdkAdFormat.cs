@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>The five ad formats the SDK serves.</summary>
 public enum SdkAdFormat

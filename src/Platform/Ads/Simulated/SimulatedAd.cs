@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>What every ad object of the simulated SDK has; its state is read and written under the SDK's lock.</summary>
 internal abstract class SimulatedAd(SimulatedMobileAds sdk, SdkAdFormat format, string unitId)

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>The error codes, domain and messages the simulated network answers with.</summary>
 public static class SimulatedAdErrors

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>A delivered app-open ad: born loaded, shown once.</summary>
 internal sealed class SimulatedAppOpenAd : FullScreenAd, ISdkAppOpenAd

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 internal sealed class SimulatedBannerView(SimulatedMobileAds sdk, string unitId, SdkAdSize size, int position)
     : SimulatedAd(sdk, SdkAdFormat.Banner, unitId), ISdkBannerView

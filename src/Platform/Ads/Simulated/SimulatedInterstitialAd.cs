@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 internal sealed class SimulatedInterstitialAd(SimulatedMobileAds sdk, string unitId)
     : ReloadableFullScreenAd(sdk, SdkAdFormat.Interstitial, unitId), ISdkInterstitialAd;

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>
 /// The desktop stand-in for the mobile advertising SDK: a network that fills, fails and shows test ads as its

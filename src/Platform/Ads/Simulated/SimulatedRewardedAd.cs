@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 internal sealed class SimulatedRewardedAd(SimulatedMobileAds sdk, string unitId)
     : ReloadableFullScreenAd(sdk, SdkAdFormat.Rewarded, unitId), ISdkRewardedAd

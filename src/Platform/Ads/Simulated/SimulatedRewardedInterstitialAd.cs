@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>A delivered rewarded interstitial: born loaded, shown once.</summary>
 internal sealed class SimulatedRewardedInterstitialAd : FullScreenAd, ISdkRewardedInterstitialAd

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Ads;
+namespace Tessera.Platform.Ads.Simulated;
 
 /// <summary>The second network's mediation adapter: it only records the consent flag it is given.</summary>
 public sealed class SimulatedSecondNetwork : ISecondNetworkAdapter

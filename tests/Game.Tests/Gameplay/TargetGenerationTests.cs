@@ -5,7 +5,7 @@ using Tessera.Engine.Logging;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Scenes;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class TargetGenerationTests
 {

@@ -1,11 +1,11 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tessera.Desktop.Audio;
+using Tessera.Desktop.Window;
 using Tessera.Engine.Audio;
 using Tessera.Engine.Logging;
 
-namespace Tessera.Desktop.Window;
+namespace Tessera.Desktop.Audio;
 
 /// <summary>
 /// The sound card through the window library's audio device. The frames put the mix into a small queue; the

@@ -2,7 +2,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class CellHealthTests
 {

@@ -4,7 +4,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Templates;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class CoinTests
 {

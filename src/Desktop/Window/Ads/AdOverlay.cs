@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tessera.Engine.UI;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 using Canvas = Tessera.Engine.UI.Canvas;
 
 namespace Tessera.Desktop.Window;

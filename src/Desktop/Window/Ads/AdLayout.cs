@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Platform.Ads;
+using Tessera.Platform.Ads.Simulated;
 
 namespace Tessera.Desktop.Window;
 

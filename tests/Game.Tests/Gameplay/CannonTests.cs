@@ -3,7 +3,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class CannonTests
 {

@@ -10,7 +10,7 @@ using Tessera.Game.Scenes;
 using Tessera.Game.Templates;
 using Tessera.Platform.Haptics;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class ProjectileTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessera.Game.Flow;
 using Tessera.Game.Gameplay;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class LevelPlayTests
 {

@@ -1,7 +1,7 @@
 using Tessera.Engine.Input;
 using Tessera.Game.Flow;
 
-namespace Tessera.Game.Tests.Play;
+namespace Tessera.Game.Tests.Gameplay;
 
 public class ControlAimTests
 {
