@@ -7,7 +7,7 @@ namespace Tessera.Desktop.Window;
 /// Reads the keyboard and the first gamepad into the game's control buttons once per frame. Key presses come
 /// from the window library's queue of keys pressed, so a key tapped and let go between two frames still counts.
 /// Arrows or A/D turn, Space fires, Enter presses, Esc or P pauses; on a gamepad the left stick or d-pad turns
-/// and moves the focus, the south button or right trigger fires and presses, start pauses.
+/// and moves the focus, the south button or right trigger fires and presses, start pauses. The mouse wheel scrolls.
 /// While a full-screen ad is up the game gets no control at all: Esc and the gamepad's back button are the ad's,
 /// as a phone's back button is.
 /// </summary>
@@ -64,8 +64,9 @@ internal sealed class ControlReader
         }
 
         BackPressed = back;
-        if (toFullScreenAd) controls.Feed(ControlButtons.None, ControlButtons.None, 0f);
-        else controls.Feed(held, pressed, turn);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (toFullScreenAd) controls.Feed(ControlButtons.None, ControlButtons.None, 0f, 0f);
+        else controls.Feed(held, pressed, turn, wheel);
     }
 
     private static ControlButtons ReadPad(out float stick)
