@@ -103,7 +103,13 @@ public sealed class PlayFixture : IDisposable
         var rect = button.GetComponent<Tessera.Engine.UI.RectPlacement>();
         var canvas = rect?.Canvas;
         Assert.True(rect is not null && canvas is not null, $"'{button.SceneObject.Name}' is not on a canvas");
-        _screenPointer = rect.Rect.Center * canvas.ScaleFactor;
+        HoldScreen(rect.Rect.Center * canvas.ScaleFactor);
+    }
+
+    /// <summary>Presses (or keeps pressing) on a point of the screen, in pixels from its bottom left, from the next frame on.</summary>
+    public void HoldScreen(Vector2 screen)
+    {
+        _screenPointer = screen;
         _pressed = true;
     }
 

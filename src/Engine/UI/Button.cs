@@ -27,6 +27,12 @@ public class Button : Component
     /// </summary>
     public float DisplayScale { get; set; } = 1f;
 
+    /// <summary>
+    /// A slider's handle: while it has the focus, Left and Right are its own to move it, and only Up and Down take
+    /// the focus elsewhere.
+    /// </summary>
+    public bool TakesSideways { get; set; }
+
     /// <summary>The pointer is over the button; set by the user-interface input.</summary>
     public bool IsHovered { get; internal set; }
 

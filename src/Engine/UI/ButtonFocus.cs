@@ -50,6 +50,7 @@ public sealed class ButtonFocus
     {
         if (pointer.WentDown) Focused = null;
         var move = Direction(controls);
+        if (Focused is { TakesSideways: true }) move.X = 0f;
         var submit = controls.WasPressed(ControlButtons.Submit);
         if (move == Vector2.Zero && !submit && Focused is null) return;
 

@@ -3,6 +3,7 @@ using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
+using Tessera.Game.Flow;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.GameScreens;
 using static Tessera.Game.Scenes.UiPieces;
@@ -19,6 +20,10 @@ public static class OverlayScreens
     public const string PauseButtonName = "PauseButton";
 
     private const float SettingsRowHeight = 150f;
+    private const float SliderWidth = 360f;
+
+    // A choice between two modes, not an on-off switch: its own colour, so it is not read as one.
+    private static readonly Color Choice = new(0.24f, 0.5f, 0.82f, 1f);
     private const float PauseButtonWidth = 640f;
 
     // The pause card and the question over it hide the playfield whole: nothing of it shows through.
@@ -95,20 +100,20 @@ public static class OverlayScreens
         var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(980f, 1640f)), new Color(0.07f, 0.08f, 0.13f, 0.97f), 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 120f)), "SETTINGS", 88f, Accent, bold: true);
         var y = -210f;
-        SettingsMenu.Row Next(string name, bool volume)
+        SettingsMenu.Row Next(string name, Func<SceneObject, string, float, SettingsMenu.Row> build)
         {
-            var row = volume ? VolumeRow(panel, name, y) : ToggleRow(panel, name, y);
+            var row = build(panel, name, y);
             y -= SettingsRowHeight + 16f;
             return row;
         }
 
-        var sound = Next("SOUND", volume: true);
-        var music = Next("MUSIC", volume: true);
-        var vibration = Next("VIBRATION", volume: false);
-        var shake = Next("SCREEN SHAKE", volume: false);
-        var flashes = Next("FLASHES", volume: false);
-        var contrast = Next("HIGH CONTRAST", volume: false);
-        var aiming = Next("AIMING", volume: false);
+        var sound = Next("SOUND", (p, n, at) => VolumeRow(p, n, at, () => PlayerPreferences.SoundVolume, v => PlayerPreferences.SoundVolume = v));
+        var music = Next("MUSIC", (p, n, at) => VolumeRow(p, n, at, () => PlayerPreferences.MusicVolume, v => PlayerPreferences.MusicVolume = v));
+        var vibration = Next("VIBRATION", SwitchRow);
+        var shake = Next("SCREEN SHAKE", SwitchRow);
+        var flashes = Next("FLASHES", SwitchRow);
+        var contrast = Next("HIGH CONTRAST", SwitchRow);
+        var aiming = Next("AIMING", ChoiceRow);
         var back = ButtonWithLabel(panel, "BackButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 140f)), "BACK", 64f, GameScreens.Action);
 
         engine.CreateObject("SettingsMenu").AddComponent(new SettingsMenu
@@ -127,28 +132,48 @@ public static class OverlayScreens
         });
     }
 
-    // Label on the left; −, the value and + on the right.
-    private static SettingsMenu.Row VolumeRow(SceneObject panel, string name, float y)
+    // The name with the volume under it on the left; on the right a slider between − and +, which step it.
+    private static SettingsMenu.Row VolumeRow(SceneObject panel, string name, float y, Func<int> read, Action<int> write)
     {
-        var row = RowBox(panel, name, y);
-        var lower = ButtonWithLabel(row, "Lower", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(110f, 110f)), "−", 64f, GameScreens.Action);
-        var value = Label(row, "Value", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(150f, 70f)), "", 48f, Color.White, bold: true);
-        var raise = ButtonWithLabel(row, "Raise", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 110f)), "+", 64f, GameScreens.Action);
-        return new SettingsMenu.Row(value.GetComponent<Text>()!, raise, lower);
+        var row = RowBox(panel, name, y, nameOffsetY: 24f);
+        var value = Label(row, "Value", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, -32f), new Vector2(180f, 50f)), "", 38f, Soft, TextAlignment.Left, bold: true);
+        var lower = ButtonWithLabel(row, "Lower", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(100f, 100f)), "−", 64f, GameScreens.Action);
+        var raise = ButtonWithLabel(row, "Raise", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(100f, 100f)), "+", 64f, GameScreens.Action);
+
+        // The track catches the pointer over its whole height, above and below the thin groove that is drawn.
+        var track = Box(row, "Slider", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(SliderWidth, 100f)), Color.Clear);
+        var trackButton = track.AddComponent(new Button());
+        var groove = Box(track, "Groove", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 22f)), new Color(0.07f, 0.08f, 0.13f, 1f), 11f);
+        var fill = Box(groove, "Fill", Stretch(), GameScreens.Action, 11f).GetComponent<UIImage>()!;
+        var knob = Box(track, "Knob", Centre(Vector2.Zero, new Vector2(60f, 60f)), Color.White, 30f).GetComponent<RectPlacement>()!;
+        var slider = track.AddComponent(new VolumeSlider { Track = trackButton, Fill = fill, Knob = knob, Value = value, Read = read, Write = write });
+        return new SettingsMenu.Row(value, raise, lower, Slider: slider);
     }
 
-    // Label on the left; one button on the right that shows the value and changes it.
-    private static SettingsMenu.Row ToggleRow(SceneObject panel, string name, float y)
+    // The name on the left; a switch on the right that shows ON or OFF and flips it.
+    private static SettingsMenu.Row SwitchRow(SceneObject panel, string name, float y)
     {
         var row = RowBox(panel, name, y);
-        var toggle = ButtonWithLabel(row, "Toggle", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(400f, 110f)), "", 42f, GameScreens.Action);
-        return new SettingsMenu.Row(toggle.SceneObject.GetComponentInChildren<Text>()!, toggle);
+        var toggle = ButtonWithLabel(row, "Toggle", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(220f, 96f)), "", 42f, ToggleSwitch.OffColor);
+        var label = toggle.SceneObject.GetComponentInChildren<Text>()!;
+        label.GetComponent<RectPlacement>()!.SizeDelta = new Vector2(96f, 60f);
+        var knob = Box(toggle.SceneObject, "Knob", Centre(Vector2.Zero, new Vector2(76f, 76f)), Color.White, 38f).GetComponent<RectPlacement>()!;
+        var look = toggle.SceneObject.AddComponent(new ToggleSwitch { Pill = toggle.GetComponent<UIImage>()!, Label = label, Knob = knob });
+        return new SettingsMenu.Row(label, toggle, Switch: look);
     }
 
-    private static SceneObject RowBox(SceneObject panel, string name, float y)
+    // The name on the left; one button on the right that names the choice made and moves to the next.
+    private static SettingsMenu.Row ChoiceRow(SceneObject panel, string name, float y)
+    {
+        var row = RowBox(panel, name, y);
+        var choice = ButtonWithLabel(row, "Toggle", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(400f, 96f)), "", 42f, Choice);
+        return new SettingsMenu.Row(choice.SceneObject.GetComponentInChildren<Text>()!, choice);
+    }
+
+    private static SceneObject RowBox(SceneObject panel, string name, float y, float nameOffsetY = 0f)
     {
         var row = Box(panel, name.Replace(' ', '_'), Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(900f, SettingsRowHeight)), Row, 30f);
-        Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(420f, 70f)), name, 46f, Color.White, TextAlignment.Left, bold: true);
+        Label(row, "Name", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, nameOffsetY), new Vector2(420f, 70f)), name, 46f, Color.White, TextAlignment.Left, bold: true);
         return row;
     }
 

@@ -24,8 +24,11 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     public required Row HighContrast { get; init; }
     public required Row AimingMode { get; init; }
 
-    /// <summary>One setting: its value's text, and the buttons that change it (a toggle has only <see cref="Change"/>).</summary>
-    public sealed record Row(Text Value, Button Change, Button? Lower = null);
+    /// <summary>
+    /// One setting: its value's text and the buttons that change it (a toggle has only <see cref="Change"/>); an
+    /// on-off setting's switch, or a volume's slider.
+    /// </summary>
+    public sealed record Row(Text Value, Button Change, Button? Lower = null, ToggleSwitch? Switch = null, VolumeSlider? Slider = null);
 
     public bool IsOpen => Canvas.SceneObject.ActiveSelf;
 
@@ -86,10 +89,10 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     {
         Show(SoundVolume, PlayerPreferences.SoundVolume + "%");
         Show(MusicVolume, PlayerPreferences.MusicVolume + "%");
-        Show(Vibration, OnOff(PlayerPreferences.Vibration));
-        Show(ScreenShake, OnOff(PlayerPreferences.ScreenShake));
-        Show(Flashes, OnOff(PlayerPreferences.Flashes));
-        Show(HighContrast, OnOff(PlayerPreferences.HighContrast));
+        Show(Vibration, PlayerPreferences.Vibration);
+        Show(ScreenShake, PlayerPreferences.ScreenShake);
+        Show(Flashes, PlayerPreferences.Flashes);
+        Show(HighContrast, PlayerPreferences.HighContrast);
         Show(AimingMode, AimingModeName(this.GameSettings()?.PlayerInputMode ?? InputMode.HorizontalDelta));
     }
 
@@ -98,5 +101,9 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
         if (row.Value.Value != value) row.Value.Value = value;
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private static void Show(Row row, bool on)
+    {
+        if (row.Switch is { } toggle) toggle.Show(on);
+        else Show(row, on ? ToggleSwitch.OnText : ToggleSwitch.OffText);
+    }
 }

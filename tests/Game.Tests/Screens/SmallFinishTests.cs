@@ -41,11 +41,16 @@ public class SmallFinishTests
     {
         using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
         var panel = RectOf(play, "FPSPanel");
-        var gear = RectOf(play, "GearButton");
         var screenTop = Piece(play, "FPSPanel").Canvas!.Area.YMax;
 
-        Assert.False(Overlap(panel, gear), $"the frame-rate panel {panel} covers the gear {gear}");
-        Assert.True(panel.YMax <= gear.Y, $"the panel {panel} is not under the gear {gear}");
+        // The menu's gear, and in play the pause button in the same corner.
+        foreach (var name in new[] { "GearButton", "PauseButton" })
+        {
+            var button = RectOf(play, name);
+            Assert.False(Overlap(panel, button), $"the frame-rate panel {panel} covers the {name} {button}");
+            Assert.True(panel.YMax <= button.Y, $"the panel {panel} is not under the {name} {button}");
+        }
+
         Assert.True(screenTop - panel.Y <= 216f, $"the panel reaches {screenTop - panel.Y} pixels down, past the HUD's band");
     }
 }
