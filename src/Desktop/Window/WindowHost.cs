@@ -61,11 +61,26 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Opens the window, starts the game in it and runs until the window closes or the frame budget is spent.
-    /// Without a display it prints why and returns the usage exit code, having started nothing.
+    /// Without a display it prints why and returns the usage exit code, having started nothing. The stored
+    /// settings are opening meanwhile (<paramref name="opening"/>); stored settings that cannot be opened are
+    /// reported before a window that cannot, as when they were opened first.
     /// </summary>
-    public static int Run(LaunchOptions options, string dataFolder, IStoredSettings settings, SessionLoading? loading = null)
+    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
     {
-        if (!TryOpenWindow(out var reason))
+        var opened = TryOpenWindow(out var reason);
+        IStoredSettings settings;
+        try
+        {
+            settings = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (opened) Raylib.CloseWindow();
+            throw;
+        }
+
+        using var closeSettings = settings;
+        if (!opened)
         {
             Console.Error.WriteLine($"tessera: cannot open a window ({reason}): run with --headless");
             return TesseraProgram.ExitBadInput;
@@ -193,7 +208,10 @@ public sealed class WindowHost : IDisposable
             ApplyCursor(engine.App);
             _gamepads.Poll();
             engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            _controls.Read(engine.Controls);
+            // Keys and the gamepad belong to a full-screen ad while it is up; its back button closes it.
+            var adUp = _ads!.FullScreenAdUp;
+            _controls.Read(engine.Controls, toFullScreenAd: adUp);
+            if (adUp && _controls.BackPressed) _ads.CloseByBackButton();
             // The built-in player leaves a paused game to the person at the window.
             if (_player is null || IsPaused(engine))
             {
