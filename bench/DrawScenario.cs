@@ -53,6 +53,8 @@ internal static class DrawScenario
                 .Add("baseline_fps", baseline, 1)
                 .Add("ratio", Stats.MedianRatio(levelRates, emptyRates))
                 .Add("cells", run.Cells)
+                .Add("layer_items", level.LayerItems)
+                .Add("direct_under_moving", level.DirectUnderMoving)
                 .Write();
         }
 
@@ -103,6 +105,11 @@ internal static class DrawScenario
                 Raylib.EndDrawing();
             }
         }
+
+        /// <summary>How many of the world's items the window's layer holds, and how many it draws directly beneath the first that moves.</summary>
+        public int LayerItems => _drawer.LayerItems;
+
+        public int DirectUnderMoving => _drawer.DirectUnderMoving;
 
         public void Dispose() => _drawer.Dispose();
     }

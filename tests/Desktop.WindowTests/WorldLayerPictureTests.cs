@@ -94,6 +94,25 @@ public class WorldLayerPictureTests
         });
     }
 
+    // A window that smooths edges has items it must smooth itself drawn after the layer, with whatever they may
+    // cover; the drawer is told the window smooths, so the picture can be held against drawing without the layer.
+    [Fact]
+    public void WhatTheWindowSmoothsKeepsOutOfTheLayerOnlyWhatItMayCover()
+    {
+        RunInWindow(() =>
+        {
+            using var scene = new Scene(smoothedPair: true);
+            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true) { AssumeMultisampled = true };
+            var view = ViewLayout.Fit(Width, Height);
+            Settle(scene, drawer, view);
+            // The disc is smoothed by the window, so it is drawn after the layer, and with it the square over it;
+            // the square and the sheet clear of it stay in the layer.
+            Assert.Equal(scene.Items, drawer.LayerItems);
+            Assert.Equal(2, drawer.DirectUnderMoving);
+            AssertSameAsDrawnDirectly(scene, Frame(scene, drawer, view), view, "a disc among squares");
+        });
+    }
+
     private static void RunInWindow(Action test)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
@@ -165,16 +184,29 @@ public class WorldLayerPictureTests
         }
     }
 
-    /// <summary>A camera with a vignette, a square, a disc, a textured sprite and a sheet of tiles, over a backdrop band.</summary>
+    /// <summary>
+    /// A camera with a vignette, a square, a disc, a textured sprite and a sheet of tiles, over a backdrop band; or,
+    /// as a smoothed pair, a disc first in painter's order with a square over it and the square and sheet clear of it.
+    /// </summary>
     private sealed class Scene : IDisposable
     {
-        public Scene()
+        public Scene(bool smoothedPair = false)
         {
             Engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
             var camera = Engine.CreateObject("Main Camera");
             camera.Tag = Tessera.Engine.Drawing.Camera.MainCameraTag;
             camera.Placement.Position = new Vector3(0f, 0f, -10f);
             Camera = camera.AddComponent(new Camera { OrthographicSize = OrthographicSize, BackgroundColor = Background, Vignette = 0.4f });
+
+            if (smoothedPair)
+            {
+                Sprite("Disc", SpriteShape.Circle, new Vector2(-2f, -2f), new Vector2(1.5f, 1.5f), new EngineColor(0.3f, 0.9f, 0.8f, 1f), 0);
+                Sprite("Over the disc", SpriteShape.Square, new Vector2(-2f, -2f), new Vector2(1f, 1f), Changed, 1);
+                Square = Sprite("Square", SpriteShape.Square, new Vector2(2f, 1f), new Vector2(2f, 2f), SquareColour, 1);
+                Sheet(new Vector3(0f, 4f, 0f));
+                Items = 2;
+                return;
+            }
 
             Square = Sprite("Square", SpriteShape.Square, new Vector2(0f, 1f), new Vector2(2f, 2f), SquareColour, 0);
             Sprite("Disc", SpriteShape.Circle, new Vector2(-2.5f, -2f), new Vector2(1.5f, 1.5f), new EngineColor(0.3f, 0.9f, 0.8f, 1f), 1);
@@ -185,18 +217,8 @@ public class WorldLayerPictureTests
             // side in a texture, which the graphics library fills from the other end than the window.
             Sprite("Picture", SpriteShape.Texture, new Vector2(2.52f, -2.03f), new Vector2(1.5f, 1.5f), EngineColor.White, 1).Texture = texture;
 
-            var holder = Engine.CreateObject("Sheet");
-            var sheet = holder.AddComponent(new TileSheet());
-            sheet.Lay(3, 2, 1f);
-            for (var i = 0; i < 6; i++)
-            {
-                var cell = Engine.CreateObject("Cell " + i, holder);
-                cell.Placement.LocalPosition = sheet.CellCentre(i);
-                sheet.Place(cell.AddComponent(new Renderer { Shape = SpriteShape.Tile, Color = new EngineColor(0.2f + 0.13f * i, 0.9f - 0.12f * i, 0.5f, 1f) }), i % 3, i / 3);
-            }
-
             // The sheet moved with its cells, above the square.
-            holder.Placement.Position = new Vector3(0f, 3f, 0f);
+            Sheet(new Vector3(0f, 3f, 0f));
 
             Items = 4;
         }
@@ -213,6 +235,21 @@ public class WorldLayerPictureTests
         public int Items { get; }
 
         public void Dispose() => Engine.Dispose();
+
+        private void Sheet(Vector3 at)
+        {
+            var holder = Engine.CreateObject("Sheet");
+            var sheet = holder.AddComponent(new TileSheet());
+            sheet.Lay(3, 2, 1f);
+            for (var i = 0; i < 6; i++)
+            {
+                var cell = Engine.CreateObject("Cell " + i, holder);
+                cell.Placement.LocalPosition = sheet.CellCentre(i);
+                sheet.Place(cell.AddComponent(new Renderer { Shape = SpriteShape.Tile, Color = new EngineColor(0.2f + 0.13f * i, 0.9f - 0.12f * i, 0.5f, 1f) }), i % 3, i / 3);
+            }
+
+            holder.Placement.Position = at;
+        }
 
         private Renderer Sprite(string name, SpriteShape shape, Vector2 at, Vector2 size, EngineColor colour, int order)
         {

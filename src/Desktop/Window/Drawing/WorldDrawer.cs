@@ -177,13 +177,9 @@ internal sealed partial class WorldDrawer : IDisposable
         _projection = projection;
         _overlayPending = true;
         var under = CachesLayers ? DrawCachedLayer(camera, view, backdrop, projection) : -1;
-        if (under < 0)
-        {
-            DrawUnderWorld(camera, view, backdrop);
-            under = 0;
-        }
+        if (under < 0) DrawUnderWorld(camera, view, backdrop);
 
-        DrawEntries(under, _overlayStart, projection, view);
+        DrawEntries(0, _overlayStart, projection, view, under > 0 ? _painted : null, inLayer: false);
     }
 
     // The camera's background, the backdrop and the vignette: what lies under the world.
@@ -206,13 +202,21 @@ internal sealed partial class WorldDrawer : IDisposable
         _textures.EndFrame();
     }
 
-    private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view)
+    // Draws the items from..to in painter's order; with a layer's choice, only those it holds (inLayer) or only the
+    // others, which come after the layer.
+    private void DrawEntries(int from, int to, ViewProjection projection, ViewLayout view, bool[]? layer = null, bool inLayer = false)
     {
+        if (layer is not null && !inLayer)
+        {
+            while (from < to && from < _paintedEnd && layer[from]) from++;
+        }
+
         // With everything in the layer, nothing is left to clip or to send.
         if (from >= to) return;
         ViewClip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
+            if (layer is not null && (inLayer ? !layer[i] : i < _paintedEnd && layer[i])) continue;
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry, projection, view);
             else if (entry.Burst is { } burst) AddBurst(burst, projection);
