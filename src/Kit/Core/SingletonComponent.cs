@@ -6,7 +6,8 @@ namespace TamvikGameKit.Core;
 
 /// <summary>
 /// Base of the app-lifetime services: the first copy created becomes the instance and survives every scene
-/// load; a copy brought by a later load destroys its own scene object before doing anything.
+/// load; a copy brought by a later load destroys its own scene object before doing anything, and a copy on a
+/// child object is reported and switched off.
 /// </summary>
 public abstract class SingletonComponent<T> : Component, ICreatedHook where T : SingletonComponent<T>
 {
@@ -21,9 +22,11 @@ public abstract class SingletonComponent<T> : Component, ICreatedHook where T : 
 
     void ICreatedHook.OnCreated()
     {
-        // Only a top-level object can survive scene loads: a copy on a child must not take the slot from a valid one.
+        // Only a top-level object can survive scene loads: a copy on a child must not take the slot from a valid one,
+        // nor do a service's work beside it (a second pop-up, a second launch counted), so it is switched off.
         if (SceneObject.Parent is not null)
         {
+            Enabled = false;
             if (!_misplacedReported)
             {
                 _misplacedReported = true;

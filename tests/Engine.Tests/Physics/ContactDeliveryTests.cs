@@ -24,6 +24,24 @@ public class ContactDeliveryTests
         Assert.Empty(logB.Contacts);
     }
 
+    // The library hands a box-and-circle pair over box first; the ball made before the cell must still be told first.
+    [Fact]
+    public void TheColliderMadeFirstHearsOfThePairFirstWhicheverWayTheLibraryFoundIt()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector2.Zero, new Vector2(0f, 10f));
+        var ballLog = scene.Log(ball);
+        var cellLog = scene.Log(scene.Cell("cell", new Vector2(0f, 2.25f)));
+        ballLog.OnTouch = (_, other) => other.SceneObject.SetActive(false);
+
+        scene.Run(30);
+
+        Assert.Single(ballLog.Contacts);
+        Assert.Empty(cellLog.Contacts);
+        // The ball flew up into the cell: it is pushed back down.
+        Assert.True(ballLog.Contacts[0].Normal.Y < 0f, $"normal {ballLog.Contacts[0].Normal}");
+    }
+
     [Fact]
     public void BodiesDestroyedAndSpawnedInsideAContactHookTakeEffectAfterTheStep()
     {

@@ -109,6 +109,19 @@ public sealed class RouletteTests : IDisposable
         Assert.Equal([false, false, false], Bouncing());
     }
 
+    // The pointer stops where it stands, between two frames: the grant must be the tile that then bounces.
+    [Fact]
+    public void StoppingTakesTheTileUnderThePointerAtOnceWithoutWaitingForAFrame()
+    {
+        PointAt(20f);
+        _pointer.AnchoredPosition = new Vector2(330f, 50f);
+        _roulette.StopPointer();
+
+        Assert.Equal([false, false, true], Bouncing());
+        Assert.Equal(10, _roulette.currentValue);
+        Assert.Equal(500, _screen.currentMoreRewardCoins);
+    }
+
     [Fact]
     public void StoppingBetweenTilesBouncesNoneAndKeepsTheLastMultiplier()
     {

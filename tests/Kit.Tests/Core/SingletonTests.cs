@@ -68,6 +68,33 @@ public class SingletonTests
         Assert.True(game.LogSink.Contains(LogLevel.Error, "MisplacedService on 'child' is not on a top-level object"));
     }
 
+    private sealed class BusyService : SingletonComponent<BusyService>, IFirstFrameHook, IFrameHook
+    {
+        public int Started { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public void OnFirstFrame() => Started++;
+
+        public void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void ACopyOnAChildRunsNoneOfItsOwnFrameCode()
+    {
+        using var game = new HeadlessEngine();
+        BusyService? child = null, top = null;
+        game.LoadScene(e =>
+        {
+            child = e.CreateObject("child", e.CreateObject("parent")).AddComponent<BusyService>();
+            top = e.CreateObject("top").AddComponent<BusyService>();
+        });
+        game.RunFrames(5);
+
+        Assert.Equal((0, 0), (child!.Started, child.Frames));
+        Assert.Equal((1, 5), (top!.Started, top.Frames));
+    }
+
     [Fact]
     public void AReloadKeepsTheAppInstanceAndReplacesTheSceneInstance()
     {

@@ -73,6 +73,8 @@ public sealed class LeaderboardTests : IDisposable
     // Stored points (none = 20), the player's rank, the first and last rank of the rows, the raise in rows.
     [InlineData(null, "#81", 71, 90, 0)]
     [InlineData(100, "#1", 1, 10, 2)]
+    [InlineData(99, "#2", 1, 11, 1)]
+    [InlineData(98, "#3", 1, 12, 0)]
     [InlineData(105, "#-4", 1, 5, 7)]
     [InlineData(200, "#-99", 0, 0, 102)]
     public void TheBoardRanksThePlayerAndShowsAWindowOfRowsAroundTheRank(int? points, string rank, int firstRank, int lastRank, int raisedRows)
@@ -101,6 +103,17 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void TheBoardIsHiddenFromItsLoadUntilAShowOperation()
+    {
+        Build(Names(100));
+        _game.RunFrames(3);
+        Assert.False(_board.IsShown);
+        Assert.Empty(Rows());
+        _board.ShowLeaderBoard();
+        Assert.True(_board.IsShown);
+    }
+
+    [Fact]
     public void ShowingAgainReplacesTheRowsInsteadOfAddingToThem()
     {
         Build(Names(100));
@@ -114,6 +127,9 @@ public sealed class LeaderboardTests : IDisposable
     [Theory]
     [InlineData(20, 30, true)]
     [InlineData(100, 110, false)]
+    // The rank before the points are added decides: 11th climbing to 1st scrolls.
+    [InlineData(90, 100, true)]
+    [InlineData(99, 109, true)]
     public void ShowingWithIncrementStoresMorePointsAndScrollsUnlessThePlayerWasFirst(int points, int after, bool scrolls)
     {
         Build(Names(100), points);
