@@ -4,6 +4,7 @@ using Tessera.Engine.Assets;
 using Tessera.Engine.Audio;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
+using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Ads;
@@ -31,6 +32,7 @@ public sealed class GameSession : IDisposable
         var app = new AppFacts { IsDebugBuild = options.Debug, ForceOffline = options.Offline };
         Engine = new GameEngine(new EngineSetup { App = app, Seed = options.Seed ?? Environment.TickCount, Settings = settings, Assets = assets });
         Engine.Random.IsRepeatable = options.Seed.HasValue;
+        PlayerPreferences.ApplyLook(Engine);
         Engine.Facilities.Provide(analytics);
         Engine.Facilities.Provide<IGameEventSdk>(new JsonLinesGameEventSdk(dataFolder));
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
@@ -58,8 +60,16 @@ public sealed class GameSession : IDisposable
     public void BeforeFrame()
     {
         Ads.Update();
-        if (Ads.FullScreenAd is null) Engine.Clock.ReleaseFreeze(Ads);
-        else Engine.Clock.HoldFreeze(Ads);
+        if (Ads.FullScreenAd is null)
+        {
+            Engine.Clock.ReleaseFreeze(Ads);
+            Engine.Modal.Hide(Ads);
+        }
+        else
+        {
+            Engine.Clock.HoldFreeze(Ads);
+            Engine.Modal.Show(Ads, ModalScreen.FullScreenAd);
+        }
     }
 
     /// <summary>The game's sound mix; a host renders it to a recording or a sound card after every frame.</summary>

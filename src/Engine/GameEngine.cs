@@ -1,5 +1,6 @@
 using Tessera.Engine.App;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Drawing;
 using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
@@ -81,6 +82,12 @@ public sealed partial class GameEngine : IDisposable
     public SharedRandom Random { get; }
 
     public Facilities Facilities { get; } = new();
+
+    /// <summary>The screens that stand over play and take the player's input while up, as their owners report them.</summary>
+    public ModalScreens Modal { get; } = new();
+
+    /// <summary>How the host draws the scene as a whole, as the game sets it.</summary>
+    public DrawingLook Look { get; } = new();
 
     /// <summary>Integers and strings by key that outlive the app.</summary>
     public IStoredSettings Settings { get; }

@@ -9,7 +9,6 @@ using Tessera.Engine.App;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Settings;
 using Tessera.Engine.UI;
-using Tessera.Game.Screens;
 using Tessera.Platform.Haptics;
 
 namespace Tessera.Desktop.Window;
@@ -196,7 +195,7 @@ public sealed class WindowHost : IDisposable
             engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             _controls.Read(engine.Controls);
             // The built-in player leaves a paused game to the person at the window.
-            if (_player is null || IsPaused())
+            if (_player is null || IsPaused(engine))
             {
                 FeedPointer(engine);
             }
@@ -241,7 +240,8 @@ public sealed class WindowHost : IDisposable
         Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start");
     }
 
-    private static bool IsPaused() => PauseMenu.Instance is { IsDestroyed: false, IsPaused: true } || SettingsMenu.Instance is { IsDestroyed: false, IsOpen: true };
+    // The screens a person opens: under the built-in player full-screen ads close by themselves.
+    private static bool IsPaused(GameEngine engine) => engine.Modal.IsUp(ModalScreen.Pause) || engine.Modal.IsUp(ModalScreen.Settings);
 
     // A developer's switch for trying the game's offline handling without pulling a cable.
     private static void ToggleSimulatedConnectionLoss(AppFacts app)

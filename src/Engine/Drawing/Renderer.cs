@@ -29,6 +29,8 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
     private Material? _material;
     private Color _color = Color.White;
     private Color _flash = Color.Clear;
+    private Color _highContrastColor = Color.Clear;
+    private int _crackStage;
 
     /// <summary>This renderer's own material, whose colours are this renderer's.</summary>
     public Material Material => _material ??= new Material(this);
@@ -80,6 +82,27 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
     {
         get => _flash;
         set { if (_flash != value) { _flash = value; LookChanged(); } }
+    }
+
+    /// <summary>
+    /// The colour of this tile's outline in the engine's high-contrast look (<see cref="DrawingLook.HighContrast"/>);
+    /// clear leaves it to the usual look even then. Not counted in <see cref="Version"/>: that look draws its
+    /// tiles afresh every frame.
+    /// </summary>
+    public Color HighContrastColor
+    {
+        get => _highContrastColor;
+        set => _highContrastColor = value;
+    }
+
+    /// <summary>
+    /// How far this tile is worn, as cracks across it in the high-contrast look: 0 for none. Not counted in
+    /// <see cref="Version"/>, like <see cref="HighContrastColor"/>.
+    /// </summary>
+    public int CrackStage
+    {
+        get => _crackStage;
+        set => _crackStage = Math.Max(value, 0);
     }
 
     /// <summary>

@@ -52,11 +52,19 @@ public static class PlayerPreferences
         set => Store.SetInt(FlashesKey, value ? 1 : 0);
     }
 
+    /// <summary>The high-contrast look; setting it also switches the engine's drawing look.</summary>
     public static bool HighContrast
     {
         get => Flag(HighContrastKey, false);
-        set => Store.SetInt(HighContrastKey, value ? 1 : 0);
+        set
+        {
+            Store.SetInt(HighContrastKey, value ? 1 : 0);
+            GameEngine.RequireCurrent().Look.HighContrast = value;
+        }
     }
+
+    /// <summary>Gives the engine the drawing look the player chose, once at start.</summary>
+    public static void ApplyLook(GameEngine engine) => engine.Look.HighContrast = HighContrast;
 
     /// <summary>The aiming mode the player chose, or <paramref name="configured"/> (the configuration's) until they choose one; an unknown stored value counts as not chosen.</summary>
     public static InputMode GetInputMode(InputMode configured)

@@ -33,11 +33,14 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     private TargetParticleType _type = TargetParticleType.Main;
     // Destroyed or lost: its body has left the simulation.
     private bool _outOfPlay;
+    // The configuration's choice, read once: damage blends the cell's colour towards the damage colour.
+    private bool _tintsByDamage;
 
     public TargetParticle(Renderer renderer, Health health)
     {
         _renderer = renderer;
         _health = health;
+        _renderer.HighContrastColor = Opaque(_originalColor);
     }
 
     public EventList OnDamaged => _onDamaged.List;
@@ -68,6 +71,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public void SetColor(Color color)
     {
         _renderer.Color = color;
+        _renderer.HighContrastColor = Opaque(color);
         _originalColor = color;
     }
 
@@ -93,7 +97,8 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         ApplyGeometryNoise();
         // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
-        _health.Watch(changes: this.GameSettings() is { TargetChangeColorByDamage: true });
+        _tintsByDamage = this.GameSettings() is { TargetChangeColorByDamage: true };
+        _health.Watch(changes: true);
         _health.Setup(GetHp());
     }
 
@@ -124,7 +129,11 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         }
     }
 
-    void IHealthWatcher.OnHealthChanged() => DamageParticle();
+    void IHealthWatcher.OnHealthChanged()
+    {
+        _renderer.CrackStage = CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
+        if (_tintsByDamage) DamageParticle();
+    }
 
     void IHealthWatcher.OnUnitKilled() => DestroyParticle();
 
@@ -168,6 +177,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         var t = Math.Clamp(_health.CurrentHp / _health.Hp, 0f, 1f);
         _renderer.Color = Color.Lerp(damageColor, _originalColor, t);
     }
+
+    // The high-contrast outline is the cell's own colour at full strength, whatever its alpha.
+    private static Color Opaque(Color color) => color with { A = 1f };
 
     private void DestroyParticle()
     {

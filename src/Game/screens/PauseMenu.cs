@@ -78,6 +78,7 @@ public sealed class PauseMenu : SceneSingletonComponent<PauseMenu>, IFirstFrameH
         if (IsPaused || this.GameManager() is null or { GameState: GameState.Loading or GameState.Empty }) return;
         IsPaused = true;
         Engine.Clock.HoldFreeze(this);
+        Engine.Modal.Show(this, ModalScreen.Pause);
         Canvas.SceneObject.SetActive(true);
     }
 
@@ -87,11 +88,16 @@ public sealed class PauseMenu : SceneSingletonComponent<PauseMenu>, IFirstFrameH
         if (!IsPaused) return;
         IsPaused = false;
         Engine.Clock.ReleaseFreeze(this);
+        Engine.Modal.Hide(this);
         QuitConfirmation.SetActive(false);
         Canvas.SceneObject.SetActive(false);
     }
 
-    public void OnDestroyed() => Engine.Clock.ReleaseFreeze(this);
+    public void OnDestroyed()
+    {
+        Engine.Clock.ReleaseFreeze(this);
+        Engine.Modal.Hide(this);
+    }
 
     private void Restart()
     {

@@ -10,7 +10,7 @@ namespace Tessera.Game.Screens;
 /// (<see cref="PlayerPreferences"/>) and its row shows the stored value. BACK, Esc or the start button closes it.
 /// The gear shows in the menu only, while no other screen is over it.
 /// </summary>
-public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrameHook, IFrameHook
+public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     public required Canvas Canvas { get; init; }
     public required Canvas GearCanvas { get; init; }
@@ -69,9 +69,16 @@ public sealed class SettingsMenu : SceneSingletonComponent<SettingsMenu>, IFirst
     {
         Refresh();
         Canvas.SceneObject.SetActive(true);
+        Engine.Modal.Show(this, ModalScreen.Settings);
     }
 
-    public void Close() => Canvas.SceneObject.SetActive(false);
+    public void Close()
+    {
+        Canvas.SceneObject.SetActive(false);
+        Engine.Modal.Hide(this);
+    }
+
+    public void OnDestroyed() => Engine.Modal.Hide(this);
 
     /// <summary>The text for an aiming mode, as the settings screen shows it.</summary>
     public static string AimingModeName(InputMode mode) => mode == InputMode.AimToTouch ? "AIM AT POINTER" : "DRAG TO TURN";

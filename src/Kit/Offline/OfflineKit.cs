@@ -3,6 +3,7 @@ using Tessera.Engine.App;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
+using Tessera.Engine.UI;
 
 namespace TamvikGameKit.Offline;
 
@@ -54,7 +55,11 @@ public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrameHook
         if (_popUp is not null && IsConnected) Close();
     }
 
-    void IDestroyedHook.OnDestroyed() => Engine.Clock.ReleaseFreeze(this);
+    void IDestroyedHook.OnDestroyed()
+    {
+        Engine.Clock.ReleaseFreeze(this);
+        Engine.Modal.Hide(this);
+    }
 
     private void Open()
     {
@@ -64,6 +69,7 @@ public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrameHook
         _popUp = Engine.Spawn(_offlinePopupTemplate);
         _popUp.SurviveSceneLoads();
         Engine.Clock.HoldFreeze(this);
+        Engine.Modal.Show(this, ModalScreen.OfflinePopUp);
     }
 
     private void Close()
@@ -71,5 +77,6 @@ public sealed class OfflineKit : SingletonComponent<OfflineKit>, IFirstFrameHook
         _popUp?.Destroy();
         _popUp = null;
         Engine.Clock.ReleaseFreeze(this);
+        Engine.Modal.Hide(this);
     }
 }

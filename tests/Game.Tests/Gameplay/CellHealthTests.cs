@@ -102,6 +102,31 @@ public class CellHealthTests
         Assert.False(cell.IsAlive);
     }
 
+    // The high-contrast look draws what the cell tells its renderer: its own colour, and one crack per third of its hit points gone.
+    [Theory]
+    [InlineData(true, new[] { 1f, 2f, 2f }, new[] { 1, 2, 3 })]
+    [InlineData(false, new[] { 1f, 2f, 2f }, new[] { 1, 2, 3 })]
+    [InlineData(false, new[] { 0.5f, 4f, -3f }, new[] { 1, 3, 1 })]
+    public void TheCrackStageFollowsTheHitPointsWhetherOrNotTheColourDoes(bool colourByDamage, float[] damages, int[] stages)
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleInitialHp = 6f;
+        settings.TargetChangeColorByDamage = colourByDamage;
+        settings.TargetParticleDamageColor = new Color(0f, 0f, 0f, 0f);
+        using var play = OneCell(settings);
+        var cell = play.Generator.CellAt(0, 0)!;
+        var renderer = cell.GetComponent<Renderer>()!;
+        Assert.Equal(0, renderer.CrackStage);
+
+        for (var i = 0; i < damages.Length; i++)
+        {
+            cell.TakeDamage(damages[i]);
+            Assert.Equal(stages[i], renderer.CrackStage);
+        }
+
+        Assert.Equal(Paint, renderer.HighContrastColor);
+    }
+
     [Fact]
     public void SwitchingTheCollidersOffAndOnReachesTheCellsCollider()
     {

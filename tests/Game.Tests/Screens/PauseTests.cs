@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Input;
 using Tessera.Engine.Settings;
+using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Screens;
 
@@ -24,6 +25,33 @@ public class PauseTests
         play.Engine.Controls.Feed(ControlButtons.None, button, 0f);
         play.RunFrames();
         play.Engine.Controls.Feed(ControlButtons.None, ControlButtons.None, 0f);
+    }
+
+    [Fact]
+    public void ThePauseAndSettingsScreensAreTheEnginesModalScreensWhileTheyAreUp()
+    {
+        using var play = Playing();
+        var modal = play.Engine.Modal;
+        Assert.False(modal.IsAnyUp);
+
+        PauseMenu.Instance!.Pause();
+        SettingsMenu.Instance!.Open();
+        Assert.True(modal.IsUp(ModalScreen.Pause));
+        Assert.True(modal.IsUp(ModalScreen.Settings));
+
+        SettingsMenu.Instance.Close();
+        Assert.False(modal.IsUp(ModalScreen.Settings));
+        Assert.True(modal.IsUp(ModalScreen.Pause));
+        PauseMenu.Instance.Resume();
+        Assert.False(modal.IsAnyUp);
+
+        // Screens destroyed while up let go too.
+        PauseMenu.Instance.Pause();
+        SettingsMenu.Instance.Open();
+        PauseMenu.Instance.SceneObject.Destroy();
+        SettingsMenu.Instance.SceneObject.Destroy();
+        play.RunFrames();
+        Assert.False(modal.IsAnyUp);
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public class SettingsTests
             menu.Vibration.Change.OnClick.Invoke();
             menu.ScreenShake.Change.OnClick.Invoke();
             menu.Flashes.Change.OnClick.Invoke();
+            Assert.False(play.Engine.Look.HighContrast);
             menu.HighContrast.Change.OnClick.Invoke();
+            // The window draws from the engine's look, which the switch sets along with the stored value.
+            Assert.True(play.Engine.Look.HighContrast);
             menu.AimingMode.Change.OnClick.Invoke();
             Assert.Equal("60%", menu.SoundVolume.Value.Value);
             Assert.Equal(SettingsMenu.AimingModeName(InputMode.AimToTouch), menu.AimingMode.Value.Value);

@@ -87,11 +87,13 @@ public sealed class OfflineKitTests : IDisposable
         SetOnline(false);
         _game.RunFrames(3);
         Assert.True(_game.Engine.Clock.IsFrozen);
+        Assert.True(_game.Engine.Modal.IsUp(ModalScreen.OfflinePopUp));
         SetOnline(true);
         _game.RunFrames();
         Assert.Equal(0, PopUps());
         Assert.Null(kit.PopUp);
         Assert.False(_game.Engine.Clock.IsFrozen);
+        Assert.False(_game.Engine.Modal.IsAnyUp);
         var time = _game.Engine.Clock.Time;
         _game.RunFrames(60);
         Assert.Equal(time + 1f, _game.Engine.Clock.Time, 3);

@@ -6,8 +6,7 @@ namespace Tessera.Desktop.Window;
 
 /// <summary>
 /// A cell as the high-contrast look draws it, readable without telling colours apart: a thick outline in the
-/// cell's own colour round a dark middle, and its damage as cracks across the middle, one more for each third
-/// of its hit points gone.
+/// cell's own colour round a dark middle, and its crack stage as cracks across the middle (three at most).
 /// </summary>
 internal static class HighContrastCell
 {
@@ -17,18 +16,14 @@ internal static class HighContrastCell
     private const float CrackWidth = 0.09f;
     private static readonly RayColor Middle = new(14, 16, 26, 255);
 
-    /// <summary>Cracks for a cell with this share of its hit points left (1 untouched, 0 gone).</summary>
-    public static int Cracks(float hitPointsLeft) =>
-        hitPointsLeft >= 1f ? 0 : Math.Clamp((int)MathF.Ceiling((1f - MathF.Max(hitPointsLeft, 0f)) * MaxCracks), 1, MaxCracks);
-
-    public static void Add(WorldBatch batch, uint texture, Vector2 uv, Vector2 centre, float width, float height, float rotation, EngineColor colour, float hitPointsLeft)
+    public static void Add(WorldBatch batch, uint texture, Vector2 uv, Vector2 centre, float width, float height, float rotation, EngineColor colour, int crackStage)
     {
         var own = new RayColor(Byte(colour.R), Byte(colour.G), Byte(colour.B), (byte)255);
         Quad(batch, texture, uv, centre, width, height, rotation, own);
         var inner = 1f - 2f * Outline;
         Quad(batch, texture, uv, centre, width * inner, height * inner, rotation, Middle);
 
-        var cracks = Cracks(hitPointsLeft);
+        var cracks = Math.Clamp(crackStage, 0, MaxCracks);
         var side = MathF.Min(width, height) * inner;
         // The first crack runs corner to corner, the second the other way, the third straight across.
         for (var i = 0; i < cracks; i++)

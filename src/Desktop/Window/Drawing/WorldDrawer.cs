@@ -3,8 +3,6 @@ using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
-using Tessera.Game.Flow;
-using Tessera.Game.Gameplay;
 using EngineColor = Tessera.Engine.Drawing.Color;
 using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
@@ -145,7 +143,7 @@ internal sealed partial class WorldDrawer : IDisposable
         var shapes = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         var shapesUv = WhitePoint(shapes, rect);
-        var highContrast = PlayerPreferences.HighContrast;
+        var highContrast = _engine.Look.HighContrast;
         // Remembered corners hold only for the view, camera, white texture and look they were worked out for.
         if (_epoch == 0 || highContrast != _highContrast || view != _lastView || cameraCentre != _lastCentre || camera.OrthographicSize != _lastSize || shapes.Id != _shapesTexture || shapesUv != _shapesUv)
         {
@@ -316,11 +314,10 @@ internal sealed partial class WorldDrawer : IDisposable
                 break;
             case SpriteShape.Texture:
                 break;
-            case SpriteShape.Tile when _highContrast && renderer.GetComponent<TargetParticle>() is { } cell:
-                // Damage changes the look without changing the renderer, so these are drawn afresh every frame.
+            case SpriteShape.Tile when _highContrast && renderer.HighContrastColor.A > 0f:
+                // The crack stage changes without changing the renderer's version, so these are drawn afresh every frame.
                 cache.Epoch = 0;
-                var health = cell.Health;
-                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, cell.OriginalColor, health.Hp > 0f ? health.CurrentHp / health.Hp : 1f);
+                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, renderer.HighContrastColor, renderer.CrackStage);
                 break;
             case SpriteShape.Tile:
                 AddTile(renderer, centre, ref cache, tint);
