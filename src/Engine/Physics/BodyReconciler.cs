@@ -22,7 +22,7 @@ internal sealed class BodyReconciler
     private readonly PointWatches _watches;
     private readonly PlacementSync _placements;
     private readonly PendingQueue<BodyRecord> _removed = new(PendingMarks.Removed);
-    private readonly PendingQueue<ColliderRecord> _placing = new(PendingMarks.Placing);
+    private readonly PendingQueue<Collider2D> _placing = new(PendingMarks.Placing);
     private readonly PendingQueue<BodyRecord> _dirty = new(PendingMarks.Dirty);
 
     public BodyReconciler(World world, DynamicPairsBroadPhase broadPhase, LayerFilter layers, StaticGroups groups, DynamicBodies dynamic,
@@ -49,7 +49,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>The collider's host is settled again at the next flush: it came, went, or its object's rigid body did.</summary>
-    public void QueuePlacing(ColliderRecord collider) => _placing.Add(collider);
+    public void QueuePlacing(Collider2D collider) => _placing.Add(collider);
 
     /// <summary>The body's native body is reconciled with its components at the next flush.</summary>
     public void MarkDirty(BodyRecord body)
@@ -82,11 +82,16 @@ internal sealed class BodyReconciler
 
     public void ReconcileBodies()
     {
-        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
+        // A level's cells come in one batch: the static tree makes room for all of their proxies at once, and
+        // only for those of live colliders on simulated bodies, the ones that get a fixture (not a level's covered coins).
         var arrivingStatic = 0;
         for (var i = 0; i < _dirty.Count; i++)
         {
-            if (_dirty[i] is { Removed: false, Native: null, Kind: BodyKind.Static } body) arrivingStatic += body.ColliderCount;
+            if (_dirty[i] is not { Removed: false, Native: null, Kind: BodyKind.Static, WantsSimulation: true } body) continue;
+            for (var j = 0; j < body.ColliderCount; j++)
+            {
+                if (body.ColliderAt(j).Collider.IsLive) arrivingStatic++;
+            }
         }
 
         _broadPhase.ReserveStatic(arrivingStatic);
@@ -167,7 +172,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>The collider's object moved to another layer: its fixture takes the new layer's filter.</summary>
-    public void OnLayerChanged(ColliderRecord collider, int layer)
+    public void OnLayerChanged(Collider2D collider, int layer)
     {
         if (collider.Fixture is not { } fixture) return;
         // Leaves its old layer's tiles and joins the new one's.
@@ -195,7 +200,7 @@ internal sealed class BodyReconciler
         body.ClearColliders();
     }
 
-    private BodyRecord FindHost(ColliderRecord collider)
+    private BodyRecord FindHost(Collider2D collider)
     {
         var owner = collider.Collider.SceneObject;
         var rigid = owner.GetComponent<RigidBody2D>();
@@ -209,7 +214,7 @@ internal sealed class BodyReconciler
         return new BodyRecord(owner, null);
     }
 
-    private void Detach(ColliderRecord collider)
+    private void Detach(Collider2D collider)
     {
         if (collider.Host is not { } host) return;
         if (collider.Fixture is { } fixture) RemoveFixture(collider, fixture);
@@ -277,7 +282,7 @@ internal sealed class BodyReconciler
         _placements.OnBodyMoved(body);
     }
 
-    private void Attach(BodyRecord body, Body native, ColliderRecord record)
+    private void Attach(BodyRecord body, Body native, Collider2D record)
     {
         record.ShapeStale = false;
         var collider = record.Collider;
@@ -331,7 +336,7 @@ internal sealed class BodyReconciler
         }
     }
 
-    private void RemoveFixture(ColliderRecord collider, Fixture fixture)
+    private void RemoveFixture(Collider2D collider, Fixture fixture)
     {
         _triggers.Unlist(collider);
         _watches.MarkChanged(fixture);
