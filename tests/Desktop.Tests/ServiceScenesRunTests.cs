@@ -14,8 +14,8 @@ public class ServiceScenesRunTests : IDisposable
     public void TheAnalyticsDemoLogsBothTestEventsAndTurnsTheCrashIntoAReportWhileTheRunGoesOn()
     {
         var data = Path.Combine(_work.FullName, "d");
-        // Headless frames outrun the SDK's start-up on a busy machine: the player ends the run once the events are
-        // out, and the frame budget only bounds it.
+        // The player ends the run once the SDK has taken the events; the budget only bounds a player that never ends,
+        // since on a busy machine the SDK's start-up may take longer than a few hundred frames.
         var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "50000", "--data-dir", data);
 
         Assert.Equal(0, run.Exit);
