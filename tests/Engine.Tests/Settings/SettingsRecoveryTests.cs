@@ -19,6 +19,7 @@ public sealed class SettingsRecoveryTests : IDisposable
     [InlineData("a text file")]
     [InlineData("damaged pages")]
     [InlineData("a settings table of other columns")]
+    [InlineData("a settings table without its unique key")]
     public void AnUnreadableFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
     {
         WriteUnreadable(content);
@@ -113,6 +114,10 @@ public sealed class SettingsRecoveryTests : IDisposable
                 break;
             case "a settings table of other columns":
                 Sql("CREATE TABLE settings(name TEXT, amount INTEGER); INSERT INTO settings VALUES ('coins', 5)");
+                break;
+            // Readable, but no write could ever land: the upsert needs the key to be unique.
+            case "a settings table without its unique key":
+                Sql("CREATE TABLE settings(key TEXT, value); INSERT INTO settings VALUES ('coins', 5)");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(content), content, null);

@@ -94,6 +94,8 @@ public class ProgressTests
     [Theory]
     [InlineData(5, 5, 8)]
     [InlineData(10, 0, 8)]
+    // The edge: the lowest level to replay is the number of levels, so every level may come again.
+    [InlineData(8, 0, 8)]
     public void PastTheLastLevelTheSameStoredLevelAlwaysPicksTheSameLaterImage(int minimumReplayable, int low, int high)
     {
         using var host = new HeadlessEngine();
