@@ -125,7 +125,7 @@ public sealed class GameSession : IDisposable
             CheckKitAssets(assets);
             if (options.ImagePath is { } imagePath)
             {
-                var image = LoadPlayerImage(imagePath, options.Fit);
+                var image = LoadPlayerImage(imagePath, options.Fit, LargestLevelSide(content.LevelSettings));
                 content = content.WithSingleLevel(new LevelData { Texture = image });
                 FitToPlayfield(content.GameSettings, image);
             }
@@ -174,13 +174,24 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// A picture of the player's own, shrunk to at most <paramref name="fit"/> cells a side when given; one
-    /// without any opaque pixel (after shrinking) could never be completed, so it is refused.
+    /// A picture of the player's own, shrunk to at most <paramref name="fit"/> cells a side when given (0 keeps
+    /// every pixel), and otherwise, when it is larger, to the largest shipped level's size, so that it asks no more
+    /// of the player than the game's own levels do. One without any opaque pixel (after shrinking) could never be
+    /// completed, so it is refused.
     /// </summary>
-    private static Tessera.Engine.Assets.Image LoadPlayerImage(string path, int? fit)
+    private static Tessera.Engine.Assets.Image LoadPlayerImage(string path, int? fit, int largestLevelSide)
     {
         var image = Tessera.Engine.Assets.Image.LoadPngFile(Path.GetFullPath(path));
-        if (fit is { } side) image = ImageFit.Within(image, side);
+        var side = fit ?? largestLevelSide;
+        if (side > 0 && Math.Max(image.Width, image.Height) > side)
+        {
+            var shrunk = ImageFit.Within(image, side);
+            Log.Info(fit is null
+                ? $"picture {image.Width} × {image.Height} shrunk to {shrunk.Width} × {shrunk.Height} cells; --fit 0 keeps it whole"
+                : $"picture {image.Width} × {image.Height} shrunk to {shrunk.Width} × {shrunk.Height} cells (--fit {side})");
+            image = shrunk;
+        }
+
         for (var x = 0; x < image.Width; x++)
         {
             for (var y = 0; y < image.Height; y++)
@@ -190,6 +201,18 @@ public sealed class GameSession : IDisposable
         }
 
         throw new AssetException(Path.GetFullPath(path), "the picture has no opaque pixels");
+    }
+
+    /// <summary>The longer side, in pixels, of the largest shipped level's picture.</summary>
+    private static int LargestLevelSide(LevelSettings levels)
+    {
+        var side = 0;
+        foreach (var level in levels.Levels)
+        {
+            if (level.Texture is { } picture) side = Math.Max(side, Math.Max(picture.Width, picture.Height));
+        }
+
+        return side;
     }
 
     public void Dispose()

@@ -20,7 +20,8 @@ public sealed class LaunchOptions
           --autoplay          let the built-in player play, printing a JSON line per finished level
           --levels N          with --autoplay: stop after N finished levels
           --image PATH        play one PNG picture of your own as the level, a cell per opaque pixel
-          --fit N             with --image: first shrink the picture to at most N cells across and up
+          --fit N             with --image: first shrink the picture to at most N cells across and up (0 keeps
+                              every pixel; without it a picture larger than the largest level is shrunk to it)
           --record-audio PATH write the game's sound mix to a WAV file at PATH, in step with the game clock
           --dump-settings     print the stored settings as one JSON object and exit
           --trace-saves       print a JSON line for each stored setting once its write is on disk
@@ -66,7 +67,10 @@ public sealed class LaunchOptions
 
     public string? ImagePath { get; private set; }
 
-    /// <summary>The most cells across and up that <see cref="ImagePath"/>'s picture is shrunk to; null plays it a cell per pixel.</summary>
+    /// <summary>
+    /// The most cells across and up that <see cref="ImagePath"/>'s picture is shrunk to; 0 plays it a cell per
+    /// pixel, and null shrinks a picture larger than the largest shipped level to that level's size.
+    /// </summary>
     public int? Fit { get; private set; }
 
     /// <summary>Where the game's mix is recorded as a WAV file, headless or in a window.</summary>
@@ -101,7 +105,7 @@ public sealed class LaunchOptions
                     if (image.Trim().Length == 0) throw new UsageException("--image needs a file");
                     options.ImagePath = image;
                     break;
-                case "--fit": options.Fit = (int)Math.Min(ParseCount(arg, Value(args, ref i)), int.MaxValue); break;
+                case "--fit": options.Fit = (int)Math.Min(ParseWhole(arg, Value(args, ref i)), int.MaxValue); break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--trace-saves": options.TraceSaves = true; break;
                 case "--frames": options.Frames = ParseCount(arg, Value(args, ref i)); break;
@@ -169,6 +173,13 @@ public sealed class LaunchOptions
     {
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
             throw new UsageException($"{option} takes a whole number of 1 or more, not '{text}'");
+        return value;
+    }
+
+    private static long ParseWhole(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+            throw new UsageException($"{option} takes a whole number of 0 or more, not '{text}'");
         return value;
     }
 

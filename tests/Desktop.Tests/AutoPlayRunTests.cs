@@ -30,6 +30,9 @@ public class AutoPlayRunTests : IDisposable
         Assert.Equal("levels/01-heart.png", root.GetProperty("image").GetString());
         Assert.Equal(162, root.GetProperty("cells").GetInt32());
         Assert.Contains(root.GetProperty("result").GetString(), new[] { "LevelCompleted", "LevelFailed" });
+        // A fresh player has nothing to spend before the first level, so all of its balance was earned in it.
+        Assert.True(root.GetProperty("coins").GetInt32() > 0);
+        Assert.Equal(root.GetProperty("coins").GetInt32(), root.GetProperty("coins_earned").GetInt32());
     }
 
     [Theory]
@@ -65,6 +68,28 @@ public class AutoPlayRunTests : IDisposable
         Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
     }
 
+    // Without --fit a picture larger than the largest shipped level (32 × 32) is shrunk to it and the log says so;
+    // --fit 0 keeps every pixel, and a picture that fits is left alone.
+    [Theory]
+    [InlineData(40, 20, null, 512, "picture 40 × 20 shrunk to 32 × 16 cells; --fit 0 keeps it whole")]
+    [InlineData(20, 36, null, 576, "picture 20 × 36 shrunk to 18 × 32 cells; --fit 0 keeps it whole")]
+    [InlineData(40, 20, "0", 800, null)]
+    [InlineData(32, 20, null, 640, null)]
+    public void APictureLargerThanTheLargestLevelIsShrunkToItUnlessFitSaysOtherwise(int width, int height, string? fit, int cells, string? logged)
+    {
+        var path = Fresh("big.png");
+        File.WriteAllBytes(path, Png(width, height, Enumerable.Repeat((byte)255, width * height * 4).ToArray()));
+        string[] fitArgs = fit is null ? [] : ["--fit", fit];
+
+        var run = ProgramRun.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, .. fitArgs, "--data-dir", Fresh("s")]);
+
+        Assert.Equal(0, run.Exit);
+        using var report = JsonDocument.Parse(run.Out.Trim());
+        Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
+        if (logged is null) Assert.DoesNotContain("shrunk", run.Err);
+        else Assert.Contains(logged, run.Err);
+    }
+
     // A wall of 1,200 cells is more than the first load of balls clears: the player spends the cannon and holds
     // the fast-forward until the last balls have landed, as a person would.
     [Fact]
@@ -73,7 +98,7 @@ public class AutoPlayRunTests : IDisposable
         var path = Fresh("wall.png");
         File.WriteAllBytes(path, Png(40, 30, Enumerable.Repeat((byte)255, 40 * 30 * 4).ToArray()));
 
-        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, "--data-dir", Fresh("w"));
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, "--fit", "0", "--data-dir", Fresh("w"));
 
         Assert.Equal(0, run.Exit);
         using var report = JsonDocument.Parse(run.Out.Trim());

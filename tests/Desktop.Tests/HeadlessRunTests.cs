@@ -54,7 +54,7 @@ public class HeadlessRunTests : IDisposable
     [InlineData("--ads", "speed=3")]
     [InlineData("--scene")]
     [InlineData("--fit", "64")]
-    [InlineData("--image", "x.png", "--fit", "0")]
+    [InlineData("--image", "x.png", "--fit", "-1")]
     public void AMistakenCommandLineIsExitCodeTwoWithAReason(params string[] args)
     {
         var run = ProgramRun.Run(args);

@@ -28,6 +28,23 @@ public class ServiceScenesRunTests : IDisposable
         Assert.Contains("test exception please ignore", File.ReadAllText(report));
     }
 
+    // The gallery's player drags to the last row and back to the top, presses CLOSE, and the run ends by itself.
+    [Fact]
+    public void TheGallerysPlayerScrollsToTheEndAndBackThenClosesItAndTheRunEnds()
+    {
+        var run = ProgramRun.Run("--scene", "gallery", "--headless", "--autoplay", "--frames", "5000", "--data-dir", Path.Combine(_work.FullName, "g"));
+
+        Assert.Equal(0, run.Exit);
+        using var line = JsonDocument.Parse(run.Out.Trim());
+        var root = line.RootElement;
+        Assert.Equal("gallery", root.GetProperty("event").GetString());
+        Assert.True(root.GetProperty("reached_end").GetBoolean());
+        Assert.True(root.GetProperty("back_at_top").GetBoolean());
+        Assert.True(root.GetProperty("closed").GetBoolean());
+        // Twelve rows of four levels under a window of 1,400 reference pixels.
+        Assert.Equal(12 * 240 - 1400, root.GetProperty("max_offset").GetInt32());
+    }
+
     [Fact]
     public void TheLeaderboardScenesPlayerOpensTheBoardWithAFreshPlayerAtEightyFirst()
     {

@@ -59,6 +59,7 @@ public sealed class AutoPlayer : IAutoPlayer
     private bool _triedMoreCoins;
     private int _completedLevels;
     private int _level;
+    private int _coinsAtPlay;
 
     /// <param name="levels">How many finished levels make the player done; without it the player goes on for good.</param>
     public AutoPlayer(int seed, Action<LevelReport> report, int? levels = null)
@@ -113,6 +114,8 @@ public sealed class AutoPlayer : IAutoPlayer
         {
             _state = manager.GameState;
             _stateFrames = 0;
+            // What the level earns is counted from here, after the menu's purchases.
+            if (_state == GameState.Game) _coinsAtPlay = CacheManager.Coins;
         }
 
         _stateFrames++;
@@ -435,7 +438,8 @@ public sealed class AutoPlayer : IAutoPlayer
             GC.GetTotalMemory(forceFullCollection: true),
             _liveObjects,
             _liveBodies,
-            _fastFrames));
+            _fastFrames,
+            CacheManager.Coins - _coinsAtPlay));
     }
 
     private void CountLive(GameEngine engine)

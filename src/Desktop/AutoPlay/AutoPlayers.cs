@@ -17,6 +17,7 @@ public static class AutoPlayers
             // The events of presses made before the analytics SDK is ready wait for it; the tour ends once they are out.
             AnalyticsDemoScene.Name => new ButtonPressPlayer(AnalyticsSettled, AnalyticsDemoScene.EventButtonName, AnalyticsDemoScene.EventWithParametersButtonName, AnalyticsDemoScene.CrashButtonName),
             LeaderboardScene.Name => new ButtonPressPlayer(LeaderboardScene.ShowButtonName),
+            GalleryScene.Name => new GalleryPlayer(Console.Out.WriteLine),
             _ => throw new InvalidOperationException($"the scene '{options.Scene}' has no built-in player"),
         };
     }

@@ -3,12 +3,13 @@ using System.Text.Json;
 namespace Tessera.Desktop.AutoPlay;
 
 /// <summary>
-/// One finished level as the built-in player reports it: one JSON line on standard output. `fast_frames` counts the
-/// frames in which the player held the fast-forward of a spent cannon. The last three say
-/// whether a long run leaks: managed memory after a full collection when the level ended, and the scene objects
-/// and physics bodies alive just after its scene was loaded (before the level's cells were built).
+/// One finished level as the built-in player reports it: one JSON line on standard output. <c>Coins</c> is the
+/// balance once the level has ended and <c>CoinsEarned</c> what the level added to it; <c>FastFrames</c> counts the
+/// frames in which the player held the fast-forward of a spent cannon. <c>ManagedBytes</c>, <c>LiveObjects</c> and
+/// <c>LiveBodies</c> say whether a long run leaks: managed memory after a full collection when the level ended, and
+/// the scene objects and physics bodies alive just after its scene was loaded (before the level's cells were built).
 /// </summary>
-public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0, long FastFrames = 0)
+public readonly record struct LevelReport(int Level, string Image, string Result, int Cells, int Destroyed, int Coins, long Frames, int BallsFired, int? RewardCoins = null, long ManagedBytes = 0, int LiveObjects = 0, int LiveBodies = 0, long FastFrames = 0, int CoinsEarned = 0)
 {
     public string ToJsonLine()
     {
@@ -23,6 +24,8 @@ public readonly record struct LevelReport(int Level, string Image, string Result
             writer.WriteNumber("cells", Cells);
             writer.WriteNumber("destroyed", Destroyed);
             writer.WriteNumber("coins", Coins);
+            // Taken in play and from the reward screen, after the menu's purchases.
+            writer.WriteNumber("coins_earned", CoinsEarned);
             writer.WriteNumber("frames", Frames);
             writer.WriteNumber("balls_fired", BallsFired);
             writer.WriteNumber("fast_frames", FastFrames);

@@ -30,6 +30,9 @@ public static class CanvasOrders
 
     public const int Pause = 60;
 
+    /// <summary>The gallery of cleared pictures, opened from the menu, over its corner buttons.</summary>
+    public const int Gallery = 65;
+
     /// <summary>Over the pause screen, from which it opens.</summary>
     public const int Settings = 70;
 

@@ -68,8 +68,11 @@ public static class GameScreens
         // The menu leaves the level in view: title and level in the HUD's band above it, the shop and the start button below it.
         var menu = NewCanvas(engine, "MenuCanvas", CanvasOrders.Menu);
         Label(menu.SceneObject, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(600f, 110f)), "TESSERA", 76f, Accent, bold: true);
-        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 66f)), "", 52f, Color.White, bold: true);
+        var menuLevel = Label(menu.SceneObject, "MenuLevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -132f), new Vector2(600f, 60f)), "", 48f, Color.White, bold: true);
         menuLevel.SceneObject.AddComponent(new LevelTextHandler(menuLevel, "LEVEL "));
+        // The level's place in its theme, small under the number, still inside the HUD's band.
+        var theme = Label(menu.SceneObject, "MenuThemeText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(600f, 34f)), "", 30f, Soft, bold: true);
+        theme.SceneObject.AddComponent(new ThemeTextHandler(theme));
         var shop = Box(menu.SceneObject, "PerkShop", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ShopBottom), new Vector2(960f, 4 * RowHeight + 3 * RowGap)), Color.Clear);
         shop.AddComponent(new VerticalLayout { Spacing = RowGap });
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));

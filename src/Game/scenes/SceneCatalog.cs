@@ -16,6 +16,7 @@ public static class SceneCatalog
         new(AdsDemoScene.Name, AdsDemoScene.BuildIndex, "the ads kit's test screen: every ad format shown on a button press, with a log of its statuses", AdsDemoScene.Create),
         new(AnalyticsDemoScene.Name, AnalyticsDemoScene.BuildIndex, "the analytics test buttons: two events and a crash report", AnalyticsDemoScene.Create),
         new(LeaderboardScene.Name, LeaderboardScene.BuildIndex, "the simulated leaderboard with its two show buttons", LeaderboardScene.Create),
+        new(GalleryScene.Name, GalleryScene.BuildIndex, "the gallery of the levels' pictures over the stored level, as the menu's button opens it", GalleryScene.Create),
     ];
 
     /// <summary>The entry of that name, compared exactly; null when there is none.</summary>

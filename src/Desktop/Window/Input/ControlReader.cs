@@ -7,7 +7,7 @@ namespace Tessera.Desktop.Window;
 /// Reads the keyboard and the first gamepad into the game's control buttons once per frame. Key presses come
 /// from the window library's queue of keys pressed, so a key tapped and let go between two frames still counts.
 /// Arrows or A/D turn, Space fires, Enter presses, Esc or P pauses; on a gamepad the left stick or d-pad turns
-/// and moves the focus, the south button or right trigger fires and presses, start pauses.
+/// and moves the focus, the south button or right trigger fires and presses, start pauses. The mouse wheel scrolls.
 /// </summary>
 internal sealed class ControlReader
 {
@@ -44,7 +44,7 @@ internal sealed class ControlReader
             _padHeld = ControlButtons.None;
         }
 
-        controls.Feed(held, pressed, turn);
+        controls.Feed(held, pressed, turn, Raylib.GetMouseWheelMove());
     }
 
     private static ControlButtons ReadPad(out float stick)
