@@ -218,7 +218,10 @@ public sealed class WindowHost : IDisposable, IHostInput
         ApplyCursor(engine.App);
         _gamepads.Poll();
         engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        _controls.Read(engine.Controls);
+        // Keys and the gamepad belong to a full-screen ad while it is up; its back button closes it.
+        var adUp = _ads!.FullScreenAdUp;
+        _controls.Read(engine.Controls, toFullScreenAd: adUp);
+        if (adUp && _controls.BackPressed) _ads.CloseByBackButton();
         // The built-in player leaves a paused game to the person at the window.
         if (_player is null || IsPaused(engine))
         {

@@ -1,7 +1,7 @@
 namespace Tessera.Engine.Drawing;
 
 /// <summary>What a renderer draws within its size: a filled square, a filled disc, its texture, or a mosaic tile.</summary>
-public enum SpriteShape
+public enum SpriteShape : byte
 {
     Square,
     Circle,

@@ -11,9 +11,13 @@ namespace Tessera.Engine.Objects;
 /// </summary>
 public sealed class SceneObject
 {
-    // An array of its own rather than a list: one object less for each of a level's thousands of cells, and sized
-    // by the template that makes the object, which knows how many components its objects get.
-    private Component[] _components;
+    /// <summary>Components kept in the object itself; an object with more keeps them all in an array of its own.</summary>
+    internal const int InlineComponents = 5;
+
+    // In the object rather than in an array of its own: a level's thousands of cells (five components each) then
+    // carry no array header and no reference to it.
+    private ComponentSlots _slots;
+    private Component[]? _more;
     private int _componentCount;
     // The flags in a byte, the layer in another and the tag by its number in two: with the count they fill one
     // word, not two.
@@ -23,7 +27,7 @@ public sealed class SceneObject
 
     internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
-        _components = componentCapacity > 0 ? new Component[componentCapacity] : [];
+        if (componentCapacity > InlineComponents) _more = new Component[componentCapacity];
         Engine = engine;
         Name = name;
         IsAwake = awake;
@@ -96,11 +100,14 @@ public sealed class SceneObject
     {
         for (var i = 0; i < _componentCount; i++)
         {
-            if (_components[i] is IPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
+            if (ComponentAt(i) is IPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
         }
     }
 
-    internal Component ComponentAt(int index) => _components[index];
+    internal Component ComponentAt(int index) => _more is { } more ? more[index] : _slots[index];
+
+    // The components, for walks in which no hook runs and so none can be added.
+    private ReadOnlySpan<Component> Components => _more is { } more ? more.AsSpan(0, _componentCount) : ((ReadOnlySpan<Component>)_slots)[.._componentCount];
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -113,8 +120,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
         component.Attach(this);
-        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
-        _components[_componentCount++] = component;
+        Append(component);
         Engine.OnHierarchyChanged(this);
         if (IsAwake && ActiveInHierarchy) Engine.CreateComponent(component);
         return component;
@@ -126,18 +132,17 @@ public sealed class SceneObject
         if (ExactType<T>.Suffices)
         {
             // A sealed class is matched by its type alone, which is far cheaper than a general cast.
-            for (var i = 0; i < _componentCount; i++)
+            foreach (var component in Components)
             {
-                var component = _components[i];
                 if (component.GetType() == typeof(T) && !component.IsDestroyed) return Unsafe.As<T>(component);
             }
 
             return null;
         }
 
-        for (var i = 0; i < _componentCount; i++)
+        foreach (var component in Components)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed) return match;
+            if (component is T match && !component.IsDestroyed) return match;
         }
 
         return null;
@@ -152,9 +157,9 @@ public sealed class SceneObject
     /// <summary>Appends every component of that type on this object to the list.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (var i = 0; i < _componentCount; i++)
+        foreach (var component in Components)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed) results.Add(match);
+            if (component is T match && !component.IsDestroyed) results.Add(match);
         }
     }
 
@@ -221,16 +226,22 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        for (var i = 0; i < _componentCount; i++) _components[i].IsDestroyed = true;
+        foreach (var component in Components) component.IsDestroyed = true;
     }
 
     internal void RemoveComponent(Component component)
     {
-        var index = Array.IndexOf(_components, component, 0, _componentCount);
+        Span<Component> slots = _more is { } more ? more : _slots;
+        var index = -1;
+        for (var i = 0; i < _componentCount && index < 0; i++)
+        {
+            if (ReferenceEquals(slots[i], component)) index = i;
+        }
+
         if (index < 0) return;
         _componentCount--;
-        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
-        _components[_componentCount] = null!;
+        slots[(index + 1)..(_componentCount + 1)].CopyTo(slots[index..]);
+        slots[_componentCount] = null!;
     }
 
     internal void Wake()
@@ -266,7 +277,7 @@ public sealed class SceneObject
         // Index loop, and a stop once a hook flips the object back: the later components never saw the first flip.
         for (var i = 0; i < _componentCount; i++)
         {
-            var component = _components[i];
+            var component = ComponentAt(i);
             if (component.IsCreated && component.Enabled && !component.IsDestroyed) component.NotifyLiveChanged(live);
             if (ActiveInHierarchy != live) return;
         }
@@ -278,7 +289,8 @@ public sealed class SceneObject
         var count = _componentCount;
         for (var i = 0; i < count && i < _componentCount; i++)
         {
-            if (_components[i] is not ILayerChangeHook hook || !_components[i].IsCreated) continue;
+            var component = ComponentAt(i);
+            if (component is not ILayerChangeHook hook || !component.IsCreated) continue;
             try
             {
                 hook.OnLayerChanged();
@@ -295,15 +307,45 @@ public sealed class SceneObject
         // Index loop: a creation hook may add further components to this object.
         for (var i = 0; i < _componentCount; i++)
         {
-            var component = _components[i];
+            var component = ComponentAt(i);
             if (!component.IsCreated && !component.IsDestroyed) Engine.CreateComponent(component);
             if (IsDestroyed || !ActiveInHierarchy) return;
         }
     }
 
+    private void Append(Component component)
+    {
+        if (_more is null && _componentCount < InlineComponents)
+        {
+            _slots[_componentCount++] = component;
+            return;
+        }
+
+        if (_more is null)
+        {
+            // The sixth component moves them all to an array, and the object's own slots are emptied.
+            _more = new Component[InlineComponents * 2];
+            Span<Component> inline = _slots;
+            inline.CopyTo(_more);
+            inline.Clear();
+        }
+        else if (_componentCount == _more.Length)
+        {
+            Array.Resize(ref _more, _componentCount * 2);
+        }
+
+        _more[_componentCount++] = component;
+    }
+
     private bool Has(StateFlags flag) => (_flags & flag) != 0;
 
     private void Set(StateFlags flag, bool on) => _flags = on ? _flags | flag : _flags & ~flag;
+
+    [InlineArray(InlineComponents)]
+    private struct ComponentSlots
+    {
+        private Component _slot;
+    }
 
     [Flags]
     private enum StateFlags : byte

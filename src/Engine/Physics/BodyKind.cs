@@ -1,7 +1,7 @@
 namespace Tessera.Engine.Physics;
 
 /// <summary>How a rigid body moves: by the simulation, or with its scene object's placement.</summary>
-public enum BodyKind
+public enum BodyKind : byte
 {
     /// <summary>Moved by velocity and contacts; it writes its position and turn back to its object after every step.</summary>
     Dynamic = 0,

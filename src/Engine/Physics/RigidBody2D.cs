@@ -13,13 +13,12 @@ namespace Tessera.Engine.Physics;
 public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private BodyKind _kind = BodyKind.Dynamic;
-    private Vector2 _velocity;
-    private float _angularVelocity;
     private bool _simulated = true;
     private bool _fixedRotation;
     private bool _isBullet;
     private bool _useGravity = true;
-    private float? _mass;
+    // Made with the first velocity or mass set: most bodies (a level's cells) are never given one.
+    private Motion? _motion;
 
     public BodyKind BodyKind
     {
@@ -35,10 +34,10 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     /// <summary>World units per second. Only a dynamic body moves by it; the others read as zero.</summary>
     public Vector2 Velocity
     {
-        get => Native is { } native && _kind == BodyKind.Dynamic ? native.LinearVelocity.ToEngine() : _kind == BodyKind.Dynamic ? _velocity : Vector2.Zero;
+        get => Native is { } native && _kind == BodyKind.Dynamic ? native.LinearVelocity.ToEngine() : _kind == BodyKind.Dynamic ? StoredVelocity : Vector2.Zero;
         set
         {
-            _velocity = value;
+            Motions.Velocity = value;
             if (Native is { } native && _kind == BodyKind.Dynamic) native.LinearVelocity = value.ToNative();
         }
     }
@@ -46,10 +45,10 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     /// <summary>Degrees per second, anticlockwise; only a dynamic body turns by it.</summary>
     public float AngularVelocity
     {
-        get => Native is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _angularVelocity : 0f;
+        get => Native is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _motion?.AngularVelocity ?? 0f : 0f;
         set
         {
-            _angularVelocity = value;
+            Motions.AngularVelocity = value;
             if (Native is { } native && _kind == BodyKind.Dynamic) native.AngularVelocity = value * (MathF.PI / 180f);
         }
     }
@@ -102,11 +101,11 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     /// <summary>The body's mass: from its colliders' densities and areas unless set; 0 before the body has joined the world.</summary>
     public float Mass
     {
-        get => Record is { Group: not null } ? 0f : Native is { } native ? native.Mass : _mass ?? 0f;
+        get => Record is { Group: not null } ? 0f : Native is { } native ? native.Mass : MassOverride ?? 0f;
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is above 0");
-            _mass = value;
+            Motions.Mass = value;
             if (Native is { BodyType: BodyType.Dynamic } native) native.Mass = value;
         }
     }
@@ -114,11 +113,13 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     /// <summary>The physics world's record of this body, from its creation until its destruction.</summary>
     internal BodyRecord? Record { get; set; }
 
-    internal float? MassOverride => _mass;
+    internal float? MassOverride => _motion?.Mass;
 
-    internal float StoredAngularVelocityRadians => _angularVelocity * (MathF.PI / 180f);
+    internal float StoredAngularVelocityRadians => (_motion?.AngularVelocity ?? 0f) * (MathF.PI / 180f);
 
-    internal Vector2 StoredVelocity => _velocity;
+    internal Vector2 StoredVelocity => _motion?.Velocity ?? Vector2.Zero;
+
+    private Motion Motions => _motion ??= new Motion();
 
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
     private Body? Native => Record?.OwnNative;
@@ -133,4 +134,12 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     }
 
     void ILayerChangeHook.OnLayerChanged() => Engine.Physics.OnLayerChanged(this);
+
+    // What was last set of the body's motion and mass, kept for a native body made or turned dynamic later.
+    private sealed class Motion
+    {
+        public Vector2 Velocity;
+        public float AngularVelocity;
+        public float? Mass;
+    }
 }

@@ -9,9 +9,8 @@ namespace Tessera.Game.Gameplay;
 /// </summary>
 public sealed class Health : Component
 {
-    // Made when first asked for: a level's thousands of cells hear of their hit points through their watcher.
-    private LazyEventList _onHealthChanged;
-    private LazyEventList _onUnitKilled;
+    // Made with the first listener: a level's thousands of cells hear of their hit points through their watcher.
+    private HealthLists? _lists;
     private float _hp = 1f;
     private float _currentHp = 1f;
     // The watcher is found on the unit's object when told, rather than kept: a word less on each of thousands of cells.
@@ -25,10 +24,10 @@ public sealed class Health : Component
     public float CurrentPercentageHp => _currentHp / _hp;
 
     /// <summary>Raised after every change of the current hit points, and by <see cref="Setup"/>.</summary>
-    public EventList OnHealthChanged => _onHealthChanged.List;
+    public EventList OnHealthChanged => Lists.Changed.List;
 
     /// <summary>Raised once, by the change that brings the hit points to 0 or below.</summary>
-    public EventList OnUnitKilled => _onUnitKilled.List;
+    public EventList OnUnitKilled => Lists.Killed.List;
 
     /// <summary>
     /// Makes the component of the unit's object that is an <see cref="IHealthWatcher"/> its watcher, told before
@@ -38,10 +37,10 @@ public sealed class Health : Component
     internal void Watch(bool changes) => _watching = changes ? Watching.KillsAndChanges : Watching.Kills;
 
     /// <summary>Adds a listener to <see cref="OnHealthChanged"/> without making the list for the first one.</summary>
-    internal void AddChangeListener(Action listener) => _onHealthChanged.AddListener(listener);
+    internal void AddChangeListener(Action listener) => Lists.Changed.AddListener(listener);
 
     /// <summary>Removes a listener from <see cref="OnHealthChanged"/>, as its own removal does.</summary>
-    internal void RemoveChangeListener(Action listener) => _onHealthChanged.RemoveListener(listener);
+    internal void RemoveChangeListener(Action listener) => _lists?.Changed.RemoveListener(listener);
 
     public void Setup(float hp)
     {
@@ -65,13 +64,21 @@ public sealed class Health : Component
         // Read again: a listener of the change may have healed or set the unit up anew.
         if (!(_currentHp <= 0f)) return;
         if (_watching != Watching.None) GetComponent<IHealthWatcher>()?.OnUnitKilled();
-        _onUnitKilled.Invoke();
+        _lists?.Killed.Invoke();
     }
 
     private void RaiseChanged()
     {
         if (_watching == Watching.KillsAndChanges) GetComponent<IHealthWatcher>()?.OnHealthChanged();
-        _onHealthChanged.Invoke();
+        _lists?.Changed.Invoke();
+    }
+
+    private HealthLists Lists => _lists ??= new HealthLists();
+
+    private sealed class HealthLists
+    {
+        public LazyEventList Changed;
+        public LazyEventList Killed;
     }
 
     private enum Watching : byte

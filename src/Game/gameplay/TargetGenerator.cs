@@ -65,9 +65,8 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         var sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
         sheet.Lay(w, h, c);
 
-        // One listener pair for all cells, kept by each without a list: a large level has thousands of cells.
-        Action? onDamage = manager is null ? null : manager.OnTargetDamage;
-        Action? onDestroyed = manager is null ? null : manager.OnTargetDestroyed;
+        // One listener pair for all cells, shared by each without a list: a large level has thousands of cells.
+        var listeners = manager is null ? null : new TargetParticle.SharedListeners(manager.OnTargetDamage, manager.OnTargetDestroyed);
         var count = 0;
         for (var x = 0; x < w; x++)
         {
@@ -79,7 +78,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 var cellObject = Engine.Spawn(_targetParticleTemplate, SceneObject);
                 var cell = cellObject.GetComponent<TargetParticle>()!;
                 cell.Setup(TargetParticleType.Main);
-                if (onDamage is not null && onDestroyed is not null) cell.AddListeners(onDamage, onDestroyed);
+                if (listeners is not null) cell.AddListeners(listeners);
 
                 _targetParticles[x, y] = cell;
                 cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);

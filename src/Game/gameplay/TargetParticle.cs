@@ -21,14 +21,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     /// <summary>How long a short-lived effect spawned by a cell lives.</summary>
     public const float EffectLifetime = 3f;
 
-    private readonly Renderer _renderer;
-    // The collider and the body are the ones on the cell's object, found when switched: nothing else in play
-    // needs them, and a level has thousands of cells.
+    // The picture, the collider and the body are the ones on the cell's object, found when needed: nothing in
+    // play reads them often, and a level has thousands of cells.
     private readonly Health _health;
-    // Made when first asked for: a level's cells hold the game flow's one shared listener each, and no list.
-    private LazyEventList _onDamaged;
-    private LazyEventList _onDestroyed;
-    private LazyEventList _onLost;
+    // Null, the game flow's listener pair that every cell of a level shares, or the cell's own lists once they
+    // are asked for: one word on each of thousands of cells instead of three.
+    private object? _listeners;
     private Color _originalColor = Color.White;
     private TargetParticleType _type = TargetParticleType.Main;
     // Destroyed or lost: its body has left the simulation.
@@ -38,16 +36,15 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     public TargetParticle(Renderer renderer, Health health)
     {
-        _renderer = renderer;
         _health = health;
-        _renderer.HighContrastColor = Opaque(_originalColor);
+        renderer.HighContrastColor = Opaque(_originalColor);
     }
 
-    public EventList OnDamaged => _onDamaged.List;
+    public EventList OnDamaged => Lists.Damaged.List;
 
-    public EventList OnDestroyed => _onDestroyed.List;
+    public EventList OnDestroyed => Lists.Destroyed.List;
 
-    public EventList OnLost => _onLost.List;
+    public EventList OnLost => Lists.Lost.List;
 
     public Health Health => _health;
 
@@ -61,17 +58,28 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
     public void Setup(TargetParticleType type) => _type = type;
 
-    /// <summary>Adds a listener to <see cref="OnDamaged"/> and one to <see cref="OnDestroyed"/>, making no list for the first of each.</summary>
-    internal void AddListeners(Action onDamaged, Action onDestroyed)
+    /// <summary>Adds the pair's listeners to <see cref="OnDamaged"/> and <see cref="OnDestroyed"/>; the first pair is kept as it is, shared.</summary>
+    internal void AddListeners(SharedListeners pair)
     {
-        _onDamaged.AddListener(onDamaged);
-        _onDestroyed.AddListener(onDestroyed);
+        if (_listeners is null)
+        {
+            _listeners = pair;
+            return;
+        }
+
+        var lists = Lists;
+        lists.Damaged.AddListener(pair.OnDamaged);
+        lists.Destroyed.AddListener(pair.OnDestroyed);
     }
 
     public void SetColor(Color color)
     {
-        _renderer.Color = color;
-        _renderer.HighContrastColor = Opaque(color);
+        if (Picture is { } picture)
+        {
+            picture.Color = color;
+            picture.HighContrastColor = Opaque(color);
+        }
+
         _originalColor = color;
     }
 
@@ -83,9 +91,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         if (_health.CurrentHp > 0f && _health.CurrentHp < _health.Hp)
         {
             Screens.HealthBarOverlay.Show(this);
-            CellStrikeFlash.Strike(_renderer);
+            if (Picture is { } picture) CellStrikeFlash.Strike(picture);
         }
-        _onDamaged.Invoke();
+        RaiseDamaged();
     }
 
     public void SetCollidersEnabled(bool enabled)
@@ -121,7 +129,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
                     effect.Destroy(EffectLifetime);
                 }
 
-                _onLost.Invoke();
+                (_listeners as CellLists)?.Lost.Invoke();
                 return;
             default:
                 Log.Error("Unexpected TargetParticleType!");
@@ -131,7 +139,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     void IHealthWatcher.OnHealthChanged()
     {
-        _renderer.CrackStage = CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
+        if (Picture is { } picture) picture.CrackStage = CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
         if (_tintsByDamage) DamageParticle();
     }
 
@@ -168,14 +176,14 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         Placement.LocalScale += new Vector3(k * r4, k * r5, k * r6);
         // The collider grows; the picture keeps the grid's size, so that tiles meet edge to edge instead of overlapping.
         var grown = Placement.LocalScale;
-        if (grown.X != 0f && grown.Y != 0f) _renderer.Size = new Vector2(_renderer.Size.X * grid.X / grown.X, _renderer.Size.Y * grid.Y / grown.Y);
+        if (grown.X != 0f && grown.Y != 0f && Picture is { } picture) picture.Size = new Vector2(picture.Size.X * grid.X / grown.X, picture.Size.Y * grid.Y / grown.Y);
     }
 
     private void DamageParticle()
     {
         var damageColor = this.GameSettings()?.TargetParticleDamageColor ?? Color.Clear;
         var t = Math.Clamp(_health.CurrentHp / _health.Hp, 0f, 1f);
-        _renderer.Color = Color.Lerp(damageColor, _originalColor, t);
+        if (Picture is { } picture) picture.Color = Color.Lerp(damageColor, _originalColor, t);
     }
 
     // The high-contrast outline is the cell's own colour at full strength, whatever its alpha.
@@ -191,7 +199,34 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         }
         LeavePlay();
         SoundBoard.Play(GameSound.CellDestroyed, Placement.Position.X);
-        _onDestroyed.Invoke();
+        if (_listeners is SharedListeners pair) pair.OnDestroyed();
+        else (_listeners as CellLists)?.Destroyed.Invoke();
+    }
+
+    private void RaiseDamaged()
+    {
+        if (_listeners is SharedListeners pair) pair.OnDamaged();
+        else (_listeners as CellLists)?.Damaged.Invoke();
+    }
+
+    private Renderer? Picture => GetComponent<Renderer>();
+
+    // The cell's own lists, made now if they were not yet, holding the shared pair's listeners first.
+    private CellLists Lists
+    {
+        get
+        {
+            if (_listeners is CellLists own) return own;
+            var made = new CellLists();
+            if (_listeners is SharedListeners pair)
+            {
+                made.Damaged.AddListener(pair.OnDamaged);
+                made.Destroyed.AddListener(pair.OnDestroyed);
+            }
+
+            _listeners = made;
+            return made;
+        }
     }
 
     // The burst is made of pieces of this cell: it takes the cell's colour before its first frame.
@@ -204,6 +239,21 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         _outOfPlay = true;
         if (GetComponent<RigidBody2D>() is { } body) body.Simulated = false;
-        _renderer.Enabled = false;
+        if (Picture is { } picture) picture.Enabled = false;
+    }
+
+    /// <summary>A listener for the damage and one for the destruction of every cell of a level, kept by each cell without a list.</summary>
+    internal sealed class SharedListeners(Action onDamaged, Action onDestroyed)
+    {
+        public Action OnDamaged { get; } = onDamaged;
+
+        public Action OnDestroyed { get; } = onDestroyed;
+    }
+
+    private sealed class CellLists
+    {
+        public LazyEventList Damaged;
+        public LazyEventList Destroyed;
+        public LazyEventList Lost;
     }
 }

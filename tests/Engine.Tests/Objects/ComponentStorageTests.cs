@@ -49,6 +49,31 @@ public class ComponentStorageTests
         Assert.Equal(5, o.ComponentCount);
     }
 
+    [Theory]
+    // Past the few components an object keeps in itself: the move to an array of their own, and removals on either side of it.
+    [InlineData(6, 0)]
+    [InlineData(6, 5)]
+    [InlineData(7, 4)]
+    [InlineData(11, 10)]
+    public void AnObjectWithManyComponentsKeepsThemAllInOrderThroughRemovalsAndAdditions(int count, int removed)
+    {
+        using var fixture = new EngineFixture();
+        var o = fixture.Engine.CreateObject("o");
+        var spies = Enumerable.Range(0, count).Select(i => o.AddComponent(new HookSpy { Label = i.ToString() })).ToList();
+
+        spies[removed].DestroyComponent();
+        fixture.RunFrames();
+        o.AddComponent(new HookSpy { Label = "late" });
+        o.AddComponent(new HookSpy { Label = "later" });
+
+        var found = new List<HookSpy>();
+        o.GetComponents(found);
+        var expected = spies.Where((_, i) => i != removed).Select(s => s.Label).Append("late").Append("later").ToList();
+        Assert.Equal(expected, found.Select(s => s.Label));
+        Assert.Equal(expected, Enumerable.Range(0, o.ComponentCount).Select(i => ((HookSpy)o.ComponentAt(i)).Label));
+        Assert.Same(spies[removed == 0 ? 1 : 0], o.GetComponent<HookSpy>());
+    }
+
     [Fact]
     public void GetComponentFindsTheFirstLiveOneByExactTypeBaseClassOrInterface()
     {

@@ -10,7 +10,7 @@ namespace Tessera.Desktop.Window;
 
 /// <summary>
 /// Draws what the ad SDK has on screen above every canvas: the banner in its strip, and a full-screen ad as a
-/// "Test ad" card over a dimmed view, with a close button and, for the rewarded formats, the countdown to the
+/// "Test ad" card over the dimmed window (banner included), with a close button and, for the rewarded formats, the countdown to the
 /// reward. While a full-screen ad is up the pointer belongs to it alone.
 /// </summary>
 internal sealed class AdOverlay : IDisposable
@@ -70,6 +70,12 @@ internal sealed class AdOverlay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Esc or the gamepad's back button, as a phone's back button: closes the full-screen ad, whose card shows its
+    /// close button from the moment it opens. False when no ad was up.
+    /// </summary>
+    public bool CloseByBackButton() => _display.FullScreenAd is not null && _display.CloseFullScreenAd();
+
     /// <summary>Call after the canvases, between the window's begin and end of drawing.</summary>
     public void Draw(ViewLayout view)
     {
@@ -102,7 +108,8 @@ internal sealed class AdOverlay : IDisposable
 
     private void DrawCard(ViewLayout view, FullScreenAdOnScreen ad, float perReference, float unitsPerReference)
     {
-        Raylib.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Dim);
+        // The whole window dims, the banner beside the view with the rest.
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dim);
         var card = AdLayout.Card(view);
         _rounded.Draw(card, 48f * unitsPerReference, CardColor);
 

@@ -8,6 +8,8 @@ namespace Tessera.Desktop.Window;
 /// from the window library's queue of keys pressed, so a key tapped and let go between two frames still counts.
 /// Arrows or A/D turn, Space fires, Enter presses, Esc or P pauses; on a gamepad the left stick or d-pad turns
 /// and moves the focus, the south button or right trigger fires and presses, start pauses. The mouse wheel scrolls.
+/// While a full-screen ad is up the game gets no control at all: Esc and the gamepad's back button are the ad's,
+/// as a phone's back button is.
 /// </summary>
 internal sealed class ControlReader
 {
@@ -16,11 +18,24 @@ internal sealed class ControlReader
     private const int Gamepad = 0;
 
     private ControlButtons _padHeld;
+    private bool _padBackHeld;
 
-    public void Read(ControlInput controls)
+    /// <summary>Esc or the gamepad's back button was pressed since the last frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>
+    /// Reads this frame's keys and gamepad. With <paramref name="toFullScreenAd"/> the game is fed nothing held and
+    /// nothing pressed; the keys are taken from the queue all the same, so none reaches the game once the ad is gone.
+    /// </summary>
+    public void Read(ControlInput controls, bool toFullScreenAd)
     {
         var pressed = ControlButtons.None;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed |= Meaning((KeyboardKey)key);
+        var back = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed |= Meaning((KeyboardKey)key);
+            back |= (KeyboardKey)key == KeyboardKey.Escape;
+        }
 
         var held = ControlButtons.None;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) held |= ControlButtons.Fire;
@@ -38,13 +53,20 @@ internal sealed class ControlReader
             _padHeld = pad;
             held |= pad;
             if (turn == 0f) turn = stick;
+            var padBack = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleLeft);
+            back |= padBack && !_padBackHeld;
+            _padBackHeld = padBack;
         }
         else
         {
             _padHeld = ControlButtons.None;
+            _padBackHeld = false;
         }
 
-        controls.Feed(held, pressed, turn, Raylib.GetMouseWheelMove());
+        BackPressed = back;
+        var wheel = Raylib.GetMouseWheelMove();
+        if (toFullScreenAd) controls.Feed(ControlButtons.None, ControlButtons.None, 0f, 0f);
+        else controls.Feed(held, pressed, turn, wheel);
     }
 
     private static ControlButtons ReadPad(out float stick)
