@@ -91,6 +91,8 @@ public sealed class GameSession : IDisposable
     {
         loading ??= SessionLoading.Begin(options);
         var (assets, content, adNetwork) = loading.Take();
+        // A picture of the player's own is fitted to the levels the stored progress has reached, so it waits for the settings.
+        if (options.ImagePath is { } imagePath) content = WithPlayerPicture(content, imagePath, options.Fit, settings.GetInt(CacheManager.LEVELKEY));
         var analytics = new JsonLinesAnalyticsSdk(dataFolder);
         var session = new GameSession(options, dataFolder, settings, assets, analytics, adNetwork);
         session.Engine.Facilities.Provide(loading.Sounds);
@@ -123,12 +125,6 @@ public sealed class GameSession : IDisposable
         {
             content = GameContent.Load(assets, options.Debug);
             CheckKitAssets(assets);
-            if (options.ImagePath is { } imagePath)
-            {
-                var image = LoadPlayerImage(imagePath, options.Fit, LargestLevelSide(content.LevelSettings));
-                content = content.WithSingleLevel(new LevelData { Texture = image });
-                FitToPlayfield(content.GameSettings, image);
-            }
         }
         catch (AssetException exception)
         {
@@ -173,11 +169,26 @@ public sealed class GameSession : IDisposable
         settings.LogicTargetResolutionDefault = Math.Max(settings.LogicTargetResolutionDefault, needed);
     }
 
+    /// <summary>The content with the player's picture as its only level; one that cannot be used is a <see cref="StartupException"/>.</summary>
+    private static GameContent WithPlayerPicture(GameContent content, string path, int? fit, int storedLevel)
+    {
+        try
+        {
+            var image = LoadPlayerImage(path, fit, LargestLevelSide(content.LevelSettings, storedLevel));
+            FitToPlayfield(content.GameSettings, image);
+            return content.WithSingleLevel(new LevelData { Texture = image });
+        }
+        catch (AssetException exception)
+        {
+            throw new StartupException(exception.Message);
+        }
+    }
+
     /// <summary>
     /// A picture of the player's own, shrunk to at most <paramref name="fit"/> cells a side when given (0 keeps
-    /// every pixel), and otherwise, when it is larger, to the largest shipped level's size, so that it asks no more
-    /// of the player than the game's own levels do. One without any opaque pixel (after shrinking) could never be
-    /// completed, so it is refused.
+    /// every pixel), and otherwise, when it is larger, to the size of the largest level the player has reached, so
+    /// that it asks no more of the player than the game's own levels do at that point. One without any opaque
+    /// pixel (after shrinking) could never be completed, so it is refused.
     /// </summary>
     private static Tessera.Engine.Assets.Image LoadPlayerImage(string path, int? fit, int largestLevelSide)
     {
@@ -203,13 +214,18 @@ public sealed class GameSession : IDisposable
         throw new AssetException(Path.GetFullPath(path), "the picture has no opaque pixels");
     }
 
-    /// <summary>The longer side, in pixels, of the largest shipped level's picture.</summary>
-    private static int LargestLevelSide(LevelSettings levels)
+    /// <summary>
+    /// The longer side, in pixels, of the largest picture among the shipped levels up to the stored one (all of
+    /// them once every level is cleared): a new player's own picture is as small as the first level, since a player
+    /// without perks clears a picture of the largest level's size only now and then.
+    /// </summary>
+    private static int LargestLevelSide(LevelSettings levels, int storedLevel)
     {
         var side = 0;
-        foreach (var level in levels.Levels)
+        var last = Math.Clamp(storedLevel, 0, levels.Levels.Length - 1);
+        for (var i = 0; i <= last; i++)
         {
-            if (level.Texture is { } picture) side = Math.Max(side, Math.Max(picture.Width, picture.Height));
+            if (levels.Levels[i].Texture is { } picture) side = Math.Max(side, Math.Max(picture.Width, picture.Height));
         }
 
         return side;

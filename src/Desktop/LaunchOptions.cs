@@ -21,7 +21,7 @@ public sealed class LaunchOptions
           --levels N          with --autoplay: stop after N finished levels
           --image PATH        play one PNG picture of your own as the level, a cell per opaque pixel
           --fit N             with --image: first shrink the picture to at most N cells across and up (0 keeps
-                              every pixel; without it a picture larger than the largest level is shrunk to it)
+                              every pixel; without it a picture larger than the largest level reached is shrunk to it)
           --record-audio PATH write the game's sound mix to a WAV file at PATH, in step with the game clock
           --dump-settings     print the stored settings as one JSON object and exit
           --trace-saves       print a JSON line for each stored setting once its write is on disk
@@ -69,7 +69,7 @@ public sealed class LaunchOptions
 
     /// <summary>
     /// The most cells across and up that <see cref="ImagePath"/>'s picture is shrunk to; 0 plays it a cell per
-    /// pixel, and null shrinks a picture larger than the largest shipped level to that level's size.
+    /// pixel, and null shrinks a picture larger than the largest level the player has reached to that level's size.
     /// </summary>
     public int? Fit { get; private set; }
 

@@ -1,4 +1,5 @@
 using Tessera.Engine.Logging;
+using Tessera.Engine.Settings;
 
 namespace Tessera.Desktop;
 
@@ -56,15 +57,21 @@ public static class TesseraProgram
     {
         // The content is read and the sounds rendered on workers while the settings and the window open.
         var loading = SessionLoading.Begin(options);
-        using var settings = DataFolder.OpenSettings(dataFolder);
-        if (options.TraceSaves) settings.Committed = SaveTrace.Write;
+        // A window host opens the stored settings on a worker while its window opens.
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, Task.Run(() => (IStoredSettings)OpenSettings(options, dataFolder)), loading);
 
-        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, settings, loading);
-
+        using var settings = OpenSettings(options, dataFolder);
         using var session = GameSession.Start(options, dataFolder, settings, loading: loading);
         Log.Info("Tessera started; data folder " + dataFolder);
         using var audio = new Audio.AudioPump(session.Mixer, options.RecordAudio is { } wav ? Audio.WavRecorder.Create(wav) : null, sink: null);
         HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session), audio);
         return ExitOk;
+    }
+
+    private static SqliteStoredSettings OpenSettings(LaunchOptions options, string dataFolder)
+    {
+        var settings = DataFolder.OpenSettings(dataFolder);
+        if (options.TraceSaves) settings.Committed = SaveTrace.Write;
+        return settings;
     }
 }

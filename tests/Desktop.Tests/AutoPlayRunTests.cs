@@ -68,26 +68,61 @@ public class AutoPlayRunTests : IDisposable
         Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
     }
 
-    // Without --fit a picture larger than the largest shipped level (32 × 32) is shrunk to it and the log says so;
-    // --fit 0 keeps every pixel, and a picture that fits is left alone.
+    // Without --fit a picture larger than the largest level the player has reached is shrunk to its size and the
+    // log says so: the first level's 16 × 16 for a new player, 32 × 32 once the last level is reached; --fit 0 keeps
+    // every pixel, and a picture that fits is left alone.
     [Theory]
-    [InlineData(40, 20, null, 512, "picture 40 × 20 shrunk to 32 × 16 cells; --fit 0 keeps it whole")]
-    [InlineData(20, 36, null, 576, "picture 20 × 36 shrunk to 18 × 32 cells; --fit 0 keeps it whole")]
-    [InlineData(40, 20, "0", 800, null)]
-    [InlineData(32, 20, null, 640, null)]
-    public void APictureLargerThanTheLargestLevelIsShrunkToItUnlessFitSaysOtherwise(int width, int height, string? fit, int cells, string? logged)
+    [InlineData(40, 20, null, 0, 128, "picture 40 × 20 shrunk to 16 × 8 cells; --fit 0 keeps it whole")]
+    [InlineData(40, 20, null, 47, 512, "picture 40 × 20 shrunk to 32 × 16 cells; --fit 0 keeps it whole")]
+    [InlineData(20, 36, null, 60, 576, "picture 20 × 36 shrunk to 18 × 32 cells; --fit 0 keeps it whole")]
+    [InlineData(40, 20, "0", 0, 800, null)]
+    [InlineData(16, 10, null, 0, 160, null)]
+    public void APictureLargerThanTheLargestLevelReachedIsShrunkToItUnlessFitSaysOtherwise(int width, int height, string? fit, int storedLevel, int cells, string? logged)
     {
         var path = Fresh("big.png");
         File.WriteAllBytes(path, Png(width, height, Enumerable.Repeat((byte)255, width * height * 4).ToArray()));
+        var data = Fresh("s");
+        Directory.CreateDirectory(data);
+        using (var store = Tessera.Engine.Settings.SqliteStoredSettings.Open(Path.Combine(data, "settings.db"))) store.SetInt("LEVEL", storedLevel);
         string[] fitArgs = fit is null ? [] : ["--fit", fit];
 
-        var run = ProgramRun.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, .. fitArgs, "--data-dir", Fresh("s")]);
+        var run = ProgramRun.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--image", path, .. fitArgs, "--data-dir", data]);
 
         Assert.Equal(0, run.Exit);
         using var report = JsonDocument.Parse(run.Out.Trim());
         Assert.Equal(cells, report.RootElement.GetProperty("cells").GetInt32());
         if (logged is null) Assert.DoesNotContain("shrunk", run.Err);
         else Assert.Contains(logged, run.Err);
+    }
+
+    // A new player's own 128 × 128 emblem with holes (a ring round a disc with a hole in it, soft edges) is fitted
+    // to the first level's size and cleared within three tries.
+    [Fact]
+    public void ANewPlayersOwnLogoIsClearedWithinThreeTries()
+    {
+        var pixels = new byte[128 * 128 * 4];
+        for (var y = 0; y < 128; y++)
+        {
+            for (var x = 0; x < 128; x++)
+            {
+                var d = MathF.Sqrt((x - 63.5f) * (x - 63.5f) + (y - 63.5f) * (y - 63.5f));
+                var ring = Math.Clamp(Math.Min(d - 42f, 62f - d), 0f, 1f);
+                var disc = Math.Clamp(Math.Min(d - 10f, 26f - d), 0f, 1f);
+                var i = (y * 128 + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = ring > 0f ? ((byte)58, (byte)134, (byte)208) : ((byte)255, (byte)210, (byte)63);
+                pixels[i + 3] = (byte)(255 * Math.Max(ring, disc));
+            }
+        }
+
+        var path = Fresh("logo.png");
+        File.WriteAllBytes(path, Png(128, 128, pixels));
+
+        var run = ProgramRun.Run("--headless", "--autoplay", "--levels", "3", "--seed", "1", "--image", path, "--data-dir", Fresh("logo"));
+
+        Assert.Equal(0, run.Exit);
+        Assert.Contains("picture 128 × 128 shrunk to 16 × 16 cells; --fit 0 keeps it whole", run.Err);
+        var results = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("result").GetString()).ToList();
+        Assert.Contains("LevelCompleted", results);
     }
 
     // A wall of 1,200 cells is more than the first load of balls clears: the player spends the cannon and holds

@@ -106,4 +106,22 @@ public sealed class WindowRunTests : IDisposable
         // Nothing was started: no launch was counted.
         Assert.Equal("{}", ProgramProcess.Run(NoDisplay, "--data-dir", data, "--dump-settings").Out.Trim());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StoredSettingsThatCannotBeOpenedAreTheOneLineAWindowRunEndsWithDisplayOrNot(bool display)
+    {
+        Assert.SkipWhen(display && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
+        var data = Path.Combine(_folder.FullName, "data");
+        // A folder where the settings file should be: the database cannot be opened.
+        Directory.CreateDirectory(Path.Combine(data, "settings.db"));
+
+        var run = ProgramProcess.Run(display ? null : NoDisplay, "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(2, run.Exit);
+        var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("tessera: ", line);
+        Assert.Contains("settings.db: cannot open the stored settings for reading and writing", line, StringComparison.Ordinal);
+    }
 }

@@ -61,11 +61,26 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Opens the window, starts the game in it and runs until the window closes or the frame budget is spent.
-    /// Without a display it prints why and returns the usage exit code, having started nothing.
+    /// Without a display it prints why and returns the usage exit code, having started nothing. The stored
+    /// settings are opening meanwhile (<paramref name="opening"/>); stored settings that cannot be opened are
+    /// reported before a window that cannot, as when they were opened first.
     /// </summary>
-    public static int Run(LaunchOptions options, string dataFolder, IStoredSettings settings, SessionLoading? loading = null)
+    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
     {
-        if (!TryOpenWindow(out var reason))
+        var opened = TryOpenWindow(out var reason);
+        IStoredSettings settings;
+        try
+        {
+            settings = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (opened) Raylib.CloseWindow();
+            throw;
+        }
+
+        using var closeSettings = settings;
+        if (!opened)
         {
             Console.Error.WriteLine($"tessera: cannot open a window ({reason}): run with --headless");
             return TesseraProgram.ExitBadInput;

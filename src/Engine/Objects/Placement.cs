@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessera.Engine.Objects;
 
@@ -8,9 +9,10 @@ namespace Tessera.Engine.Objects;
 /// </summary>
 public sealed class Placement
 {
-    // Made with the first child: most objects (every cell of a level) never have one, and work their world
-    // matrix out when it is read instead of keeping 64 bytes of it.
-    private Branch? _branch;
+    // Null, the watcher, or the branch made with the first child, which then keeps the watcher: most objects
+    // (every cell of a level) never have a child, and work their world matrix out when it is read instead of
+    // keeping 64 bytes of it; and the two share one word.
+    private object? _link;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -27,9 +29,9 @@ public sealed class Placement
 
     public Placement? Parent => _parent;
 
-    public int ChildCount => _branch?.Children.Count ?? 0;
+    public int ChildCount => BranchOrNull?.Children.Count ?? 0;
 
-    public Placement GetChild(int index) => _branch is { } branch ? branch.Children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
+    public Placement GetChild(int index) => BranchOrNull is { } branch ? branch.Children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
 
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
     public int WorldVersion { get; private set; }
@@ -39,7 +41,17 @@ public sealed class Placement
     /// report the watcher hears of the next change only once the placement is up to date again, by being read or
     /// by <see cref="RearmWatcher"/>.
     /// </summary>
-    internal IPlacementWatcher? Watcher { get; set; }
+    internal IPlacementWatcher? Watcher
+    {
+        get => _link is Branch branch ? branch.Watcher : _link as IPlacementWatcher;
+        set
+        {
+            if (_link is Branch branch) branch.Watcher = value;
+            else _link = value;
+        }
+    }
+
+    private Branch? BranchOrNull => _link as Branch;
 
 
     public Vector3 LocalPosition
@@ -71,7 +83,7 @@ public sealed class Placement
         get
         {
             Refresh();
-            if (_branch is { } branch) return branch.LocalToWorld;
+            if (BranchOrNull is { } branch) return branch.LocalToWorld;
             return _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
         }
     }
@@ -81,7 +93,7 @@ public sealed class Placement
         get
         {
             Refresh();
-            if (_branch is { } branch) return branch.LocalToWorld.Translation;
+            if (BranchOrNull is { } branch) return branch.LocalToWorld.Translation;
             // The whole product, not the point alone, so that the figures are the very ones a kept matrix gave.
             return _parent is null ? _localPosition : (LocalMatrix() * _parent.LocalToWorld).Translation;
         }
@@ -138,7 +150,7 @@ public sealed class Placement
         var scale = LossyScale;
         var formerTop = Top;
 
-        _parent?._branch?.Children.Remove(this);
+        _parent?.BranchOrNull?.Children.Remove(this);
         _parent = parent;
         parent?.BranchOut().Children.Add(this);
 
@@ -161,7 +173,7 @@ public sealed class Placement
     /// change anywhere below it (a component added, an object switched on or off, moved in or out): what a walk
     /// of the whole scene found below an unchanged one still stands. 0 for an object without children.
     /// </summary>
-    public int SubtreeVersion => _branch?.SubtreeVersion ?? 0;
+    public int SubtreeVersion => BranchOrNull?.SubtreeVersion ?? 0;
 
     /// <summary>The top-level placement above this one, or this one.</summary>
     internal Placement Top
@@ -176,7 +188,7 @@ public sealed class Placement
 
     internal void StampSubtree(int version)
     {
-        if (_branch is { } branch) branch.SubtreeVersion = version;
+        if (BranchOrNull is { } branch) branch.SubtreeVersion = version;
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -203,7 +215,7 @@ public sealed class Placement
 
         _localPosition = position;
         MarkDirty();
-        if (_branch is { } branch) branch.LocalToWorld.Translation = position;
+        if (BranchOrNull is { } branch) branch.LocalToWorld.Translation = position;
         _dirty = false;
     }
 
@@ -215,10 +227,13 @@ public sealed class Placement
         if (_dirty) return;
         _dirty = true;
         WorldVersion++;
-        Watcher?.OnWorldPlacementChanged();
+        var link = _link;
+        // The watcher is called without an interface cast: whatever the link holds that is not a branch is one.
+        if (link is Branch held) held.Watcher?.OnWorldPlacementChanged();
+        else if (link is not null) Unsafe.As<IPlacementWatcher>(link).OnWorldPlacementChanged();
         // The drawing side's watchers (a tile sheet's members) are components of the object, found only on objects that have one.
         if (SceneObject.HasPlacementWatchers) SceneObject.TellPlacementWatchers();
-        if (_branch is not { } branch) return;
+        if (BranchOrNull is not { } branch) return;
         var children = branch.Children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
@@ -228,7 +243,7 @@ public sealed class Placement
         if (!_dirty) return;
         // The parent first: a child that is up to date has parents that are, so a parent's change reaches it.
         _parent?.Refresh();
-        if (_branch is { } branch) branch.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
+        if (BranchOrNull is { } branch) branch.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
         _dirty = false;
     }
 
@@ -237,23 +252,24 @@ public sealed class Placement
 
     private Branch BranchOut()
     {
-        if (_branch is { } branch) return branch;
+        if (BranchOrNull is { } branch) return branch;
         // Worked out now when up to date, so that the kept matrix is right from the start.
-        var made = new Branch();
+        var made = new Branch { Watcher = _link as IPlacementWatcher };
         if (!_dirty) made.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
-        _branch = made;
+        _link = made;
         return made;
     }
 
     internal void DetachFromParent()
     {
-        _parent?._branch?.Children.Remove(this);
+        _parent?.BranchOrNull?.Children.Remove(this);
         _parent = null;
     }
 
-    // What only a parent needs: its children, and its world matrix kept for them to read.
+    // What only a parent needs: its children, and its world matrix kept for them to read; and the watcher it displaced.
     private sealed class Branch
     {
+        public IPlacementWatcher? Watcher;
         public readonly List<Placement> Children = new();
         public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
         public int SubtreeVersion;

@@ -82,11 +82,16 @@ internal sealed class BodyReconciler
 
     public void ReconcileBodies()
     {
-        // A level's cells come in one batch: the static tree makes room for all of their proxies at once.
+        // A level's cells come in one batch: the static tree makes room for all of their proxies at once, and
+        // only for those of live colliders on simulated bodies, the ones that get a fixture (not a level's covered coins).
         var arrivingStatic = 0;
         for (var i = 0; i < _dirty.Count; i++)
         {
-            if (_dirty[i] is { Removed: false, Native: null, Kind: BodyKind.Static } body) arrivingStatic += body.ColliderCount;
+            if (_dirty[i] is not { Removed: false, Native: null, Kind: BodyKind.Static, WantsSimulation: true } body) continue;
+            for (var j = 0; j < body.ColliderCount; j++)
+            {
+                if (body.ColliderAt(j).Collider.IsLive) arrivingStatic++;
+            }
         }
 
         _broadPhase.ReserveStatic(arrivingStatic);

@@ -127,6 +127,9 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     /// </summary>
     internal void ReserveStatic(int proxies) => _staticRoom.EnsureRoomFor(_staticProxyCount + proxies);
 
+    /// <summary>Nodes the static tree has room for, for tests of how much it keeps.</summary>
+    internal int StaticRoom => _staticRoom.Capacity;
+
     public int AddProxy(ref AABB aabb)
     {
         int proxyId;

@@ -35,10 +35,13 @@ public sealed class PhysicsWorld
     /// <summary>Where the bodies whose placements moved wait for the next flush.</summary>
     internal PlacementSync Placements => _placements;
 
+    private readonly DynamicPairsBroadPhase _broadPhase;
+
     internal PhysicsWorld(IEngineProbe? probe = null)
     {
         _probe = probe;
         var broadPhase = new DynamicPairsBroadPhase();
+        _broadPhase = broadPhase;
         _world = new World(broadPhase) { Gravity = AetherVector.Zero };
         broadPhase.World = _world;
         _layers = new LayerFilter();
@@ -76,6 +79,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
     internal int PlacementSyncCount => _placements.SyncCount;
+
+    /// <summary>Nodes the static tree has room for, for tests of the room a level's batch is given.</summary>
+    internal int StaticTreeRoom => _broadPhase.StaticRoom;
 
     /// <summary>Native bodies that carry grouped static bodies, for tests of the grouping.</summary>
     internal int StaticGroupCount => _groups.Count;

@@ -5,6 +5,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
 using Tessera.Game.Audio;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -91,7 +92,9 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     private void UpdateTargetCoverage()
     {
+        var wasFree = _canBeTaken;
         _canBeTaken = _coverageWatch is null || Engine.Physics.OverlapPoint(_coverageWatch) is null;
+        if (_canBeTaken && !wasFree) FirstTimeCaptions.Offer(Hint.Coins, SceneObject);
         _circleCollider.Enabled = _canBeTaken;
         UpdateUI();
     }

@@ -4,6 +4,7 @@ using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Timing;
 using Tessera.Game.Flow;
+using Tessera.Game.Screens;
 
 namespace Tessera.Game.Gameplay;
 
@@ -59,7 +60,8 @@ public sealed class PowerUpManager : Component, IFirstFrameHook, IDestroyedHook
         var centre = lane.Position;
         var half = lane.LocalScale.X / 2f;
         var x = Engine.Random.Range(centre.X - half, centre.X + half);
-        Engine.Spawn(template, new Vector3(x, centre.Y, 0f), Quaternion.Identity);
+        var powerUp = Engine.Spawn(template, new Vector3(x, centre.Y, 0f), Quaternion.Identity);
         Spawned++;
+        FirstTimeCaptions.Offer(Hint.Lightning, powerUp);
     }
 }

@@ -119,6 +119,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
         {
             StartSpringEffect();
             SoundBoard.Play(GameSound.Spring, Placement.Position.X);
+            FirstTimeCaptions.Offer(Hint.Spring, other);
         }
 
         if (other.CompareTag(ParticleKillerTag))

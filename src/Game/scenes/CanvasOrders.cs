@@ -12,6 +12,9 @@ public static class CanvasOrders
     public const int Game = 5;
     public const int Progress = 10;
     public const int Ammo = 15;
+    /// <summary>The first-play teaching: over the HUD in play, under the menu and every screen.</summary>
+    public const int Hints = 25;
+
     public const int Menu = 30;
 
     /// <summary>The round button in the top left corner: the menu's gear, the pause button in play.</summary>

@@ -12,6 +12,7 @@ public sealed class GameContent
     public const string DebugSettingsPath = "config/DebugSettings.json";
     public const string CoinSpritePath = "sprites/coin.png";
     public const string BallSpritePath = "sprites/ball.png";
+    public const string HandSpritePath = "sprites/hand.png";
 
     public GameContent(GameSettings gameSettings, LevelSettings levelSettings, DebugSettings debugSettings, GameTemplates templates, Image? coinIcon = null)
     {
@@ -35,6 +36,9 @@ public sealed class GameContent
 
     /// <summary>The coin picture the screens show beside prices and the coin counter.</summary>
     public Image? CoinIcon { get; }
+
+    /// <summary>The finger of the first level's "hold to aim and fire" hint.</summary>
+    public Image? HandIcon { get; init; }
 
     public GameSettings GameSettings { get; }
 
@@ -66,10 +70,13 @@ public sealed class GameContent
             levels,
             debug,
             new GameTemplates(coin, assets.LoadImage(BallSpritePath)),
-            coin);
+            coin)
+        {
+            HandIcon = assets.LoadImage(HandSpritePath),
+        };
     }
 
     /// <summary>The same content with one picture as its only level, for playing a player's own image.</summary>
     public GameContent WithSingleLevel(LevelData level) =>
-        new(GameSettings, new LevelSettings { MinimumReplayableLevel = 0, Levels = [level] }, DebugSettings, Templates, CoinIcon);
+        new(GameSettings, new LevelSettings { MinimumReplayableLevel = 0, Levels = [level] }, DebugSettings, Templates, CoinIcon) { HandIcon = HandIcon };
 }

@@ -100,6 +100,7 @@ public static class GameScene
 
         GameScreens.Build(engine, content.CoinIcon);
         OverlayScreens.Build(engine, camera.Placement);
+        HintScreens.Build(engine, content.HandIcon);
         GalleryScreen.Build(engine, content.LevelSettings, menuButton: true);
         ScenePresentation.Build(engine);
     });

@@ -8,6 +8,43 @@ public class PlacementTests
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
+    private sealed class CountingWatcher : IPlacementWatcher
+    {
+        public int Calls;
+
+        public void OnWorldPlacementChanged() => Calls++;
+    }
+
+    [Theory]
+    // The watcher and the first child share a place on the placement: neither may lose the other, whichever came first.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWatcherHearsOfEveryMoveBeforeAndAfterTheFirstChild(bool watcherFirst)
+    {
+        using var fixture = new EngineFixture();
+        var parent = fixture.Engine.CreateObject("parent");
+        var watcher = new CountingWatcher();
+        if (watcherFirst) parent.Placement.Watcher = watcher;
+        var child = fixture.Engine.CreateObject("child", parent);
+        if (!watcherFirst) parent.Placement.Watcher = watcher;
+        _ = parent.Placement.Position;
+
+        parent.Placement.Position = new Vector3(3, 0, 0);
+        _ = parent.Placement.Position;
+        parent.Placement.Position = new Vector3(4, 0, 0);
+
+        Assert.Equal(2, watcher.Calls);
+        Assert.Same(watcher, parent.Placement.Watcher);
+        Assert.Equal(1, parent.Placement.ChildCount);
+        Near(new Vector3(4, 0, 0), child.Placement.Position);
+
+        parent.Placement.Watcher = null;
+        _ = parent.Placement.Position;
+        parent.Placement.Position = new Vector3(5, 0, 0);
+        Assert.Equal(2, watcher.Calls);
+        Assert.Equal(1, parent.Placement.ChildCount);
+    }
+
     [Fact]
     public void AChildFollowsItsParentsPositionRotationAndScale()
     {

@@ -27,6 +27,29 @@ public class StaticGroupTests
     }
 
     [Theory]
+    // Colliders switched off before the batch is flushed (a level's covered coins), or on bodies out of the
+    // simulation, get no fixture: the static tree keeps no room for them.
+    [InlineData("collider off")]
+    [InlineData("body not simulated")]
+    public void AStaticBatchGetsTreeRoomOnlyForTheFixturesItMakes(string idle)
+    {
+        using var scene = new PhysicsScene();
+        for (var i = 0; i < 400; i++) scene.Cell($"cell {i}", new Vector2(i % 20, i / 20));
+        for (var i = 0; i < 600; i++)
+        {
+            var other = scene.Cell($"idle {i}", new Vector2(i % 20, -1 - i / 20));
+            if (idle == "collider off") other.GetComponent<BoxCollider2D>()!.Enabled = false;
+            else other.GetComponent<RigidBody2D>()!.Simulated = false;
+        }
+
+        scene.Run();
+
+        Assert.InRange(scene.World.StaticTreeRoom, TreeNodeRoom.NodesFor(400), TreeNodeRoom.NodesFor(400) * 9 / 8);
+        Assert.Equal("cell 25", scene.World.OverlapPoint(new Vector2(5.1f, 1.1f))?.SceneObject.Name);
+        Assert.Null(scene.World.OverlapPoint(new Vector2(5.1f, -1.9f)));
+    }
+
+    [Theory]
     // A 2 × 1 box (before its scale of 0.5 × 2) at (3, 1), offset by (1, 0) in its own space, turned by the angle.
     [InlineData(0f, 3.5f, 1f, true)]
     [InlineData(0f, 3.5f, 1.9f, true)]

@@ -32,14 +32,14 @@ internal sealed class RoundedRectangle : IDisposable
             }
         }
 
-        fixed (byte* data = pixels)
+        // Small corners sample the averaged levels, which keeps their rim about a pixel wide.
+        var chain = MipmapChain.Build(pixels, Side);
+        fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = Side, Height = Side, Mipmaps = MipmapChain.Levels(Side), Format = PixelFormat.UncompressedR8G8B8A8 };
             _quarter = Raylib.LoadTextureFromImage(image);
         }
 
-        // Small corners sample the averaged levels, which keeps their rim about a pixel wide.
-        Raylib.GenTextureMipmaps(ref _quarter);
         Raylib.SetTextureFilter(_quarter, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_quarter, TextureWrap.Clamp);
     }
