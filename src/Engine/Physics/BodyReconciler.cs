@@ -22,7 +22,7 @@ internal sealed class BodyReconciler
     private readonly PointWatches _watches;
     private readonly PlacementSync _placements;
     private readonly PendingQueue<BodyRecord> _removed = new(PendingMarks.Removed);
-    private readonly PendingQueue<ColliderRecord> _placing = new(PendingMarks.Placing);
+    private readonly PendingQueue<Collider2D> _placing = new(PendingMarks.Placing);
     private readonly PendingQueue<BodyRecord> _dirty = new(PendingMarks.Dirty);
 
     public BodyReconciler(World world, DynamicPairsBroadPhase broadPhase, LayerFilter layers, StaticGroups groups, DynamicBodies dynamic,
@@ -49,7 +49,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>The collider's host is settled again at the next flush: it came, went, or its object's rigid body did.</summary>
-    public void QueuePlacing(ColliderRecord collider) => _placing.Add(collider);
+    public void QueuePlacing(Collider2D collider) => _placing.Add(collider);
 
     /// <summary>The body's native body is reconciled with its components at the next flush.</summary>
     public void MarkDirty(BodyRecord body)
@@ -172,7 +172,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>The collider's object moved to another layer: its fixture takes the new layer's filter.</summary>
-    public void OnLayerChanged(ColliderRecord collider, int layer)
+    public void OnLayerChanged(Collider2D collider, int layer)
     {
         if (collider.Fixture is not { } fixture) return;
         // Leaves its old layer's tiles and joins the new one's.
@@ -200,7 +200,7 @@ internal sealed class BodyReconciler
         body.ClearColliders();
     }
 
-    private BodyRecord FindHost(ColliderRecord collider)
+    private BodyRecord FindHost(Collider2D collider)
     {
         var owner = collider.Collider.SceneObject;
         var rigid = owner.GetComponent<RigidBody2D>();
@@ -214,7 +214,7 @@ internal sealed class BodyReconciler
         return new BodyRecord(owner, null);
     }
 
-    private void Detach(ColliderRecord collider)
+    private void Detach(Collider2D collider)
     {
         if (collider.Host is not { } host) return;
         if (collider.Fixture is { } fixture) RemoveFixture(collider, fixture);
@@ -282,7 +282,7 @@ internal sealed class BodyReconciler
         _placements.OnBodyMoved(body);
     }
 
-    private void Attach(BodyRecord body, Body native, ColliderRecord record)
+    private void Attach(BodyRecord body, Body native, Collider2D record)
     {
         record.ShapeStale = false;
         var collider = record.Collider;
@@ -336,7 +336,7 @@ internal sealed class BodyReconciler
         }
     }
 
-    private void RemoveFixture(ColliderRecord collider, Fixture fixture)
+    private void RemoveFixture(Collider2D collider, Fixture fixture)
     {
         _triggers.Unlist(collider);
         _watches.MarkChanged(fixture);

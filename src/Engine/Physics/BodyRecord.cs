@@ -17,7 +17,7 @@ namespace Tessera.Engine.Physics;
 /// collider's fixture, when it has one, is on <see cref="Native"/>; a <see cref="Removed"/> body has neither
 /// native body nor colliders.
 /// </remarks>
-internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
+internal sealed class BodyRecord : IPhysicsRecord, IPlacementWatcher
 {
     /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
     internal int DynamicIndex = -1;
@@ -87,33 +87,33 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     public int ColliderCount => _colliders switch
     {
         null => 0,
-        ColliderRecord => 1,
-        _ => ((List<ColliderRecord>)_colliders).Count,
+        Collider2D => 1,
+        _ => ((List<Collider2D>)_colliders).Count,
     };
 
-    public ColliderRecord ColliderAt(int index) => _colliders as ColliderRecord ?? ((List<ColliderRecord>)_colliders!)[index];
+    public Collider2D ColliderAt(int index) => _colliders as Collider2D ?? ((List<Collider2D>)_colliders!)[index];
 
-    public void AddCollider(ColliderRecord collider)
+    public void AddCollider(Collider2D collider)
     {
         switch (_colliders)
         {
             case null:
                 _colliders = collider;
                 break;
-            case ColliderRecord first:
-                _colliders = new List<ColliderRecord> { first, collider };
+            case Collider2D first:
+                _colliders = new List<Collider2D> { first, collider };
                 break;
             default:
-                ((List<ColliderRecord>)_colliders).Add(collider);
+                ((List<Collider2D>)_colliders).Add(collider);
                 break;
         }
     }
 
     /// <summary>Removes the collider, keeping the others in their order.</summary>
-    public void RemoveCollider(ColliderRecord collider)
+    public void RemoveCollider(Collider2D collider)
     {
         if (ReferenceEquals(_colliders, collider)) _colliders = null;
-        else if (_colliders is List<ColliderRecord> colliders) colliders.Remove(collider);
+        else if (_colliders is List<Collider2D> colliders) colliders.Remove(collider);
     }
 
     public void ClearColliders() => _colliders = null;
@@ -121,5 +121,5 @@ internal sealed class BodyRecord : PhysicsRecord, IPlacementWatcher
     // Reached through the owner's engine rather than kept: one word less on each of a level's thousands of bodies.
     public void OnWorldPlacementChanged() => Owner.Engine.Physics.Placements.OnBodyMoved(this);
 
-    internal override ref PendingMarks Pending => ref _pending;
+    ref PendingMarks IPhysicsRecord.Pending => ref _pending;
 }

@@ -11,7 +11,7 @@ namespace Tessera.Engine.Physics;
 /// <see cref="RigidBody2D"/>, or an implicit static body when the object has none, at the physics world's next
 /// flush after it is created; it takes part while it is live.
 /// </summary>
-public abstract class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
+public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private Vector2 _offset;
     private bool _isTrigger;
@@ -77,8 +77,6 @@ public abstract class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiv
     /// <summary>The rigid body on the same object, or null when the collider stands on an implicit static body.</summary>
     public RigidBody2D? AttachedBody => Record?.Host?.Rigid ?? SceneObject.GetComponent<RigidBody2D>();
 
-    /// <summary>The physics world's record of this collider, from its creation on.</summary>
-    internal ColliderRecord? Record { get; set; }
 
     /// <summary>The nearest point of the collider to <paramref name="point"/>, in world space: the point itself when it lies inside.</summary>
     public Vector2 ClosestPoint(Vector2 point) => Engine.Physics.ClosestPoint(this, point);

@@ -25,11 +25,11 @@ internal sealed class ContactBuffer
     }
 
     /// <summary>Live, and on a body that is simulated: destroyed, deactivated and unsimulated colliders get and cause no more hooks.</summary>
-    public static bool InPlay(ColliderRecord record) =>
+    public static bool InPlay(Collider2D record) =>
         record.Collider.IsLive && record.Host is { Removed: false } host && (host.Rigid is not { } rigid || (rigid.IsLive && rigid.Simulated));
 
     /// <summary>A trigger overlap found outside the library's pairs, delivered with the step's contacts.</summary>
-    public void AddTriggerContact(ColliderRecord a, ColliderRecord b)
+    public void AddTriggerContact(Collider2D a, Collider2D b)
     {
         var pending = new PendingContact { A = a, B = b, IsTrigger = true };
         Add(ref pending);
@@ -63,7 +63,7 @@ internal sealed class ContactBuffer
     {
         var fixtureA = contact.FixtureA;
         var fixtureB = contact.FixtureB;
-        if (fixtureA.Tag is not ColliderRecord a || fixtureB.Tag is not ColliderRecord b) return true;
+        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return true;
         if (fixtureA.IsSensor || fixtureB.IsSensor)
         {
             AddTriggerContact(a, b);
@@ -132,7 +132,7 @@ internal sealed class ContactBuffer
         }
     }
 
-    private static void DeliverTrigger(ColliderRecord self, ColliderRecord other)
+    private static void DeliverTrigger(Collider2D self, Collider2D other)
     {
         if (!InPlay(self) || !InPlay(other)) return;
         var owner = self.Collider.SceneObject;
@@ -162,8 +162,8 @@ internal sealed class ContactBuffer
 
     private struct PendingContact
     {
-        public ColliderRecord A;
-        public ColliderRecord B;
+        public Collider2D A;
+        public Collider2D B;
         public bool IsTrigger;
         public int Sequence;
         public Vector2 Normal;

@@ -12,19 +12,18 @@ internal enum PendingMarks : byte
     Scan = 1 << 4,
 }
 
-/// <summary>A record of the physics world: what it holds is the world's own, never the components'.</summary>
-internal abstract class PhysicsRecord
+/// <summary>A record of the physics world (a body's, or a collider's kept on the collider itself): what it holds is the world's own.</summary>
+internal interface IPhysicsRecord
 {
     /// <summary>The queues the record waits in; written only by the queues themselves.</summary>
-    /// <remarks>Kept by each record rather than here: a field of the base class would be padded to a word in every record.</remarks>
-    internal abstract ref PendingMarks Pending { get; }
+    ref PendingMarks Pending { get; }
 }
 
 /// <summary>
 /// Records waiting for one stage of the world's flush, each once, in the order they first came. The queue keeps
 /// membership in its own mark on the record, so that joining and leaving cost no lookup.
 /// </summary>
-internal sealed class PendingQueue<T> where T : PhysicsRecord
+internal sealed class PendingQueue<T> where T : class, IPhysicsRecord
 {
     private readonly List<T> _items;
     private readonly PendingMarks _mark;

@@ -38,12 +38,12 @@ internal sealed class PhysicsQueries
     {
         var nativePoint = point.ToNative();
         QueryPoint(nativePoint);
-        ColliderRecord? first = null;
+        Collider2D? first = null;
         for (var i = 0; i < _hits.Count; i++)
         {
             var fixture = _hits[i];
             if (!InMask(fixture, layerMask) || !fixture.TestPoint(ref nativePoint)) continue;
-            var collider = (ColliderRecord)fixture.Tag;
+            var collider = (Collider2D)fixture.Tag;
             if (first is null || collider.Id < first.Id) first = collider;
         }
 
@@ -60,7 +60,7 @@ internal sealed class PhysicsQueries
         for (var i = 0; i < _hits.Count; i++)
         {
             var fixture = _hits[i];
-            if (InMask(fixture, layerMask) && fixture.TestPoint(ref nativePoint)) results.Add(((ColliderRecord)fixture.Tag).Collider);
+            if (InMask(fixture, layerMask) && fixture.TestPoint(ref nativePoint)) results.Add(((Collider2D)fixture.Tag).Collider);
         }
 
         _hits.Clear();
@@ -103,7 +103,7 @@ internal sealed class PhysicsQueries
         var proxy = _broadPhase.GetProxy(proxyId);
         var reach = Reach(proxy.AABB, query.Center, query.Radius);
         if (reach == BoxReach.Clear) return true;
-        if (proxy.Fixture is not { Tag: ColliderRecord record } fixture || ((int)fixture.CollisionCategories & query.LayerMask) == 0) return true;
+        if (proxy.Fixture is not { Tag: Collider2D record } fixture || ((int)fixture.CollisionCategories & query.LayerMask) == 0) return true;
         if (reach == BoxReach.Across && !Touches(fixture, query.Center, query.Radius)) return true;
         query.Results!.Add(record.Collider);
         if (_sortKeys.Length == _circleFound) Array.Resize(ref _sortKeys, _sortKeys.Length * 2);
@@ -237,7 +237,7 @@ internal sealed class PhysicsQueries
 
     private bool CollectHit(Fixture fixture)
     {
-        if (fixture.Tag is ColliderRecord) _hits.Add(fixture);
+        if (fixture.Tag is Collider2D) _hits.Add(fixture);
         return true;
     }
 

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
         {
             foreach (var fixture in body.FixtureList)
             {
-                if (fixture.Tag is ColliderRecord collider) _layers.Apply(fixture, collider.Collider.SceneObject.Layer);
+                if (fixture.Tag is Collider2D collider) _layers.Apply(fixture, collider.Collider.SceneObject.Layer);
             }
         }
     }
@@ -229,9 +229,8 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider2D collider)
     {
-        var record = new ColliderRecord(collider, ++_nextColliderId);
-        collider.Record = record;
-        _bodies.QueuePlacing(record);
+        collider.BeginRecord(++_nextColliderId);
+        _bodies.QueuePlacing(collider);
     }
 
     internal void Unregister(Collider2D collider)

@@ -11,25 +11,25 @@ internal sealed class TriggerLists
 {
     private const int MaxListedCandidates = 16;
 
-    private readonly List<ColliderRecord>?[] _byLayer = new List<ColliderRecord>?[32];
+    private readonly List<Collider2D>?[] _byLayer = new List<Collider2D>?[32];
 
     /// <summary>Lists the collider under <paramref name="layer"/>, leaving any layer it was listed under.</summary>
-    public void List(ColliderRecord collider, int layer)
+    public void List(Collider2D collider, int layer)
     {
         Unlist(collider);
-        var list = _byLayer[layer] ??= new List<ColliderRecord>();
+        var list = _byLayer[layer] ??= new List<Collider2D>();
         collider.TriggerLayer = layer;
         collider.TriggerIndex = list.Count;
         list.Add(collider);
     }
 
     /// <summary>Lists it again under its object's new layer, if it is listed.</summary>
-    public void Relist(ColliderRecord collider, int layer)
+    public void Relist(Collider2D collider, int layer)
     {
         if (collider.TriggerLayer >= 0) List(collider, layer);
     }
 
-    public void Unlist(ColliderRecord collider)
+    public void Unlist(Collider2D collider)
     {
         if (collider.TriggerLayer < 0) return;
         var list = _byLayer[collider.TriggerLayer]!;
@@ -57,5 +57,5 @@ internal sealed class TriggerLists
     }
 
     /// <summary>The triggers listed under <paramref name="layer"/>, or null.</summary>
-    public List<ColliderRecord>? On(int layer) => _byLayer[layer];
+    public List<Collider2D>? On(int layer) => _byLayer[layer];
 }

@@ -15,7 +15,7 @@ internal sealed class UnpairedTriggerScan
     private readonly TriggerLists _triggers;
     private readonly ContactBuffer _contacts;
     private readonly PendingQueue<BodyRecord> _queue = new(PendingMarks.Scan, 256);
-    private readonly List<(ColliderRecord A, ColliderRecord B)> _overlaps = new(64);
+    private readonly List<(Collider2D A, Collider2D B)> _overlaps = new(64);
     private readonly HashSet<long> _overlapKeys = new(64);
     private readonly List<Fixture> _hits = new(256);
     private readonly QueryReportFixtureDelegate _collectHit;
@@ -62,7 +62,7 @@ internal sealed class UnpairedTriggerScan
         }
     }
 
-    private void ScanCollider(ColliderRecord collider)
+    private void ScanCollider(Collider2D collider)
     {
         var fixture = collider.Fixture!;
         if (!fixture.IsSensor && _triggers.FewMeet(fixture))
@@ -82,14 +82,14 @@ internal sealed class UnpairedTriggerScan
             var hit = _hits[i];
             if (hit.Body.BodyType == BodyType.Dynamic) continue;
             if (!fixture.IsSensor && !hit.IsSensor) continue;
-            if (hit.Tag is ColliderRecord other) TryPair(collider, fixture, other, hit);
+            if (hit.Tag is Collider2D other) TryPair(collider, fixture, other, hit);
         }
 
         _hits.Clear();
     }
 
     /// <summary>The same pairs as a broadphase search would give the collider, from the listed triggers alone.</summary>
-    private void ScanListedTriggers(ColliderRecord collider)
+    private void ScanListedTriggers(Collider2D collider)
     {
         var fixture = collider.Fixture!;
         var layers = (uint)(int)fixture.CollidesWith;
@@ -110,7 +110,7 @@ internal sealed class UnpairedTriggerScan
     }
 
     /// <summary>Reports a new overlap of the scanned collider with another non-dynamic one, once until it ends.</summary>
-    private void TryPair(ColliderRecord collider, Fixture fixture, ColliderRecord other, Fixture hit)
+    private void TryPair(Collider2D collider, Fixture fixture, Collider2D other, Fixture hit)
     {
         // Hosts, not native bodies: the colliders of many static bodies share one native body.
         if (ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) return;
@@ -123,18 +123,18 @@ internal sealed class UnpairedTriggerScan
 
     private bool CollectHit(Fixture fixture)
     {
-        if (fixture.Tag is ColliderRecord) _hits.Add(fixture);
+        if (fixture.Tag is Collider2D) _hits.Add(fixture);
         return true;
     }
 
     private static bool LayersCollide(Fixture a, Fixture b) =>
         (a.CollidesWith & b.CollisionCategories) != 0 && (a.CollisionCategories & b.CollidesWith) != 0;
 
-    private static long PairKey(ColliderRecord a, ColliderRecord b) =>
+    private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     /// <summary>The library's own overlap test, on the colliders' cached proxies so that it allocates nothing.</summary>
-    private static bool Overlaps(ColliderRecord a, ColliderRecord b)
+    private static bool Overlaps(Collider2D a, Collider2D b)
     {
         var fixtureA = a.Fixture!;
         var fixtureB = b.Fixture!;

@@ -14,6 +14,10 @@ namespace Tessera.Game.Gameplay;
 public sealed class FastForward : Component, IFrameHook, IDestroyedHook
 {
     public const float Speed = 3f;
+    public const string Label = "FAST »";
+
+    /// <summary>What the button reads while held: how much faster time runs.</summary>
+    public const string HeldLabel = "×3 »»";
 
     private readonly Button _button;
     private bool _speeding;
@@ -40,6 +44,7 @@ public sealed class FastForward : Component, IFrameHook, IDestroyedHook
         if (held == _speeding) return;
         _speeding = held;
         Engine.Clock.TimeScale = held ? Speed : 1f;
+        if (_button.SceneObject.GetComponentInChildren<Text>() is { } label) label.Value = held ? HeldLabel : Label;
     }
 
     public void OnDestroyed()

@@ -96,7 +96,7 @@ public static class GameScreens
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
         // Where the warning stood, once the cannon is spent and balls still fly: held, it runs the end of the level faster.
-        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), "FAST »", 54f, Action);
+        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), FastForward.Label, 54f, Action);
         fast.SceneObject.SetActive(false);
         engine.CreateObject("FastForward").AddComponent(new FastForward(fast));
 

@@ -36,6 +36,30 @@ public class ButtonFocusTests
         Assert.Equal(["resume", "quit", "settings"], scene.Clicks);
     }
 
+    // A slider between − and + keeps Left and Right for itself once it has the focus; Up and Down still leave it.
+    [Theory]
+    [InlineData(false, "minus")]
+    [InlineData(true, "slider")]
+    public void AButtonThatTakesSidewaysKeepsTheFocusThroughLeftAndRight(bool takesSideways, string afterLeft)
+    {
+        using var scene = new UiScene();
+        var canvas = scene.AddCanvas();
+        scene.AddButton(canvas.SceneObject, "minus", 100f, 1000f, 100f, 100f);
+        var slider = scene.AddButton(canvas.SceneObject, "slider", 300f, 1000f, 400f, 100f);
+        slider.TakesSideways = takesSideways;
+        scene.AddButton(canvas.SceneObject, "plus", 800f, 1000f, 100f, 100f);
+        scene.AddButton(canvas.SceneObject, "back", 100f, 600f, 900f, 200f);
+
+        // The largest button first, then up to the slider straight above its middle.
+        Frame(scene, ControlButtons.Down);
+        Frame(scene, ControlButtons.Up);
+        Assert.Equal("slider", scene.Engine.UserInterface.Focus.Focused?.SceneObject.Name);
+        Frame(scene, ControlButtons.Left);
+        Assert.Equal(afterLeft, scene.Engine.UserInterface.Focus.Focused?.SceneObject.Name);
+        Frame(scene, ControlButtons.Down);
+        Assert.Equal("back", scene.Engine.UserInterface.Focus.Focused?.SceneObject.Name);
+    }
+
     [Fact]
     public void APointerPressDropsTheFocusAndADisabledButtonIsSkipped()
     {

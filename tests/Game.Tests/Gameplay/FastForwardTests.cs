@@ -97,11 +97,13 @@ public class FastForwardTests
         Assert.True(fast.IsSpeeding);
         Assert.Equal(FastForward.Speed, clock.TimeScale);
         Assert.Equal(10 * 3f / 60f, clock.Time - before, 3);
+        Assert.Equal("×3 »»", fast.Button.SceneObject.GetComponentInChildren<Text>()!.Value);
 
         LetGo();
         play.RunFrames();
         Assert.False(fast.IsSpeeding);
         Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal("FAST »", fast.Button.SceneObject.GetComponentInChildren<Text>()!.Value);
 
         Hold();
         play.RunUntil(() => play.Manager.GameState != GameState.Game, 60 * 60, "the last ball leaving play");

@@ -5,36 +5,51 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Tessera.Engine.Physics;
 
 /// <summary>
-/// The physics world's record of one collider, made when the collider is created: its place in creation order,
-/// the body it stands on and its fixture there. The collider holds it as a handle; only the world changes it.
-/// A fixture is present only on a host, on the host's native body, tagged with this record.
+/// The physics world's record of the collider, kept on the collider itself and begun when the collider is
+/// created: its place in creation order, the body it stands on and its fixture there. Only the world changes it.
+/// A fixture is present only on a host, on the host's native body, tagged with the collider. Kept here rather than
+/// in an object of its own: a level's thousands of cells would each carry a second header and two references.
 /// </summary>
-internal sealed class ColliderRecord : PhysicsRecord
+public abstract partial class Collider2D : IPhysicsRecord
 {
     private PendingMarks _pending;
+    private bool _shapeStale;
+    private int _id;
+    private BodyRecord? _host;
+    private Fixture? _fixture;
 
     // Kept apart, and made on first need: most colliders (a level's cells) are never listed as triggers nor
     // measured against, and would carry the room for nothing.
     private ColliderProbe? _probe;
 
-    public ColliderRecord(Collider2D collider, int id)
-    {
-        Collider = collider;
-        Id = id;
-    }
+    /// <summary>The collider as the world's record of it once created, or null before.</summary>
+    internal Collider2D? Record => _id != 0 ? this : null;
 
-    public Collider2D Collider { get; }
+    /// <summary>The collider whose record this is: itself.</summary>
+    internal Collider2D Collider => this;
 
     /// <summary>Creation order, which orders query results and contact deliveries.</summary>
-    public int Id { get; }
+    internal int Id => _id;
 
-    public BodyRecord? Host { get; set; }
+    internal BodyRecord? Host
+    {
+        get => _host;
+        set => _host = value;
+    }
 
-    /// <summary>Present while the collider is live and its host's native body exists; its tag is this record.</summary>
-    public Fixture? Fixture { get; set; }
+    /// <summary>Present while the collider is live and its host's native body exists; its tag is this collider.</summary>
+    internal Fixture? Fixture
+    {
+        get => _fixture;
+        set => _fixture = value;
+    }
 
     /// <summary>The collider's shape settings changed since its fixture was made.</summary>
-    public bool ShapeStale { get; set; }
+    internal bool ShapeStale
+    {
+        get => _shapeStale;
+        set => _shapeStale = value;
+    }
 
     /// <summary>The layer of the trigger list the collider is in, or −1; written only by <see cref="TriggerLists"/>.</summary>
     internal int TriggerLayer
@@ -50,8 +65,15 @@ internal sealed class ColliderRecord : PhysicsRecord
         set => Probe.TriggerIndex = value;
     }
 
+    ref PendingMarks IPhysicsRecord.Pending => ref _pending;
+
+    private ColliderProbe Probe => _probe ??= new ColliderProbe();
+
+    /// <summary>Begins the record, with the collider's place in creation order (from 1).</summary>
+    internal void BeginRecord(int id) => _id = id;
+
     /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
-    public DistanceProxy GetProxy(Shape shape)
+    internal DistanceProxy GetProxy(Shape shape)
     {
         var probe = Probe;
         if (!ReferenceEquals(shape, probe.Shape))
@@ -62,10 +84,6 @@ internal sealed class ColliderRecord : PhysicsRecord
 
         return probe.Proxy;
     }
-
-    internal override ref PendingMarks Pending => ref _pending;
-
-    private ColliderProbe Probe => _probe ??= new ColliderProbe();
 
     /// <summary>What the trigger lists and the distance tests keep of a collider that they deal with.</summary>
     private sealed class ColliderProbe
