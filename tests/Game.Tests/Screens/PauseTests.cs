@@ -194,6 +194,21 @@ public class PauseTests
         Assert.True(play.Engine.App.QuitRequested);
     }
 
+    // With the question up, Enter answers it with its main button, QUIT; the pause card's RESUME is out of reach.
+    [Fact]
+    public void EnterAnswersTheQuitQuestionWithQuit()
+    {
+        using var play = Playing();
+        var pause = PauseMenu.Instance!;
+        pause.Pause();
+        pause.QuitButton.Click();
+        play.RunFrames();
+
+        Press(play, ControlButtons.Submit);
+        Assert.True(pause.IsPaused);
+        Assert.True(play.Engine.App.QuitRequested);
+    }
+
     // The pause key pauses play and the end screens, but on the menu it opens nothing over the shop.
     [Theory]
     [InlineData(false, false)]

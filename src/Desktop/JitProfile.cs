@@ -1,0 +1,34 @@
+using System.Runtime;
+
+namespace Tessera.Desktop;
+
+/// <summary>
+/// Remembers which methods a start compiled, so that the next start has the runtime compile them on spare cores
+/// ahead of their first call while the window opens. The profile is a cache: a start without one (the first, or
+/// where the folder cannot be written) only compiles as it goes.
+/// </summary>
+internal static class JitProfile
+{
+    /// <summary>A folder of this user's in the system's temporary folder.</summary>
+    public static string DefaultFolder => Path.Combine(Path.GetTempPath(), "tessera-jit-" + Environment.UserName);
+
+    /// <summary>The profile's file name for a run of these arguments: a headless run calls other code than a window run.</summary>
+    public static string NameFor(string[] args) => args.Contains("--headless") ? "headless.jitprofile" : "window.jitprofile";
+
+    /// <summary>Starts using and recording the profile in <paramref name="folder"/>; false, and nothing started, when the folder cannot be made.</summary>
+    public static bool TryStart(string folder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(name);
+        return true;
+    }
+}
