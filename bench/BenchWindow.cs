@@ -24,13 +24,14 @@ internal sealed class BenchWindow : IDisposable
 
         NativeHeap.KeepFreedBlocks();
         WindowLibraryLog.Install();
-        WindowLibraryLog.BeginOpening();
+        // A display that refuses a window skips the scenario rather than ending the suite.
+        WindowLibraryLog.BeginOpening(exitOnFailure: false);
         Raylib.SetConfigFlags(WindowHost.SmoothingFlags);
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Tessera bench");
-        WindowLibraryLog.EndOpening();
-        if (!Raylib.IsWindowReady())
+        var failure = WindowLibraryLog.EndOpening();
+        if (failure is not null || !Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"bench: {scenario} skipped (the window system refused a window)");
+            Console.Error.WriteLine($"bench: {scenario} skipped (the window system refused a window: {failure ?? "not ready"})");
             Raylib.CloseWindow();
             return null;
         }

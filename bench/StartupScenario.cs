@@ -62,8 +62,18 @@ internal static class StartupScenario
         return path;
     }
 
-    /// <summary>Milliseconds from the start of the process to its first-frame line, or NaN when it never wrote one.</summary>
+    /// <summary>
+    /// Milliseconds from the start of the process to its first-frame line, or NaN when it never wrote one; a
+    /// start that a busy display refused is tried again, twice at most.
+    /// </summary>
     private static double FirstFrameMilliseconds(string program, string[] arguments)
+    {
+        var milliseconds = double.NaN;
+        for (var attempt = 0; attempt < 3 && double.IsNaN(milliseconds); attempt++) milliseconds = TimeOneStart(program, arguments);
+        return milliseconds;
+    }
+
+    private static double TimeOneStart(string program, string[] arguments)
     {
         var start = new ProcessStartInfo(program)
         {

@@ -14,7 +14,9 @@ public class ServiceScenesRunTests : IDisposable
     public void TheAnalyticsDemoLogsBothTestEventsAndTurnsTheCrashIntoAReportWhileTheRunGoesOn()
     {
         var data = Path.Combine(_work.FullName, "d");
-        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "600", "--data-dir", data);
+        // The player ends the run once the SDK has taken the events; the budget only bounds a player that never ends,
+        // since on a busy machine the SDK's start-up may take longer than a few hundred frames.
+        var run = ProgramRun.Run("--scene", "analytics-demo", "--headless", "--autoplay", "--frames", "50000", "--data-dir", data);
 
         Assert.Equal(0, run.Exit);
         var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();

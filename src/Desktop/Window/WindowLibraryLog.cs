@@ -14,23 +14,38 @@ internal static unsafe class WindowLibraryLog
 {
     private static readonly List<string> HeldBack = new();
     private static bool _opening;
+    private static bool _exitOnFailure;
+    private static string? _failure;
     private static bool _quiet;
 
     public static void Install() => Raylib.SetTraceLogCallback(&OnMessage);
 
-    /// <summary>Marks the start of opening the window: messages are held back and a failure ends the program.</summary>
-    public static void BeginOpening()
+    /// <summary>
+    /// Marks the start of opening the window: messages are held back and a failure ends the program, or, without
+    /// <paramref name="exitOnFailure"/>, is told by <see cref="EndOpening"/> for the caller to report.
+    /// </summary>
+    public static void BeginOpening(bool exitOnFailure = true)
     {
         HeldBack.Clear();
+        _failure = null;
+        _exitOnFailure = exitOnFailure;
         _opening = true;
     }
 
-    /// <summary>The window is open (or could not be asked for): held-back messages go to the log, later ones straight there.</summary>
-    public static void EndOpening()
+    /// <summary>
+    /// The window is open (or could not be asked for): held-back messages go to the log, later ones straight there.
+    /// Returns why the window could not be opened, or null; a failure's messages are the caller's to report.
+    /// </summary>
+    public static string? EndOpening()
     {
         _opening = false;
-        foreach (var message in HeldBack) Log.Warning("window library: " + message);
+        if (_failure is null)
+        {
+            foreach (var message in HeldBack) Log.Warning("window library: " + message);
+        }
+
         HeldBack.Clear();
+        return _failure;
     }
 
     /// <summary>Drops the library's warnings until <see cref="EndQuiet"/>: for a step whose failure the caller reports itself.</summary>
@@ -56,6 +71,12 @@ internal static unsafe class WindowLibraryLog
             if (message.Contains("Failed to initialize", StringComparison.Ordinal))
             {
                 var cause = HeldBack.Count > 0 ? HeldBack[^1] : message;
+                if (!_exitOnFailure)
+                {
+                    _failure = cause;
+                    return;
+                }
+
                 Console.Error.WriteLine($"tessera: cannot open a window (the window library failed: {cause}): run with --headless");
                 Environment.Exit(TesseraProgram.ExitBadInput);
             }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 
@@ -15,9 +16,8 @@ public sealed class SceneObject
     internal const int InlineComponents = 5;
 
     // In the object rather than in an array of its own: a level's thousands of cells (five components each) then
-    // carry no array header and no reference to it.
+    // carry no array header and no reference to it. An object with more keeps their array in the first slot.
     private ComponentSlots _slots;
-    private Component[]? _more;
     private int _componentCount;
     // The flags in a byte, the layer in another and the tag by its number in two: with the count they fill one
     // word, not two.
@@ -27,7 +27,7 @@ public sealed class SceneObject
 
     internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
-        if (componentCapacity > InlineComponents) _more = new Component[componentCapacity];
+        if (componentCapacity > InlineComponents) KeepMore(new Component[componentCapacity]);
         Engine = engine;
         Name = name;
         IsAwake = awake;
@@ -104,10 +104,16 @@ public sealed class SceneObject
         }
     }
 
-    internal Component ComponentAt(int index) => _more is { } more ? more[index] : _slots[index];
+    internal Component ComponentAt(int index) => More is { } more ? more[index] : Unsafe.As<Component>(_slots[index]);
 
     // The components, for walks in which no hook runs and so none can be added.
-    private ReadOnlySpan<Component> Components => _more is { } more ? more.AsSpan(0, _componentCount) : ((ReadOnlySpan<Component>)_slots)[.._componentCount];
+    private ReadOnlySpan<Component> Components => More is { } more ? more.AsSpan(0, _componentCount) : Inline[.._componentCount];
+
+    // The array of an object with more components than its own slots hold, or null.
+    private Component[]? More => Has(StateFlags.ManyComponents) ? Unsafe.As<Component[]>(_slots[0]) : null;
+
+    // The object's own slots, which hold nothing but components until an array takes them over.
+    private Span<Component> Inline => MemoryMarshal.CreateSpan(ref Unsafe.As<object, Component>(ref _slots[0]), InlineComponents);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -231,7 +237,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        Span<Component> slots = _more is { } more ? more : _slots;
+        var slots = More is { } more ? more : Inline;
         var index = -1;
         for (var i = 0; i < _componentCount && index < 0; i++)
         {
@@ -315,26 +321,34 @@ public sealed class SceneObject
 
     private void Append(Component component)
     {
-        if (_more is null && _componentCount < InlineComponents)
+        var more = More;
+        if (more is null && _componentCount < InlineComponents)
         {
-            _slots[_componentCount++] = component;
+            Inline[_componentCount++] = component;
             return;
         }
 
-        if (_more is null)
+        if (more is null)
         {
-            // The sixth component moves them all to an array, and the object's own slots are emptied.
-            _more = new Component[InlineComponents * 2];
-            Span<Component> inline = _slots;
-            inline.CopyTo(_more);
-            inline.Clear();
+            // The sixth component moves them all to an array, and the object's own slots are emptied for it.
+            more = new Component[InlineComponents * 2];
+            Inline.CopyTo(more);
+            Inline.Clear();
+            KeepMore(more);
         }
-        else if (_componentCount == _more.Length)
+        else if (_componentCount == more.Length)
         {
-            Array.Resize(ref _more, _componentCount * 2);
+            Array.Resize(ref more, _componentCount * 2);
+            KeepMore(more);
         }
 
-        _more[_componentCount++] = component;
+        more[_componentCount++] = component;
+    }
+
+    private void KeepMore(Component[] more)
+    {
+        _slots[0] = more;
+        Set(StateFlags.ManyComponents, true);
     }
 
     private bool Has(StateFlags flag) => (_flags & flag) != 0;
@@ -344,7 +358,7 @@ public sealed class SceneObject
     [InlineArray(InlineComponents)]
     private struct ComponentSlots
     {
-        private Component _slot;
+        private object _slot;
     }
 
     [Flags]
@@ -356,5 +370,6 @@ public sealed class SceneObject
         SurvivesSceneLoads = 1 << 3,
         Awake = 1 << 4,
         PlacementWatched = 1 << 5,
+        ManyComponents = 1 << 6,
     }
 }

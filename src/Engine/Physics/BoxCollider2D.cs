@@ -16,24 +16,23 @@ public sealed class BoxCollider2D : Collider2D
     [ThreadStatic]
     private static Vertices? t_corners;
 
-    private Vector2 _size = Vector2.One;
-
     /// <summary>Width and height in the object's local space, before scaling; both above 0.</summary>
     public Vector2 Size
     {
-        get => _size;
+        get => _extent?.Size ?? Vector2.One;
         set
         {
             if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a box needs a width and a height above 0");
-            _size = value;
+            if (_extent is not null || value != Vector2.One) Extent.Size = value;
             ShapeChanged();
         }
     }
 
     internal override Shape CreateShape(Vector2 scale, Vector2 origin, float angle)
     {
-        var halfX = MathF.Max(MathF.Abs(_size.X * scale.X) * 0.5f, MinHalfExtent);
-        var halfY = MathF.Max(MathF.Abs(_size.Y * scale.Y) * 0.5f, MinHalfExtent);
+        var size = Size;
+        var halfX = MathF.Max(MathF.Abs(size.X * scale.X) * 0.5f, MinHalfExtent);
+        var halfY = MathF.Max(MathF.Abs(size.Y * scale.Y) * 0.5f, MinHalfExtent);
         // The library's rectangle, corner for corner and bit for bit, without its list.
         var corners = t_corners ??= new Vertices(4);
         corners.Clear();

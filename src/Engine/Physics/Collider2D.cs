@@ -13,7 +13,9 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
-    private Vector2 _offset;
+    // The offset, and a box's size, made when either is first set to other than its default: a level's cells
+    // keep both, and would carry sixteen bytes for nothing.
+    private protected ShapeExtent? _extent;
     private bool _isTrigger;
     private float _restitution;
     private float _friction = 0.2f;
@@ -22,10 +24,11 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
     /// <summary>The shape's centre in the object's local space, before scaling.</summary>
     public Vector2 Offset
     {
-        get => _offset;
+        get => _extent?.Offset ?? Vector2.Zero;
         set
         {
-            _offset = value;
+            // Bit for bit: a negative zero is kept as given.
+            if (_extent is not null || BitConverter.SingleToInt32Bits(value.X) != 0 || BitConverter.SingleToInt32Bits(value.Y) != 0) Extent.Offset = value;
             ShapeChanged();
         }
     }
@@ -103,8 +106,17 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
         return origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
     }
 
+    private protected ShapeExtent Extent => _extent ??= new ShapeExtent();
+
     private protected void ShapeChanged()
     {
         if (Record is not null) Engine.Physics.OnColliderChanged(this, shapeChanged: true);
+    }
+
+    /// <summary>The collider's rarely set extent: its offset, and a box's size.</summary>
+    private protected sealed class ShapeExtent
+    {
+        public Vector2 Offset;
+        public Vector2 Size = Vector2.One;
     }
 }

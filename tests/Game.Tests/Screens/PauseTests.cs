@@ -194,6 +194,21 @@ public class PauseTests
         Assert.True(play.Engine.App.QuitRequested);
     }
 
+    // With the question up, Enter answers it with its main button, QUIT; the pause card's RESUME is out of reach.
+    [Fact]
+    public void EnterAnswersTheQuitQuestionWithQuit()
+    {
+        using var play = Playing();
+        var pause = PauseMenu.Instance!;
+        pause.Pause();
+        pause.QuitButton.Click();
+        play.RunFrames();
+
+        Press(play, ControlButtons.Submit);
+        Assert.True(pause.IsPaused);
+        Assert.True(play.Engine.App.QuitRequested);
+    }
+
     // The pause key pauses play and the end screens, but on the menu it opens nothing over the shop.
     [Theory]
     [InlineData(false, false)]
@@ -209,7 +224,8 @@ public class PauseTests
         Assert.Equal(paused, PauseMenu.Instance.Canvas.SceneObject.ActiveSelf);
     }
 
-    // The HUD's pause button shows in play only, and a tap on it pauses without the cannon taking it for a shot.
+    // The HUD's pause button shows in play only, and a tap on it pauses without the cannon taking it for a shot;
+    // Submit does not press it.
     [Fact]
     public void ThePauseButtonShowsInPlayAndATapOnItPausesWithoutAShot()
     {
@@ -221,6 +237,9 @@ public class PauseTests
         play.StartLevel();
         play.RunFrames();
         Assert.True(pause.ButtonCanvas.SceneObject.ActiveSelf);
+        // Enter, and a gamepad's fire button that is also its Submit, leave it to the pointer.
+        Press(play, ControlButtons.Submit);
+        Assert.False(pause.IsPaused);
         Pointer.Tap(play.Host, pause.PauseButton);
         Assert.True(pause.IsPaused);
         Assert.Equal(0, play.Player.ShotsFired);
