@@ -6,6 +6,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.GameScreens;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
