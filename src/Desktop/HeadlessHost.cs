@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tessera.Desktop.Audio;
 using Tessera.Desktop.AutoPlay;
+using Tessera.Engine;
 
 namespace Tessera.Desktop;
 
@@ -16,17 +17,28 @@ public static class HeadlessHost
         var stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+        var input = new HeadlessInput(session, player);
         for (long frame = 0; !stop && (frames is null || frame < frames); frame++)
+        {
+            HostFrame.Run(session, input, FrameTime, audio);
+            // The frame in which the player saw the level end is run too: the level's report counts it.
+            if (player is { IsDone: true }) break;
+        }
+    }
+
+    // No person: the built-in player or an idle pointer.
+    private sealed class HeadlessInput(GameSession session, IAutoPlayer? player) : IHostInput
+    {
+        public void FeedInput(GameEngine engine)
         {
             if (player is null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
             else player.BeforeFrame(engine);
-            session.BeforeFrame();
-            // A full-screen ad takes every touch while it is up.
+        }
+
+        // A full-screen ad takes every touch while it is up.
+        public void GivePointerToAds(GameEngine engine)
+        {
             if (session.Ads.FullScreenAd is not null) engine.Pointer.Feed(engine.Pointer.Position, pressed: false);
-            engine.RunFrame(FrameTime);
-            audio?.AfterFrame(engine.Clock);
-            // The frame in which the player saw the level end is run too: the level's report counts it.
-            if (player is { IsDone: true }) break;
         }
     }
 }

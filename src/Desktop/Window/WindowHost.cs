@@ -19,7 +19,7 @@ namespace Tessera.Desktop.Window;
 /// the keyboard and gamepad as the controls, gamepad rumble as the haptics, and F11 for a full-screen window.
 /// Esc pauses; the pause screen's QUIT or closing the window ends the run, progress already stored by then.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IHostInput
 {
     public const int DefaultWidth = WindowSize.DefaultWidth;
 
@@ -51,6 +51,9 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = -1;
     private bool _cursorVisible = true;
     private volatile bool _stopRequested;
+    // The frame being run, and the one whose picture is taken once the built-in player's last end screen has settled.
+    private long _frame;
+    private long? _settleUntil;
 
     private WindowHost(LaunchOptions options)
     {
@@ -197,42 +200,11 @@ public sealed class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var frames = _options.Frames;
-        long? settleUntil = null;
         for (long frame = 1; !_stopRequested && !Raylib.WindowShouldClose(); frame++)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (engine.App.IsDebugBuild && Raylib.IsKeyPressed(KeyboardKey.F9)) ToggleSimulatedConnectionLoss(engine.App);
-            UpdateLayout();
-            ApplyScreen(engine.App);
-            ApplyFrameRate(engine.App);
-            ApplyCursor(engine.App);
-            _gamepads.Poll();
-            engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            // Keys and the gamepad belong to a full-screen ad while it is up; its back button closes it.
-            var adUp = _ads!.FullScreenAdUp;
-            _controls.Read(engine.Controls, toFullScreenAd: adUp);
-            if (adUp && _controls.BackPressed) _ads.CloseByBackButton();
-            // The built-in player leaves a paused game to the person at the window.
-            if (_player is null || IsPaused(engine))
-            {
-                FeedPointer(engine);
-            }
-            else
-            {
-                _buttonEvents?.Drain(static _ => { });
-                if (settleUntil is null) _player.BeforeFrame(engine);
-                if (_player.IsDone && settleUntil is null && _options.Screenshot is not null)
-                {
-                    // The player has finished its levels: a picture of the last end screen is taken once it has settled.
-                    engine.Pointer.Feed(engine.Pointer.Position, false);
-                    settleUntil = frame + EndScreenSettleFrames;
-                }
-            }
-
-            _session.BeforeFrame();
-            OfferPointerToAds(engine);
-            engine.RunFrame(Raylib.GetFrameTime());
-            _audio!.AfterFrame(engine.Clock);
+            _frame = frame;
+            HostFrame.Run(_session, this, Raylib.GetFrameTime(), _audio);
+            var settleUntil = _settleUntil;
 
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
@@ -250,6 +222,40 @@ public sealed class WindowHost : IDisposable
             if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }
+
+    void IHostInput.FeedInput(GameEngine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (engine.App.IsDebugBuild && Raylib.IsKeyPressed(KeyboardKey.F9)) ToggleSimulatedConnectionLoss(engine.App);
+        UpdateLayout();
+        ApplyScreen(engine.App);
+        ApplyFrameRate(engine.App);
+        ApplyCursor(engine.App);
+        _gamepads.Poll();
+        engine.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // Keys and the gamepad belong to a full-screen ad while it is up; its back button closes it.
+        var adUp = _ads!.FullScreenAdUp;
+        _controls.Read(engine.Controls, toFullScreenAd: adUp);
+        if (adUp && _controls.BackPressed) _ads.CloseByBackButton();
+        // The built-in player leaves a paused game to the person at the window.
+        if (_player is null || IsPaused(engine))
+        {
+            FeedPointer(engine);
+        }
+        else
+        {
+            _buttonEvents?.Drain(static _ => { });
+            if (_settleUntil is null) _player.BeforeFrame(engine);
+            if (_player.IsDone && _settleUntil is null && _options.Screenshot is not null)
+            {
+                // The player has finished its levels: a picture of the last end screen is taken once it has settled.
+                engine.Pointer.Feed(engine.Pointer.Position, false);
+                _settleUntil = _frame + EndScreenSettleFrames;
+            }
+        }
+    }
+
+    void IHostInput.GivePointerToAds(GameEngine engine) => OfferPointerToAds(engine);
 
     // How long a start takes as a player sees it: from the process's start to the first picture on screen.
     private static void LogFirstFrame()

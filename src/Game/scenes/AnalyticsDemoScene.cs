@@ -4,6 +4,7 @@ using Tessera.Engine;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -33,8 +34,8 @@ public static class AnalyticsDemoScene
         Label(root, "Heading", At(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 120f)), "ANALYTICS", 96f, Accent, bold: true);
         Label(root, "Hint", At(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(1000f, 110f)), "Events go to analytics.jsonl,\ncrash reports under crashes/", 40f, Soft);
 
-        var plain = Button(root, EventButtonName, Centre(new Vector2(0f, 260f), new Vector2(820f, 150f)), "LOG EVENT", 62f, Go);
-        var withParameters = Button(root, EventWithParametersButtonName, Centre(new Vector2(0f, 60f), new Vector2(820f, 150f)), "LOG EVENT WITH PARAMETERS", 50f, Go);
+        var plain = Button(root, EventButtonName, Centre(new Vector2(0f, 260f), new Vector2(820f, 150f)), "LOG EVENT", 62f, UiPalette.Action);
+        var withParameters = Button(root, EventWithParametersButtonName, Centre(new Vector2(0f, 60f), new Vector2(820f, 150f)), "LOG EVENT WITH PARAMETERS", 50f, UiPalette.Action);
         var crash = Button(root, CrashButtonName, Centre(new Vector2(0f, -140f), new Vector2(820f, 150f)), "TEST CRASH", 62f, Danger);
 
         root.AddComponent(new AnalyticsExample { testAnalyticsEventButton = plain, testAnalyticsEventWithParametersButton = withParameters });

@@ -3,6 +3,7 @@ using Tessera.Engine;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -21,7 +22,7 @@ public static class GalleryScene
     {
         var canvas = engine.CreateObject("GallerySceneCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.TestScreen });
         Box(canvas.SceneObject, "Backdrop", Stretch(), Backdrop);
-        var reopen = Button(canvas.SceneObject, ReopenButtonName, Centre(Vector2.Zero, new Vector2(640f, 160f)), "GALLERY", 76f, Go);
+        var reopen = Button(canvas.SceneObject, ReopenButtonName, Centre(Vector2.Zero, new Vector2(640f, 160f)), "GALLERY", 76f, UiPalette.Action);
         var gallery = GalleryScreen.Build(engine, content.LevelSettings, menuButton: false, opensAtStart: true);
         reopen.OnClick.AddListener(gallery.Open);
     }

@@ -6,6 +6,7 @@ using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.GameScreens;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -61,7 +62,7 @@ public static class GalleryScreen
             tiles.Add(new Gallery.Tile(picture, outline, number, badge));
         }
 
-        var close = ButtonWithLabel(canvas.SceneObject, CloseButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 150f)), "CLOSE", 64f, GameScreens.Action);
+        var close = ButtonWithLabel(canvas.SceneObject, CloseButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 150f)), "CLOSE", 64f, UiPalette.Action);
         SafeArea.Wrap(canvas);
 
         Canvas? buttonCanvas = null;
@@ -71,7 +72,7 @@ public static class GalleryScreen
             buttonCanvas = NewCanvas(engine, "GalleryButtonCanvas", CanvasOrders.CornerButton);
             // Beside the gear in the top left corner, the same round shape; a small mosaic of four squares on it.
             open = ButtonWithLabel(buttonCanvas.SceneObject, OpenButtonName, Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -40f), new Vector2(110f, 110f)), "", 40f, Row);
-            var squares = new[] { (new Vector2(-15f, 15f), MosaicBlue), (new Vector2(15f, 15f), MosaicPink), (new Vector2(-15f, -15f), GameScreens.Action), (new Vector2(15f, -15f), MosaicViolet) };
+            var squares = new[] { (new Vector2(-15f, 15f), MosaicBlue), (new Vector2(15f, 15f), MosaicPink), (new Vector2(-15f, -15f), UiPalette.Action), (new Vector2(15f, -15f), MosaicViolet) };
             foreach (var (offset, colour) in squares) Box(open.SceneObject, "Square", Centre(offset, new Vector2(24f, 24f)), colour, 5f);
             SafeArea.Wrap(buttonCanvas);
         }

@@ -6,6 +6,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Gameplay;
 using Tessera.Game.Screens;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -16,14 +17,6 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class GameScreens
 {
-    internal static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
-    internal static readonly Color Row = new(0.13f, 0.15f, 0.24f, 1f);
-    internal static readonly Color Unaffordable = new(0.78f, 0.42f, 0.42f, 1f);
-    internal static readonly Color Accent = new(0.98f, 0.78f, 0.22f, 1f);
-    internal static readonly Color Action = new(0.24f, 0.78f, 0.55f, 1f);
-    internal static readonly Color Danger = new(0.95f, 0.33f, 0.36f, 1f);
-    internal static readonly Color Soft = new(0.78f, 0.82f, 0.92f, 1f);
-    internal static readonly Color UnlitPip = new(0.27f, 0.3f, 0.45f, 1f);
 
     /// <summary>The names of the screen flow's buttons, by which a player's stand-in finds them on screen.</summary>
     public const string StartButtonName = "StartButton";
@@ -78,7 +71,7 @@ public static class GameScreens
         shop.AddComponent(new PerkUpgradePanelUI(PerkRow(coinIcon)));
         var resetNote = Label(menu.SceneObject, "PerkResetNote", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 242f), new Vector2(900f, 48f)), PerkResetNote.Note, 34f, Soft, bold: true);
         resetNote.SceneObject.AddComponent<PerkResetNote>();
-        var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, Action);
+        var start = ButtonWithLabel(menu.SceneObject, StartButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(640f, 160f)), "PLAY", 92f, UiPalette.Action);
 
         var game = NewCanvas(engine, "GameCanvas", CanvasOrders.Game);
         Label(game.SceneObject, "Tip", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 50f)), "", 36f, Soft);
@@ -96,7 +89,7 @@ public static class GameScreens
         ammo.SceneObject.AddComponent(new AmmoUIHandler(ammoFill, warning.SceneObject));
 
         // Where the warning stood, once the cannon is spent and balls still fly: held, it runs the end of the level faster.
-        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), FastForward.Label, 54f, Action);
+        var fast = ButtonWithLabel(game.SceneObject, FastForwardButtonName, Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-100f, 112f), new Vector2(300f, 112f)), FastForward.Label, 54f, UiPalette.Action);
         fast.SceneObject.SetActive(false);
         engine.CreateObject("FastForward").AddComponent(new FastForward(fast));
 
@@ -150,7 +143,7 @@ public static class GameScreens
         var price = Label(row, "Price", Anchored(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-332f, 0f), new Vector2(140f, 60f)), "", 46f, Accent, TextAlignment.Left, bold: true);
         var max = Label(row, "Max", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 60f)), "MAX", 46f, Accent, TextAlignment.Center, bold: true);
         max.SceneObject.SetActive(false);
-        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 88f)), "BUY", 46f, Action);
+        var buy = ButtonWithLabel(row, "BuyButton", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 88f)), "BUY", 46f, UiPalette.Action);
         var perkRow = row.AddComponent(new PerkUpgradeUI(name, icon, buy, price, null, max, coin));
         row.AddComponent(new PerkRowLook(perkRow, price, max.SceneObject, Accent, Unaffordable));
         row.AddComponent(new PerkRowFigures(perkRow, effect, pips, Accent, UnlitPip));
@@ -175,7 +168,7 @@ public static class GameScreens
         var (_, card) = EndCard.Build(canvas.SceneObject, new Vector2(0f, 40f), new Vector2(920f, 760f), titleColor);
         Label(card, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(880f, 120f)), title, 84f, titleColor, bold: true);
         var row = Piece(card, "Result", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(860f, 240f)));
-        var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, Action);
+        var button = ButtonWithLabel(card, buttonName, Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 170f)), buttonLabel, 76f, UiPalette.Action);
         return (canvas, button, row);
     }
 

@@ -5,6 +5,7 @@ using Tessera.Engine.Animation;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -34,8 +35,8 @@ public static class LeaderboardScene
         var root = canvas.SceneObject;
         Box(root, "Backdrop", Stretch(), Backdrop);
         Label(root, "Heading", At(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 120f)), "LEADERBOARD", 96f, Accent, bold: true);
-        var show = Button(root, ShowButtonName, Centre(new Vector2(0f, 140f), new Vector2(640f, 160f)), "SHOW", 76f, Go);
-        var showIncrement = Button(root, ShowIncrementButtonName, Centre(new Vector2(0f, -90f), new Vector2(640f, 160f)), "SHOW +10", 76f, Go);
+        var show = Button(root, ShowButtonName, Centre(new Vector2(0f, 140f), new Vector2(640f, 160f)), "SHOW", 76f, UiPalette.Action);
+        var showIncrement = Button(root, ShowIncrementButtonName, Centre(new Vector2(0f, -90f), new Vector2(640f, 160f)), "SHOW +10", 76f, UiPalette.Action);
 
         var board = Blocker(root, "LeaderboardContent", Backdrop);
         Label(board, "Title", At(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 120f)), "LEADERBOARD", 96f, Accent, bold: true);
@@ -69,7 +70,7 @@ public static class LeaderboardScene
 
     private static LeaderboardItem BuildRow(SceneObject row, Tessera.Engine.Drawing.Color textColor, string? name)
     {
-        Box(row, "Background", new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(0f, -10f) }, Row, 24f);
+        Box(row, "Background", new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(0f, -10f) }, ServiceRow, 24f);
         var position = Label(row, "Position", At(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 70f)), "", 50f, textColor, TextAlignment.Left, bold: true);
         var nameText = Label(row, "Name", At(new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(480f, 70f)), name ?? "", 46f, textColor, TextAlignment.Left);
         var points = Label(row, "Points", At(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(180f, 70f)), "", 50f, textColor, TextAlignment.Right, bold: true);

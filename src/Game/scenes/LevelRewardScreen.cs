@@ -7,6 +7,7 @@ using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.ServiceScreenPieces;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -70,8 +71,8 @@ public static class LevelRewardScreen
         var winText = FigureRow(panel, coinIcon, "AdReward", AdRewardLabel, AdRewardY, "WinRewardCoinsText", "", 84f, Accent, MultiplierLeft - 10f);
         var multiplierText = Label(panel, "WinRewardCoinsMultiplierText", FromTop((MultiplierLeft + AmountRight) / 2f, AdRewardY, new Vector2(AmountRight - MultiplierLeft, 80f)), "", 60f, Soft, TextAlignment.Right, bold: true);
 
-        var more = Button(panel, MoreCoinsButtonName, FromTop(CardSize.X / 2f, MoreButtonY, new Vector2(680f, 140f)), "CLAIM WITH AD", 62f, Go);
-        var next = Button(panel, "NextLevelButton", FromTop(CardSize.X / 2f, NextButtonY, new Vector2(520f, 110f)), "", 50f, Row);
+        var more = Button(panel, MoreCoinsButtonName, FromTop(CardSize.X / 2f, MoreButtonY, new Vector2(680f, 140f)), "CLAIM WITH AD", 62f, UiPalette.Action);
+        var next = Button(panel, "NextLevelButton", FromTop(CardSize.X / 2f, NextButtonY, new Vector2(520f, 110f)), "", 50f, ServiceRow);
         var nextLabel = next.SceneObject.GetComponentInChildren<Text>()!;
 
         var screen = panel.AddComponent(new LevelCompleted
@@ -106,7 +107,7 @@ public static class LevelRewardScreen
         for (var i = 0; i < Multipliers.Length; i++)
         {
             var x = -rowWidth / 2f + TileSize.X / 2f + i * (TileSize.X + TileGap);
-            var tile = Box(row, "Tile" + i, Centre(new Vector2(x, 0f), TileSize), Row, 22f);
+            var tile = Box(row, "Tile" + i, Centre(new Vector2(x, 0f), TileSize), ServiceRow, 22f);
             tiles[i] = tile.AddComponent(new Text { Value = Multipliers[i], FontSize = 58f, Color = Color.White, Bold = true });
             // The chosen tile swells and settles while "bounce" is on, and keeps its size otherwise.
             var rest = new AnimationClip("rest", 0f).Track("", AnimatedProperty.SizeDelta, new Keyframe(0f, TileSize.X, TileSize.Y));

@@ -6,6 +6,7 @@ using Tessera.Engine.UI;
 using Tessera.Game.Flow;
 using Tessera.Game.Screens;
 using static Tessera.Game.Scenes.GameScreens;
+using static Tessera.Game.Scenes.UiPalette;
 using static Tessera.Game.Scenes.UiPieces;
 
 namespace Tessera.Game.Scenes;
@@ -26,10 +27,6 @@ public static class OverlayScreens
     private static readonly Color Choice = new(0.24f, 0.5f, 0.82f, 1f);
     private const float PauseButtonWidth = 640f;
 
-    // The pause card and the question over it hide the playfield whole: nothing of it shows through.
-    private static readonly Color Card = new(0.07f, 0.08f, 0.13f, 1f);
-    private static readonly Color QuestionCard = new(0.11f, 0.12f, 0.2f, 1f);
-
     public static void Build(GameEngine engine, Placement camera)
     {
         BuildPause(engine);
@@ -44,10 +41,10 @@ public static class OverlayScreens
     {
         var canvas = NewCanvas(engine, "PauseCanvas", CanvasOrders.Pause);
         Backdrop(canvas.SceneObject);
-        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1000f)), Card, 48f);
+        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1000f)), OpaqueCard, 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 130f)), "PAUSED", 100f, Accent, bold: true);
         // One width for every button, the main one taller.
-        var resume = ButtonWithLabel(panel, "ResumeButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(PauseButtonWidth, 170f)), "RESUME", 76f, GameScreens.Action);
+        var resume = ButtonWithLabel(panel, "ResumeButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(PauseButtonWidth, 170f)), "RESUME", 76f, UiPalette.Action);
         var restart = ButtonWithLabel(panel, "RestartButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(PauseButtonWidth, 140f)), "RESTART LEVEL", 56f, Row);
         var settings = ButtonWithLabel(panel, "SettingsButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(PauseButtonWidth, 140f)), "SETTINGS", 56f, Row);
         var quit = ButtonWithLabel(panel, "QuitButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(PauseButtonWidth, 140f)), "QUIT", 56f, Danger);
@@ -63,6 +60,8 @@ public static class OverlayScreens
 
         var buttonCanvas = NewCanvas(engine, "PauseButtonCanvas", CanvasOrders.CornerButton);
         var pauseButton = CornerButton(buttonCanvas.SceneObject, PauseButtonName, "");
+        // Esc, P and the start button pause from the keys; Enter and the gamepad's fire button must not.
+        pauseButton.Focusable = false;
         // Two upright bars, the sign every player knows.
         foreach (var x in new[] { -15f, 15f }) Box(pauseButton.SceneObject, "Bar", Centre(new Vector2(x, 0f), new Vector2(16f, 46f)), Color.White, 4f);
         SafeArea.Wrap(buttonCanvas);
@@ -114,7 +113,7 @@ public static class OverlayScreens
         var flashes = Next("FLASHES", SwitchRow);
         var contrast = Next("HIGH CONTRAST", SwitchRow);
         var aiming = Next("AIMING", ChoiceRow);
-        var back = ButtonWithLabel(panel, "BackButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 140f)), "BACK", 64f, GameScreens.Action);
+        var back = ButtonWithLabel(panel, "BackButton", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 140f)), "BACK", 64f, UiPalette.Action);
 
         engine.CreateObject("SettingsMenu").AddComponent(new SettingsMenu
         {
@@ -137,14 +136,14 @@ public static class OverlayScreens
     {
         var row = RowBox(panel, name, y, nameOffsetY: 24f);
         var value = Label(row, "Value", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, -32f), new Vector2(180f, 50f)), "", 38f, Soft, TextAlignment.Left, bold: true);
-        var lower = ButtonWithLabel(row, "Lower", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(100f, 100f)), "−", 64f, GameScreens.Action);
-        var raise = ButtonWithLabel(row, "Raise", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(100f, 100f)), "+", 64f, GameScreens.Action);
+        var lower = ButtonWithLabel(row, "Lower", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(100f, 100f)), "−", 64f, UiPalette.Action);
+        var raise = ButtonWithLabel(row, "Raise", Anchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(100f, 100f)), "+", 64f, UiPalette.Action);
 
         // The track catches the pointer over its whole height, above and below the thin groove that is drawn.
         var track = Box(row, "Slider", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(SliderWidth, 100f)), Color.Clear);
         var trackButton = track.AddComponent(new Button());
         var groove = Box(track, "Groove", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 22f)), new Color(0.07f, 0.08f, 0.13f, 1f), 11f);
-        var fill = Box(groove, "Fill", Stretch(), GameScreens.Action, 11f).GetComponent<UIImage>()!;
+        var fill = Box(groove, "Fill", Stretch(), UiPalette.Action, 11f).GetComponent<UIImage>()!;
         var knob = Box(track, "Knob", Centre(Vector2.Zero, new Vector2(60f, 60f)), Color.White, 30f).GetComponent<RectPlacement>()!;
         var slider = track.AddComponent(new VolumeSlider { Track = trackButton, Fill = fill, Knob = knob, Value = value, Read = read, Write = write });
         return new SettingsMenu.Row(value, raise, lower, Slider: slider);

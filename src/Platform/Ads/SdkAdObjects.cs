@@ -20,8 +20,8 @@ public interface ISdkBannerView
     void Destroy();
 }
 
-/// <summary>An interstitial object: loads one ad of its unit and shows it.</summary>
-public interface ISdkInterstitialAd
+/// <summary>What the interstitial and rewarded objects share: their events, and loading and showing one ad of their unit.</summary>
+public interface ISdkFullScreenAd
 {
     event Action? Loaded;
     event Action<SdkLoadError>? FailedToLoad;
@@ -43,25 +43,13 @@ public interface ISdkInterstitialAd
     void Destroy();
 }
 
+/// <summary>An interstitial object: loads one ad of its unit and shows it.</summary>
+public interface ISdkInterstitialAd : ISdkFullScreenAd;
+
 /// <summary>A rewarded-ad object: as the interstitial, and it tells when the user has earned the reward.</summary>
-public interface ISdkRewardedAd
+public interface ISdkRewardedAd : ISdkFullScreenAd
 {
-    event Action? Loaded;
-    event Action<SdkLoadError>? FailedToLoad;
-    event Action? Opening;
-    event Action? Closed;
-    event Action<SdkAdError>? FailedToShow;
-    event Action? ImpressionRecorded;
     event Action<SdkReward>? UserEarnedReward;
-    event Action<SdkAdValue>? Paid;
-
-    void Load(SdkAdRequest request);
-
-    bool IsLoaded();
-
-    void Show();
-
-    void Destroy();
 }
 
 /// <summary>A delivered rewarded interstitial; shown with a callback for the earned reward.</summary>
