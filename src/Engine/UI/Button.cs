@@ -33,6 +33,12 @@ public class Button : Component
     /// </summary>
     public bool TakesSideways { get; set; }
 
+    /// <summary>
+    /// The keyboard's and gamepad's focus reach it, and Submit may press it. A button with keys of its own is left
+    /// to the pointer: the HUD's pause button, which a gamepad's fire button (also its Submit) must not press.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>The pointer is over the button; set by the user-interface input.</summary>
     public bool IsHovered { get; internal set; }
 

@@ -24,8 +24,8 @@ public sealed class ButtonFocus
     public Button? Focused { get; private set; }
 
     /// <summary>
-    /// Buttons Submit and the arrows can reach now: the interactable ones that the pointer would press at their
-    /// middle, so a screen's backdrop hides the buttons under it from the keyboard as it does from the pointer.
+    /// Buttons Submit and the arrows can reach now: the interactable, focusable ones that the pointer would press at
+    /// their middle, so a screen's backdrop hides the buttons under it from the keyboard as it does from the pointer.
     /// </summary>
     public void CollectCandidates(List<Button> results)
     {
@@ -37,7 +37,7 @@ public sealed class ButtonFocus
             _canvases[i].SceneObject.GetComponentsInChildren(_found);
             foreach (var button in _found)
             {
-                if (!button.IsInteractable || button.GetComponent<RectPlacement>() is not { } rect || rect.Canvas is not { } canvas) continue;
+                if (!button.IsInteractable || !button.Focusable || button.GetComponent<RectPlacement>() is not { } rect || rect.Canvas is not { } canvas) continue;
                 if (ReferenceEquals(_engine.UserInterface.ButtonAt(rect.Rect.Center * canvas.ScaleFactor), button)) results.Add(button);
             }
         }

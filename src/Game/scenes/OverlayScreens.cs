@@ -64,6 +64,8 @@ public static class OverlayScreens
 
         var buttonCanvas = NewCanvas(engine, "PauseButtonCanvas", CanvasOrders.CornerButton);
         var pauseButton = CornerButton(buttonCanvas.SceneObject, PauseButtonName, "");
+        // Esc, P and the start button pause from the keys; Enter and the gamepad's fire button must not.
+        pauseButton.Focusable = false;
         // Two upright bars, the sign every player knows.
         foreach (var x in new[] { -15f, 15f }) Box(pauseButton.SceneObject, "Bar", Centre(new Vector2(x, 0f), new Vector2(16f, 46f)), Color.White, 4f);
         SafeArea.Wrap(buttonCanvas);

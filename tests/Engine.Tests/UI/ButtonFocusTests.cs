@@ -94,6 +94,31 @@ public class ButtonFocusTests
         Assert.Equal(["play"], scene.Clicks);
     }
 
+    // A button left to the pointer is passed by: Submit presses nothing when it is the only one, and the arrows
+    // skip it; the pointer still presses it.
+    [Fact]
+    public void AButtonThatIsNotFocusableIsLeftToThePointer()
+    {
+        using var scene = new UiScene();
+        var canvas = scene.AddCanvas();
+        var pause = scene.AddButton(canvas.SceneObject, "pause", 30f, 1770f, 110f, 110f);
+        pause.Focusable = false;
+
+        Frame(scene, ControlButtons.Submit);
+        Frame(scene, ControlButtons.Down);
+        Assert.Empty(scene.Clicks);
+        Assert.Null(scene.Engine.UserInterface.Focus.Focused);
+
+        scene.AddButton(canvas.SceneObject, "small", 100f, 600f, 100f, 100f);
+        Frame(scene, ControlButtons.Up);
+        Frame(scene, ControlButtons.Up);
+        Assert.Equal("small", scene.Engine.UserInterface.Focus.Focused?.SceneObject.Name);
+
+        scene.Frame(new Vector2(85f, 1825f), pressed: true);
+        scene.Frame(new Vector2(85f, 1825f), pressed: false);
+        Assert.Equal(["pause"], scene.Clicks);
+    }
+
     [Fact]
     public void EveryClickThroughThePointerOrTheFocusIsAnnouncedOnceAndARefusedOneIsNot()
     {

@@ -224,7 +224,8 @@ public class PauseTests
         Assert.Equal(paused, PauseMenu.Instance.Canvas.SceneObject.ActiveSelf);
     }
 
-    // The HUD's pause button shows in play only, and a tap on it pauses without the cannon taking it for a shot.
+    // The HUD's pause button shows in play only, and a tap on it pauses without the cannon taking it for a shot;
+    // Submit does not press it.
     [Fact]
     public void ThePauseButtonShowsInPlayAndATapOnItPausesWithoutAShot()
     {
@@ -236,6 +237,9 @@ public class PauseTests
         play.StartLevel();
         play.RunFrames();
         Assert.True(pause.ButtonCanvas.SceneObject.ActiveSelf);
+        // Enter, and a gamepad's fire button that is also its Submit, leave it to the pointer.
+        Press(play, ControlButtons.Submit);
+        Assert.False(pause.IsPaused);
         Pointer.Tap(play.Host, pause.PauseButton);
         Assert.True(pause.IsPaused);
         Assert.Equal(0, play.Player.ShotsFired);
