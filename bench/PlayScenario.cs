@@ -7,14 +7,15 @@ namespace Tessera.Bench;
 /// <summary>
 /// Frames of play with a number of balls kept in flight: the full game frame against stepping a copy of the same
 /// bodies, taken from the game's own physics world just before, in a bare world for as many steps; a new copy
-/// every second of play, so that both sides see the same states.
+/// every second of play, so that both sides see the same states. Each repetition replays the same frames, and
+/// each frame and step counts at its quickest.
 /// </summary>
 internal static class PlayScenario
 {
     /// <summary>Frames played from one copy of the world before both sides start again from a new one.</summary>
     private const int SegmentFrames = 60;
 
-    /// <summary>Milliseconds per frame of the game and per step of the bare copy (medians), their ratio, and the balls and cells of the run.</summary>
+    /// <summary>Milliseconds per frame of the game and per step of the bare copy (each frame at its quickest), their ratio, and the balls and cells of the run.</summary>
     public readonly record struct Result(double EngineMs, double BaselineMs, double Ratio, double Balls, int Cells);
 
     public static void Run(BenchConfig config)
@@ -25,48 +26,66 @@ internal static class PlayScenario
 
     public static Result Measure(BenchConfig config, int side, int balls, int frames)
     {
-        using var run = new GameRun(LevelImages.Opaque(side, side), balls);
-        run.BuildTarget();
-        run.StartLevel();
-        run.FillWithBalls(config.FillFrames(balls));
-        for (var i = 0; i < config.WarmFrames; i++) run.Frame();
-
-        var engine = new List<double>();
-        var baseline = new List<double>();
-        long ballFrames = 0;
         var segment = Math.Min(frames, SegmentFrames);
         var segments = Math.Max(1, frames / segment);
+        var measured = segment * segments;
+        // Every repetition replays the same frames from a new run of the same seed, so the i-th measured frame (and
+        // the i-th step of its bare copy) is the same work each time; each is counted at its least over the
+        // repetitions, which a slow spell of a shared machine rarely touches in all of them.
+        var engineBest = new double[measured];
+        var baselineBest = new double[measured];
+        Array.Fill(engineBest, double.PositiveInfinity);
+        Array.Fill(baselineBest, double.PositiveInfinity);
+        long ballFrames = 0;
+        long? firstBallFrames = null;
+        var alike = true;
+        var cells = 0;
         for (var rep = 0; rep < config.Repetitions; rep++)
         {
-            double engineMs = 0, baselineMs = 0;
+            using var run = new GameRun(LevelImages.Opaque(side, side), balls);
+            run.BuildTarget();
+            run.StartLevel();
+            run.FillWithBalls(config.FillFrames(balls));
+            for (var i = 0; i < config.WarmFrames; i++) run.Frame();
+
+            long repBallFrames = 0;
             for (var part = 0; part < segments; part++)
             {
                 // Both sides start from the same bodies and velocities, and part again soon: balls that leave
                 // play in the game are fired anew, while in the bare copy they would fly on.
                 var world = CopyAfterFrame(run);
                 Stats.Settle();
-                var watch = Stopwatch.StartNew();
+                // A game frame and a bare step in turn, so that both meet the machine as it is at that moment.
                 for (var i = 0; i < segment; i++)
                 {
+                    var start = Stopwatch.GetTimestamp();
                     run.Frame();
-                    ballFrames += run.Balls;
+                    Keep(engineBest, part * segment + i, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    repBallFrames += run.Balls;
+                    start = Stopwatch.GetTimestamp();
+                    world.Step(GameRun.FrameTime);
+                    Keep(baselineBest, part * segment + i, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
-
-                engineMs += watch.Elapsed.TotalMilliseconds;
-                Stats.Settle();
-                watch.Restart();
-                for (var i = 0; i < segment; i++) world.Step(GameRun.FrameTime);
-                baselineMs += watch.Elapsed.TotalMilliseconds;
             }
 
-            engine.Add(engineMs / (segment * segments));
-            baseline.Add(baselineMs / (segment * segments));
+            cells = run.Cells;
+            ballFrames += repBallFrames;
+            firstBallFrames ??= repBallFrames;
+            alike &= repBallFrames == firstBallFrames;
         }
 
-        var result = new Result(Stats.Median(engine), Stats.Median(baseline), Stats.MedianRatio(engine, baseline), ballFrames / (double)(segment * segments * config.Repetitions), run.Cells);
+        var engineMs = engineBest.Sum() / measured;
+        var baselineMs = baselineBest.Sum() / measured;
+        var result = new Result(engineMs, baselineMs, engineMs / baselineMs, ballFrames / (double)(measured * config.Repetitions), cells);
         Checks.Require(result.Cells == side * side, $"play: a {side} × {side} level has {side * side} cells");
         Checks.Require(result.Balls > 0, "play: balls are in flight");
+        Checks.Require(alike, $"play: every repetition at {side} × {side} and {balls} balls replays the same frames");
         return result;
+    }
+
+    private static void Keep(double[] best, int frame, double ms)
+    {
+        if (ms < best[frame]) best[frame] = ms;
     }
 
     public static void Write(string scenario, Result result) =>

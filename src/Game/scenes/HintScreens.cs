@@ -18,8 +18,6 @@ namespace Tessera.Game.Scenes;
 /// </summary>
 public static class HintScreens
 {
-    private static readonly Color CaptionPanel = new(0.07f, 0.08f, 0.13f, 0.92f);
-
     public static void Build(GameEngine engine, Image? hand)
     {
         var canvas = NewCanvas(engine, "HintCanvas", CanvasOrders.Hints);
@@ -33,7 +31,7 @@ public static class HintScreens
     {
         var root = Piece(canvas, "AimHint", Stretch());
         var picture = Piece(root, "AimHintPicture", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(720f, 320f)));
-        var pill = Box(picture, "Pill", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, 100f)), CaptionPanel, 50f);
+        var pill = Box(picture, "Pill", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, 100f)), HintPanel, 50f);
         Label(pill, "Words", Stretch(), AimHint.Words, 48f, Accent, bold: true);
         // The finger's tip is at the top of its picture, 12 pixels left of the middle.
         var ripple = Box(picture, "Ripple", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-12f, 238f), new Vector2(120f, 120f)), new Color(1f, 1f, 1f, 0.45f), 60f).GetComponent<UIImage>()!;
@@ -44,7 +42,7 @@ public static class HintScreens
     private static void BuildCaption(SceneObject canvas)
     {
         var caption = Box(canvas, "Caption", Anchored(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 84f)), Accent, 42f);
-        var inner = Box(caption, "Inner", Centre(Vector2.Zero, new Vector2(608f, 72f)), CaptionPanel, 36f);
+        var inner = Box(caption, "Inner", Centre(Vector2.Zero, new Vector2(608f, 72f)), HintPanel, 36f);
         var words = Label(inner, "Words", Stretch(), "", 38f, Color.White, bold: true);
         words.ShrinkToFit = true;
         caption.AddComponent<CanvasGroup>();

@@ -27,10 +27,6 @@ public static class OverlayScreens
     private static readonly Color Choice = new(0.24f, 0.5f, 0.82f, 1f);
     private const float PauseButtonWidth = 640f;
 
-    // The pause card and the question over it hide the playfield whole: nothing of it shows through.
-    private static readonly Color Card = new(0.07f, 0.08f, 0.13f, 1f);
-    private static readonly Color QuestionCard = new(0.11f, 0.12f, 0.2f, 1f);
-
     public static void Build(GameEngine engine, Placement camera)
     {
         BuildPause(engine);
@@ -45,7 +41,7 @@ public static class OverlayScreens
     {
         var canvas = NewCanvas(engine, "PauseCanvas", CanvasOrders.Pause);
         Backdrop(canvas.SceneObject);
-        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1000f)), Card, 48f);
+        var panel = Box(canvas.SceneObject, "Panel", Centre(Vector2.Zero, new Vector2(860f, 1000f)), OpaqueCard, 48f);
         Label(panel, "Title", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 130f)), "PAUSED", 100f, Accent, bold: true);
         // One width for every button, the main one taller.
         var resume = ButtonWithLabel(panel, "ResumeButton", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(PauseButtonWidth, 170f)), "RESUME", 76f, UiPalette.Action);

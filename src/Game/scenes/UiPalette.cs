@@ -11,6 +11,15 @@ internal static class UiPalette
     /// <summary>A card over play, which lets a little of the playfield through.</summary>
     public static readonly Color Panel = new(0.07f, 0.08f, 0.13f, 0.86f);
 
+    /// <summary>A card that hides the playfield whole: the pause card.</summary>
+    public static readonly Color OpaqueCard = new(0.07f, 0.08f, 0.13f, 1f);
+
+    /// <summary>A question asked over a card, a shade lighter so it stands out from it.</summary>
+    public static readonly Color QuestionCard = new(0.11f, 0.12f, 0.2f, 1f);
+
+    /// <summary>The first-play teaching's pills over play: nearly opaque, so their words read over anything.</summary>
+    public static readonly Color HintPanel = new(0.07f, 0.08f, 0.13f, 0.92f);
+
     /// <summary>A panel on a screen outside the game's flow, almost opaque over its backdrop.</summary>
     public static readonly Color ServicePanel = new(0.1f, 0.11f, 0.18f, 0.97f);
 

@@ -22,6 +22,16 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     private readonly TextDrawer _texts;
     private readonly RoundedRectangle _rounded = new();
 
+    // Rims in reference pixels: the keyboard's focus, and the high-contrast look's edges round buttons and panels.
+    private const float FocusRim = 10f;
+    private const float ButtonEdge = 6f;
+    private const float PanelEdge = 4f;
+    private const byte OpaqueEnough = 230;
+    private const float DarkText = 0.05f;
+    private const float LeastTextLuminance = 0.6f;
+    private static readonly EngineColor EdgeColor = new(0.94f, 0.96f, 1f, 1f);
+    private static readonly EngineColor FocusRimColor = new(1f, 0.84f, 0f, 1f);
+
     public CanvasDrawer(GameEngine engine, string fontFolder)
     {
         _engine = engine;
@@ -48,6 +58,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     {
         var look = new HashCode();
         look.Add(view);
+        look.Add(_engine.Look.HighContrast);
         CanvasOrder.Collect(_engine, _canvases);
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -175,7 +186,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         if (target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
             DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
         if (target.GetComponent<Text>() is { Enabled: true } text)
-            _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(text.Color, alpha));
+            _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(TextColor(text.Color), alpha));
 
         var children = target.Placement;
         if (children.ChildCount == 0) return;
@@ -207,8 +218,9 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         var tint = Tint(color, alpha);
         if (tint.A == 0) return;
 
-        // The keyboard's focus: a white rim round the button, drawn under it.
-        if (button is { IsFocused: true }) DrawFocusRim(rect, image.CornerRadius, alpha, projection);
+        // The keyboard's focus: a white rim round the button (yellow in high contrast, where every button has a white one), drawn under it.
+        if (button is { IsFocused: true }) DrawRim(rect, image.CornerRadius, FocusRim, _engine.Look.HighContrast ? FocusRimColor : EngineColor.White, alpha, projection);
+        else if (_engine.Look.HighContrast && image.Sprite is null && HasEdge(rect, tint)) DrawRim(Cut(rect, fill, image.FillHorizontal), image.CornerRadius, button is null ? PanelEdge : ButtonEdge, EdgeColor, alpha, projection);
 
         if (image.Sprite is not { } sprite)
         {
@@ -226,14 +238,22 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         DrawTexture(sprite, Cut(rect, fill, image.FillHorizontal), source, tint, projection);
     }
 
-    private void DrawFocusRim(UIRect rect, float cornerRadius, float alpha, in CanvasProjection projection)
+    private void DrawRim(UIRect rect, float cornerRadius, float rim, EngineColor color, float alpha, in CanvasProjection projection)
     {
-        const float Rim = 10f;
-        var outer = new UIRect(rect.X - Rim, rect.Y - Rim, rect.Width + 2f * Rim, rect.Height + 2f * Rim);
-        var tint = Tint(EngineColor.White, alpha);
-        if (cornerRadius > 0f) _rounded.Draw(projection.ToWindow(outer), (cornerRadius + Rim) * projection.UnitsPerReference, tint);
+        var outer = new UIRect(rect.X - rim, rect.Y - rim, rect.Width + 2f * rim, rect.Height + 2f * rim);
+        var tint = Tint(color, alpha);
+        if (cornerRadius > 0f) _rounded.Draw(projection.ToWindow(outer), (cornerRadius + rim) * projection.UnitsPerReference, tint);
         else Raylib.DrawRectangleRec(ToRay(projection.ToWindow(outer)), tint);
     }
+
+    // In high contrast every opaque shape smaller than the screen (a button, a panel, a bar) stands in a bright edge;
+    // backdrops, dimmers and see-through shapes do not. The edge lies under the shape, so only an opaque one hides it.
+    private static bool HasEdge(UIRect rect, RayColor tint) =>
+        tint.A >= OpaqueEnough && !(rect.Width >= Canvas.ReferenceResolution.X * 0.95f && rect.Height >= Canvas.ReferenceResolution.Y * 0.5f);
+
+    // High contrast lifts muted text towards white; text meant dark (on a light shape) stays as it is.
+    private EngineColor TextColor(EngineColor color) =>
+        _engine.Look.HighContrast && HighContrastColors.Luminance(color) > DarkText ? HighContrastColors.LiftedTo(color, LeastTextLuminance) : color;
 
     private void DrawTexture(Tessera.Engine.Assets.Image picture, UIRect rect, Rectangle source, RayColor tint, in CanvasProjection projection)
     {

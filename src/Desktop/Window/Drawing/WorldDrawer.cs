@@ -317,7 +317,10 @@ internal sealed partial class WorldDrawer : IDisposable
             case SpriteShape.Tile when _highContrast && renderer.HighContrastColor.A > 0f:
                 // The crack stage changes without changing the renderer's version, so these are drawn afresh every frame.
                 cache.Epoch = 0;
-                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, width, height, rotation, renderer.HighContrastColor, renderer.CrackStage);
+                // Upright and untilted: the tile's own extent, without the squash its tilt gives it in the usual look.
+                var lossy = renderer.Placement.LossyScale;
+                HighContrastCell.Add(_batch, _shapesTexture, _shapesUv, centre, MathF.Abs(renderer.Size.X * lossy.X) * scale, MathF.Abs(renderer.Size.Y * lossy.Y) * scale,
+                    renderer.HighContrastColor, renderer.CrackStage);
                 break;
             case SpriteShape.Tile:
                 AddTile(renderer, centre, ref cache, tint);
