@@ -11,7 +11,7 @@ namespace Tessera.Engine.Drawing;
 /// hides it. The main and flash colours are kept here, the texture and the further named colours on the material,
 /// which is made only when asked for: most renderers (every cell of a level) never need one.
 /// </summary>
-public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlacementWatcher
+public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComponentPlacementWatcher
 {
     /// <summary>
     /// Renderers and particle bursts of this sorting order and above are painted over the user interface's lower
@@ -154,7 +154,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IPlac
 
     void IDestroyedHook.OnDestroyed() => LeaveSheet();
 
-    void IPlacementWatcher.OnWorldPlacementChanged() => TellSheet();
+    void IComponentPlacementWatcher.OnWorldPlacementChanged() => TellSheet();
 
     internal void LookChanged()
     {

@@ -5,3 +5,12 @@ internal interface IPlacementWatcher
 {
     void OnWorldPlacementChanged();
 }
+
+/// <summary>
+/// A component told of every world placement change of its object, through the object (a tile sheet's member):
+/// apart from <see cref="IPlacementWatcher"/>, the one watcher a placement keeps, which may itself be a component.
+/// </summary>
+internal interface IComponentPlacementWatcher
+{
+    void OnWorldPlacementChanged();
+}

@@ -100,7 +100,7 @@ public sealed class SceneObject
     {
         for (var i = 0; i < _componentCount; i++)
         {
-            if (ComponentAt(i) is IPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
+            if (ComponentAt(i) is IComponentPlacementWatcher watcher) watcher.OnWorldPlacementChanged();
         }
     }
 

@@ -21,9 +21,9 @@ internal sealed class BodyReconciler
     private readonly UnpairedTriggerScan _scan;
     private readonly PointWatches _watches;
     private readonly PlacementSync _placements;
-    private readonly PendingQueue<BodyRecord> _removed = new(PendingMarks.Removed);
+    private readonly PendingQueue<RigidBody2D> _removed = new(PendingMarks.Removed);
     private readonly PendingQueue<Collider2D> _placing = new(PendingMarks.Placing);
-    private readonly PendingQueue<BodyRecord> _dirty = new(PendingMarks.Dirty);
+    private readonly PendingQueue<RigidBody2D> _dirty = new(PendingMarks.Dirty);
 
     public BodyReconciler(World world, DynamicPairsBroadPhase broadPhase, LayerFilter layers, StaticGroups groups, DynamicBodies dynamic,
         TriggerLists triggers, UnpairedTriggerScan scan, PointWatches watches, PlacementSync placements)
@@ -42,7 +42,7 @@ internal sealed class BodyReconciler
     public bool HasPending => _removed.Count > 0 || _placing.Count > 0 || _dirty.Count > 0;
 
     /// <summary>The body leaves the world at the next flush.</summary>
-    public void Remove(BodyRecord body)
+    public void Remove(RigidBody2D body)
     {
         body.Removed = true;
         _removed.Add(body);
@@ -52,7 +52,7 @@ internal sealed class BodyReconciler
     public void QueuePlacing(Collider2D collider) => _placing.Add(collider);
 
     /// <summary>The body's native body is reconciled with its components at the next flush.</summary>
-    public void MarkDirty(BodyRecord body)
+    public void MarkDirty(RigidBody2D body)
     {
         if (!body.Removed) _dirty.Add(body);
     }
@@ -107,7 +107,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>Makes the native body and fixtures agree with the components: created, switched on or off, rebuilt where stale.</summary>
-    public void Reconcile(BodyRecord body)
+    public void Reconcile(RigidBody2D body)
     {
         // Static bodies share grouped natives and the others have their own: a change between the two starts afresh.
         if (body.Native is not null && (body.Group is not null) != (body.Kind == BodyKind.Static)) ReleaseNative(body);
@@ -182,7 +182,7 @@ internal sealed class BodyReconciler
         _triggers.Relist(collider, layer);
     }
 
-    private void Drop(BodyRecord body)
+    private void Drop(RigidBody2D body)
     {
         body.Removed = true;
         ReleaseNative(body);
@@ -200,7 +200,7 @@ internal sealed class BodyReconciler
         body.ClearColliders();
     }
 
-    private BodyRecord FindHost(Collider2D collider)
+    private RigidBody2D FindHost(Collider2D collider)
     {
         var owner = collider.Collider.SceneObject;
         var rigid = owner.GetComponent<RigidBody2D>();
@@ -211,7 +211,7 @@ internal sealed class BodyReconciler
             if (owner.ComponentAt(i) is Collider2D { Record.Host: { Rigid: null, Removed: false } shared }) return shared;
         }
 
-        return new BodyRecord(owner, null);
+        return RigidBody2D.ImplicitFor(owner);
     }
 
     private void Detach(Collider2D collider)
@@ -225,7 +225,7 @@ internal sealed class BodyReconciler
         MarkDirty(host);
     }
 
-    private Body CreateNative(BodyRecord body)
+    private Body CreateNative(RigidBody2D body)
     {
         var placement = body.Owner.Placement;
         PlacementSync.ReadPlacement(placement, out var position, out var angle, out var scale);
@@ -262,7 +262,7 @@ internal sealed class BodyReconciler
         return native;
     }
 
-    private void ChangeKind(BodyRecord body, Body native, RigidBody2D rigid)
+    private void ChangeKind(RigidBody2D body, Body native, RigidBody2D rigid)
     {
         _watches.MarkChanged(body);
         native.BodyType = ToNative(rigid.BodyKind);
@@ -282,7 +282,7 @@ internal sealed class BodyReconciler
         _placements.OnBodyMoved(body);
     }
 
-    private void Attach(BodyRecord body, Body native, Collider2D record)
+    private void Attach(RigidBody2D body, Body native, Collider2D record)
     {
         record.ShapeStale = false;
         var collider = record.Collider;
@@ -305,7 +305,7 @@ internal sealed class BodyReconciler
     }
 
     /// <summary>Takes the body's fixtures out of the world and lets go of its native body, its own or its group's share.</summary>
-    private void ReleaseNative(BodyRecord body)
+    private void ReleaseNative(RigidBody2D body)
     {
         if (body.Native is not { } native) return;
         if (body.Group is not null)
@@ -328,7 +328,7 @@ internal sealed class BodyReconciler
         _dynamic.Remove(body);
     }
 
-    private void RemoveFixtures(BodyRecord body)
+    private void RemoveFixtures(RigidBody2D body)
     {
         for (var i = 0; i < body.ColliderCount; i++)
         {

@@ -15,7 +15,7 @@ public abstract partial class Collider2D : IPhysicsRecord
     private PendingMarks _pending;
     private bool _shapeStale;
     private int _id;
-    private BodyRecord? _host;
+    private RigidBody2D? _host;
     private Fixture? _fixture;
 
     // Kept apart, and made on first need: most colliders (a level's cells) are never listed as triggers nor
@@ -31,7 +31,7 @@ public abstract partial class Collider2D : IPhysicsRecord
     /// <summary>Creation order, which orders query results and contact deliveries.</summary>
     internal int Id => _id;
 
-    internal BodyRecord? Host
+    internal RigidBody2D? Host
     {
         get => _host;
         set => _host = value;

@@ -8,14 +8,14 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 internal sealed class DynamicBodies
 {
-    private readonly List<BodyRecord> _bodies = new();
+    private readonly List<RigidBody2D> _bodies = new();
     private uint _layers;
     private bool _layersStale;
 
     /// <summary>The bodies as they stand, for walks that add and remove none.</summary>
-    public ReadOnlySpan<BodyRecord> AsSpan() => CollectionsMarshal.AsSpan(_bodies);
+    public ReadOnlySpan<RigidBody2D> AsSpan() => CollectionsMarshal.AsSpan(_bodies);
 
-    public void Add(BodyRecord body)
+    public void Add(RigidBody2D body)
     {
         if (body.DynamicIndex >= 0) return;
         _layersStale = true;
@@ -23,7 +23,7 @@ internal sealed class DynamicBodies
         _bodies.Add(body);
     }
 
-    public void Remove(BodyRecord body)
+    public void Remove(RigidBody2D body)
     {
         var index = body.DynamicIndex;
         if (index < 0) return;

@@ -209,9 +209,8 @@ public sealed class PhysicsWorld
 
     internal void Register(RigidBody2D rigid)
     {
-        var body = new BodyRecord(rigid.SceneObject, rigid);
-        rigid.Record = body;
-        _bodies.MarkDirty(body);
+        rigid.BeginRecord();
+        _bodies.MarkDirty(rigid);
         // Colliders created before it stand on an implicit static body; they move over.
         var owner = rigid.SceneObject;
         for (var i = 0; i < owner.ComponentCount; i++)
@@ -223,7 +222,7 @@ public sealed class PhysicsWorld
     internal void Unregister(RigidBody2D rigid)
     {
         if (rigid.Record is not { } body) return;
-        rigid.Record = null;
+        rigid.EndRecord();
         _bodies.Remove(body);
     }
 

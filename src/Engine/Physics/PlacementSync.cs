@@ -14,8 +14,8 @@ internal sealed class PlacementSync
     private readonly UnpairedTriggerScan _scan;
     private readonly PointWatches _watches;
     private readonly DynamicBodies _dynamic;
-    private readonly PendingQueue<BodyRecord> _moved = new(PendingMarks.Moved);
-    private BodyRecord? _writingBack;
+    private readonly PendingQueue<RigidBody2D> _moved = new(PendingMarks.Moved);
+    private RigidBody2D? _writingBack;
 
     public PlacementSync(UnpairedTriggerScan scan, PointWatches watches, DynamicBodies dynamic)
     {
@@ -29,7 +29,7 @@ internal sealed class PlacementSync
     /// <summary>Bodies moved from their placements so far, for tests of what a step touches.</summary>
     public int SyncCount { get; private set; }
 
-    public void OnBodyMoved(BodyRecord body)
+    public void OnBodyMoved(RigidBody2D body)
     {
         // The placement a dynamic body writes after a step is no move of the body.
         if (!ReferenceEquals(body, _writingBack)) _moved.Add(body);

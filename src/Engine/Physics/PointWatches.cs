@@ -129,7 +129,7 @@ internal sealed class PointWatches
     }
 
     /// <summary>Every fixture of the body in the broadphase is about to change or has just changed where it lies.</summary>
-    public void MarkChanged(BodyRecord body)
+    public void MarkChanged(RigidBody2D body)
     {
         if (!TracksChanges || body.Native is not { Enabled: true }) return;
         for (var i = 0; i < body.ColliderCount; i++)

@@ -10,7 +10,7 @@ namespace Tessera.Engine.Physics;
 /// body moves by itself and writes its x, y and z-turn to the object's placement after every step; a kinematic or
 /// static body follows the placement. Writing the placement of a dynamic body from code teleports it.
 /// </summary>
-public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
+public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private BodyKind _kind = BodyKind.Dynamic;
     private bool _simulated = true;
@@ -34,22 +34,22 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     /// <summary>World units per second. Only a dynamic body moves by it; the others read as zero.</summary>
     public Vector2 Velocity
     {
-        get => Native is { } native && _kind == BodyKind.Dynamic ? native.LinearVelocity.ToEngine() : _kind == BodyKind.Dynamic ? StoredVelocity : Vector2.Zero;
+        get => OwnBody is { } native && _kind == BodyKind.Dynamic ? native.LinearVelocity.ToEngine() : _kind == BodyKind.Dynamic ? StoredVelocity : Vector2.Zero;
         set
         {
             Motions.Velocity = value;
-            if (Native is { } native && _kind == BodyKind.Dynamic) native.LinearVelocity = value.ToNative();
+            if (OwnBody is { } native && _kind == BodyKind.Dynamic) native.LinearVelocity = value.ToNative();
         }
     }
 
     /// <summary>Degrees per second, anticlockwise; only a dynamic body turns by it.</summary>
     public float AngularVelocity
     {
-        get => Native is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _motion?.AngularVelocity ?? 0f : 0f;
+        get => OwnBody is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _motion?.AngularVelocity ?? 0f : 0f;
         set
         {
             Motions.AngularVelocity = value;
-            if (Native is { } native && _kind == BodyKind.Dynamic) native.AngularVelocity = value * (MathF.PI / 180f);
+            if (OwnBody is { } native && _kind == BodyKind.Dynamic) native.AngularVelocity = value * (MathF.PI / 180f);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
         set
         {
             _fixedRotation = value;
-            if (Native is { } native) native.FixedRotation = value;
+            if (OwnBody is { } native) native.FixedRotation = value;
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
         set
         {
             _isBullet = value;
-            if (Native is { } native) native.IsBullet = value;
+            if (OwnBody is { } native) native.IsBullet = value;
         }
     }
 
@@ -94,24 +94,22 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
         set
         {
             _useGravity = value;
-            if (Native is { } native) native.IgnoreGravity = !value;
+            if (OwnBody is { } native) native.IgnoreGravity = !value;
         }
     }
 
     /// <summary>The body's mass: from its colliders' densities and areas unless set; 0 before the body has joined the world.</summary>
     public float Mass
     {
-        get => Record is { Group: not null } ? 0f : Native is { } native ? native.Mass : MassOverride ?? 0f;
+        get => Record is { Group: not null } ? 0f : OwnBody is { } native ? native.Mass : MassOverride ?? 0f;
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is above 0");
             Motions.Mass = value;
-            if (Native is { BodyType: BodyType.Dynamic } native) native.Mass = value;
+            if (OwnBody is { BodyType: BodyType.Dynamic } native) native.Mass = value;
         }
     }
 
-    /// <summary>The physics world's record of this body, from its creation until its destruction.</summary>
-    internal BodyRecord? Record { get; set; }
 
     internal float? MassOverride => _motion?.Mass;
 
@@ -122,7 +120,7 @@ public sealed class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILive
     private Motion Motions => _motion ??= new Motion();
 
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
-    private Body? Native => Record?.OwnNative;
+    private Body? OwnBody => Record?.OwnNative;
 
     void ICreatedHook.OnCreated() => Engine.Physics.Register(this);
 

@@ -29,7 +29,7 @@ internal sealed class StaticGroups
     public int Count { get; private set; }
 
     /// <summary>Puts a static body on the open group, starting a new group when it is full.</summary>
-    public Body Join(BodyRecord body)
+    public Body Join(RigidBody2D body)
     {
         if (_openGroup is not { } group || group.Members >= Size)
         {
@@ -52,7 +52,7 @@ internal sealed class StaticGroups
     }
 
     /// <summary>The body's fixtures are off its group; the group goes once it carries no body.</summary>
-    public void Leave(BodyRecord body)
+    public void Leave(RigidBody2D body)
     {
         var group = body.Group!;
         body.LetGoOfNative();

@@ -14,7 +14,7 @@ internal sealed class UnpairedTriggerScan
     private readonly World _world;
     private readonly TriggerLists _triggers;
     private readonly ContactBuffer _contacts;
-    private readonly PendingQueue<BodyRecord> _queue = new(PendingMarks.Scan, 256);
+    private readonly PendingQueue<RigidBody2D> _queue = new(PendingMarks.Scan, 256);
     private readonly List<(Collider2D A, Collider2D B)> _overlaps = new(64);
     private readonly HashSet<long> _overlapKeys = new(64);
     private readonly List<Fixture> _hits = new(256);
@@ -29,7 +29,7 @@ internal sealed class UnpairedTriggerScan
     }
 
     /// <summary>The body moved, or came back into the simulation, without the library looking for its pairs.</summary>
-    public void Queue(BodyRecord body) => _queue.Add(body);
+    public void Queue(RigidBody2D body) => _queue.Add(body);
 
     public void Scan()
     {
