@@ -19,11 +19,11 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Width and height in the object's local space, before scaling; both above 0.</summary>
     public Vector2 Size
     {
-        get => _extent?.Size ?? Vector2.One;
+        get => _extras?.Size ?? Vector2.One;
         set
         {
             if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a box needs a width and a height above 0");
-            if (_extent is not null || value != Vector2.One) Extent.Size = value;
+            if (_extras is not null || value != Vector2.One) Extras.Size = value;
             ShapeChanged();
         }
     }

@@ -18,10 +18,6 @@ public abstract partial class Collider2D : IPhysicsRecord
     private RigidBody2D? _host;
     private Fixture? _fixture;
 
-    // Kept apart, and made on first need: most colliders (a level's cells) are never listed as triggers nor
-    // measured against, and would carry the room for nothing.
-    private ColliderProbe? _probe;
-
     /// <summary>The collider as the world's record of it once created, or null before.</summary>
     internal Collider2D? Record => _id != 0 ? this : null;
 
@@ -54,20 +50,18 @@ public abstract partial class Collider2D : IPhysicsRecord
     /// <summary>The layer of the trigger list the collider is in, or −1; written only by <see cref="TriggerLists"/>.</summary>
     internal int TriggerLayer
     {
-        get => _probe?.TriggerLayer ?? -1;
-        set => Probe.TriggerLayer = value;
+        get => _extras?.TriggerLayer ?? -1;
+        set => Extras.TriggerLayer = value;
     }
 
     /// <summary>Where in its trigger list the collider stands; written only by <see cref="TriggerLists"/>.</summary>
     internal int TriggerIndex
     {
-        get => _probe?.TriggerIndex ?? 0;
-        set => Probe.TriggerIndex = value;
+        get => _extras?.TriggerIndex ?? 0;
+        set => Extras.TriggerIndex = value;
     }
 
     ref PendingMarks IPhysicsRecord.Pending => ref _pending;
-
-    private ColliderProbe Probe => _probe ??= new ColliderProbe();
 
     /// <summary>Begins the record, with the collider's place in creation order (from 1).</summary>
     internal void BeginRecord(int id) => _id = id;
@@ -75,7 +69,7 @@ public abstract partial class Collider2D : IPhysicsRecord
     /// <summary>The distance proxy of the attached shape, built once per shape and reused by queries and overlap tests.</summary>
     internal DistanceProxy GetProxy(Shape shape)
     {
-        var probe = Probe;
+        var probe = Extras;
         if (!ReferenceEquals(shape, probe.Shape))
         {
             probe.Proxy = new DistanceProxy(shape, 0);
@@ -83,14 +77,5 @@ public abstract partial class Collider2D : IPhysicsRecord
         }
 
         return probe.Proxy;
-    }
-
-    /// <summary>What the trigger lists and the distance tests keep of a collider that they deal with.</summary>
-    private sealed class ColliderProbe
-    {
-        public int TriggerLayer = -1;
-        public int TriggerIndex;
-        public DistanceProxy Proxy;
-        public Shape? Shape;
     }
 }

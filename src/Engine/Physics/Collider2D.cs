@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Tessera.Engine.Hooks;
@@ -13,9 +14,9 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
-    // The offset, and a box's size, made when either is first set to other than its default: a level's cells
-    // keep both, and would carry sixteen bytes for nothing.
-    private protected ShapeExtent? _extent;
+    // What few colliders need, made on first need: an offset or a box's size other than the default, and what the
+    // trigger lists and distance tests keep. A level's cells need none of it, and would carry it for nothing.
+    private protected ColliderExtras? _extras;
     private bool _isTrigger;
     private float _restitution;
     private float _friction = 0.2f;
@@ -24,11 +25,11 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
     /// <summary>The shape's centre in the object's local space, before scaling.</summary>
     public Vector2 Offset
     {
-        get => _extent?.Offset ?? Vector2.Zero;
+        get => _extras?.Offset ?? Vector2.Zero;
         set
         {
             // Bit for bit: a negative zero is kept as given.
-            if (_extent is not null || BitConverter.SingleToInt32Bits(value.X) != 0 || BitConverter.SingleToInt32Bits(value.Y) != 0) Extent.Offset = value;
+            if (_extras is not null || BitConverter.SingleToInt32Bits(value.X) != 0 || BitConverter.SingleToInt32Bits(value.Y) != 0) Extras.Offset = value;
             ShapeChanged();
         }
     }
@@ -106,17 +107,21 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
         return origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
     }
 
-    private protected ShapeExtent Extent => _extent ??= new ShapeExtent();
+    private protected ColliderExtras Extras => _extras ??= new ColliderExtras();
 
     private protected void ShapeChanged()
     {
         if (Record is not null) Engine.Physics.OnColliderChanged(this, shapeChanged: true);
     }
 
-    /// <summary>The collider's rarely set extent: its offset, and a box's size.</summary>
-    private protected sealed class ShapeExtent
+    /// <summary>The collider's rarely needed parts: its offset and a box's size, and what the trigger lists and the distance tests keep of it.</summary>
+    private protected sealed class ColliderExtras
     {
         public Vector2 Offset;
         public Vector2 Size = Vector2.One;
+        public int TriggerLayer = -1;
+        public int TriggerIndex;
+        public DistanceProxy Proxy;
+        public Shape? Shape;
     }
 }

@@ -17,22 +17,24 @@ internal sealed class DynamicBodies
 
     public void Add(RigidBody2D body)
     {
-        if (body.DynamicIndex >= 0) return;
+        if (body.InDynamicList) return;
         _layersStale = true;
-        body.DynamicIndex = _bodies.Count;
+        body.InDynamicList = true;
         _bodies.Add(body);
     }
 
     public void Remove(RigidBody2D body)
     {
-        var index = body.DynamicIndex;
-        if (index < 0) return;
+        if (!body.InDynamicList) return;
+        // Found by a search rather than by an index kept on every body: only the few dynamic bodies are searched,
+        // and only when one leaves the list. The last takes its place, as before.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var index = bodies.Length - 1;
+        while (!ReferenceEquals(bodies[index], body)) index--;
         _layersStale = true;
-        var last = _bodies[^1];
-        _bodies[index] = last;
-        last.DynamicIndex = index;
+        bodies[index] = bodies[^1];
         _bodies.RemoveAt(_bodies.Count - 1);
-        body.DynamicIndex = -1;
+        body.InDynamicList = false;
     }
 
     /// <summary>An object changed its layer: the layers are worked out again when next asked.</summary>

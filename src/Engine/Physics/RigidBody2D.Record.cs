@@ -21,9 +21,6 @@ namespace Tessera.Engine.Physics;
 /// </remarks>
 public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
 {
-    /// <summary>Where the body stands in the list of dynamic bodies, or −1; written only by <see cref="DynamicBodies"/>.</summary>
-    internal int DynamicIndex = -1;
-
     private PendingMarks _pending;
     private RecordState _record;
 
@@ -64,6 +61,13 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
 
     /// <summary>Set while a static body's fixtures stand on a shared native body, placed in world space.</summary>
     internal StaticGroup? Group => _native as StaticGroup;
+
+    /// <summary>The body stands in the list of dynamic bodies; written only by <see cref="DynamicBodies"/>.</summary>
+    internal bool InDynamicList
+    {
+        get => (_record & RecordState.InDynamicList) != 0;
+        set => _record = value ? _record | RecordState.InDynamicList : _record & ~RecordState.InDynamicList;
+    }
 
     /// <summary>A grouped body taken out of the simulation: its fixtures are off the shared body until it returns.</summary>
     internal bool Suspended
@@ -149,5 +153,6 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
         Implicit = 1 << 1,
         Removed = 1 << 2,
         Suspended = 1 << 3,
+        InDynamicList = 1 << 4,
     }
 }

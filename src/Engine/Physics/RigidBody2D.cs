@@ -13,10 +13,8 @@ namespace Tessera.Engine.Physics;
 public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
     private BodyKind _kind = BodyKind.Dynamic;
-    private bool _simulated = true;
-    private bool _fixedRotation;
-    private bool _isBullet;
-    private bool _useGravity = true;
+    // The switches in one byte: with the record's marks they fill the room the base class leaves.
+    private Switches _switches = Switches.Simulated | Switches.UseGravity;
     // Made with the first velocity or mass set: most bodies (a level's cells) are never given one.
     private Motion? _motion;
 
@@ -56,11 +54,11 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     /// <summary>Off: the body and its colliders touch nothing and no query finds them; on again, they are back where the placement says.</summary>
     public bool Simulated
     {
-        get => _simulated;
+        get => Has(Switches.Simulated);
         set
         {
-            if (_simulated == value) return;
-            _simulated = value;
+            if (Simulated == value) return;
+            Set(Switches.Simulated, value);
             if (Record is not null) Engine.Physics.OnBodyChanged(this);
         }
     }
@@ -68,10 +66,10 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     /// <summary>Contacts do not turn the body.</summary>
     public bool FixedRotation
     {
-        get => _fixedRotation;
+        get => Has(Switches.FixedRotation);
         set
         {
-            _fixedRotation = value;
+            Set(Switches.FixedRotation, value);
             if (OwnBody is { } native) native.FixedRotation = value;
         }
     }
@@ -79,10 +77,10 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     /// <summary>Continuous collision against other dynamic bodies too, for fast small bodies such as balls. Against static and kinematic bodies it is always on.</summary>
     public bool IsBullet
     {
-        get => _isBullet;
+        get => Has(Switches.IsBullet);
         set
         {
-            _isBullet = value;
+            Set(Switches.IsBullet, value);
             if (OwnBody is { } native) native.IsBullet = value;
         }
     }
@@ -90,10 +88,10 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     /// <summary>The world's gravity pulls the body.</summary>
     public bool UseGravity
     {
-        get => _useGravity;
+        get => Has(Switches.UseGravity);
         set
         {
-            _useGravity = value;
+            Set(Switches.UseGravity, value);
             if (OwnBody is { } native) native.IgnoreGravity = !value;
         }
     }
@@ -132,6 +130,19 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     }
 
     void ILayerChangeHook.OnLayerChanged() => Engine.Physics.OnLayerChanged(this);
+
+    private bool Has(Switches switches) => (_switches & switches) != 0;
+
+    private void Set(Switches switches, bool on) => _switches = on ? _switches | switches : _switches & ~switches;
+
+    [Flags]
+    private enum Switches : byte
+    {
+        Simulated = 1 << 0,
+        FixedRotation = 1 << 1,
+        IsBullet = 1 << 2,
+        UseGravity = 1 << 3,
+    }
 
     // What was last set of the body's motion and mass, kept for a native body made or turned dynamic later.
     private sealed class Motion

@@ -8,6 +8,34 @@ public class BodySyncTests
     public enum Carrier { StaticBody, KinematicBody, NoBody }
 
     [Theory]
+    // Whichever ball leaves the moving bodies (first, middle or last to join), the others go on moving their placements.
+    [InlineData(0, "destroyed")]
+    [InlineData(1, "destroyed")]
+    [InlineData(3, "destroyed")]
+    [InlineData(0, "made kinematic")]
+    [InlineData(2, "made kinematic")]
+    public void TheOtherBallsKeepMovingWhenOneStopsBeingDynamic(int leaving, string how)
+    {
+        using var scene = new PhysicsScene();
+        var balls = Enumerable.Range(0, 4).Select(i => scene.Ball($"ball {i}", new Vector2(i * 2f, 0f), new Vector2(0f, 1f + i))).ToList();
+        scene.Run();
+
+        if (how == "destroyed") balls[leaving].Destroy();
+        else balls[leaving].GetComponent<RigidBody2D>()!.BodyKind = BodyKind.Kinematic;
+        var before = balls.Select(PhysicsScene.Position).ToList();
+        scene.Run(30);
+
+        for (var i = 0; i < balls.Count; i++)
+        {
+            if (i == leaving) continue;
+            // Half a second at 1 + i units a second, straight up.
+            Assert.InRange(PhysicsScene.Position(balls[i]).Y - before[i].Y, 0.45f * (1f + i), 0.55f * (1f + i));
+        }
+
+        if (how != "destroyed") Assert.Equal(before[leaving], PhysicsScene.Position(balls[leaving]));
+    }
+
+    [Theory]
     [InlineData(Carrier.StaticBody)]
     [InlineData(Carrier.KinematicBody)]
     [InlineData(Carrier.NoBody)]
