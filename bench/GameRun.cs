@@ -48,9 +48,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(Image level, int wantedBalls, float cellHp)
     {
         _wantedBalls = wantedBalls;
-        // A held finger fires again only after it is lifted once play stops for a hit-stop: the scripted finger
-        // never lifts, so play keeps going without the pause.
-        FeedbackSwitches.HitStop = false;
         Engine = new GameEngine(new EngineSetup
         {
             Seed = 7,
@@ -63,6 +60,9 @@ internal sealed class GameRun : IDisposable
         Engine.Facilities.Provide<IAnalyticsSdk>(new RecordingAnalyticsSdk(DependencyStatus.Available));
         Engine.Facilities.Provide<IGameEventSdk>(new RecordingGameEventSdk());
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());
+        // A held finger fires again only after it is lifted once play stops for a hit-stop: the scripted finger
+        // never lifts, so play keeps going without the pause.
+        Engine.Facilities.Provide(new FeedbackSwitches { HitStop = false });
         var engine = Engine;
         // The ads of a level start (the kit's loads, the banner) answer in the first frames, before anything is measured.
         _ads = new SimulatedMobileAds(new AdNetworkSettings { StartupSeconds = 0, LatencySeconds = 0, LatencyJitterSeconds = 0 }, () => engine.Clock.UnscaledTimeAsDouble, engine.MainThread.Post, seed: 7) { CloseFullScreenAdsByThemselves = true };

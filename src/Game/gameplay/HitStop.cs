@@ -17,7 +17,7 @@ public sealed class HitStop : Component, IFrameHook, IDestroyedHook
     /// <summary>Holds the clock for the next <paramref name="frames"/> frames; nothing while the switch is off.</summary>
     public void Hold(int frames)
     {
-        if (!FeedbackSwitches.HitStop || frames <= 0) return;
+        if (!FeedbackSwitches.For(Engine).HitStop || frames <= 0) return;
         _framesLeft = Math.Max(_framesLeft, frames);
         Engine.Clock.HoldFreeze(this);
     }

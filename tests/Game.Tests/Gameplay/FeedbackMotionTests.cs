@@ -108,6 +108,23 @@ public class FeedbackMotionTests
         Assert.True(after > held);
         Assert.False(clock.IsFrozen);
     }
+
+    // The switches belong to the engine that was given them: another engine's play keeps its hit-stops.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AnEnginesOwnSwitchDecidesWhetherAHitStopHoldsTime(bool hitStop, bool holds)
+    {
+        using var play = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        using var other = new PlayFixture(PlayFixture.Tuning(), PlayFixture.Picture(2, 2));
+        play.Engine.Facilities.Provide(new FeedbackSwitches { HitStop = hitStop });
+
+        play.FindAll<HitStop>().Single().Hold(2);
+
+        Assert.Equal(holds, play.Engine.Clock.IsFrozen);
+        other.FindAll<HitStop>().Single().Hold(2);
+        Assert.True(other.Engine.Clock.IsFrozen);
+    }
 }
 
 public class CoinFlightTests
