@@ -18,8 +18,7 @@ public sealed class AdWindowTests : IDisposable
 
         var (run, window) = PersonAtWindow.Start("--scene", "ads-demo", "--frames", "900", "--data-dir", data);
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         // The kit starts and its ads load within a moment of the window opening.
         Thread.Sleep(3000);
 

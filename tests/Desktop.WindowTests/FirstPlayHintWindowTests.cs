@@ -38,8 +38,7 @@ public sealed class FirstPlayHintWindowTests : IDisposable
         // No ad fills, so no banner takes room and the view fills the window, where the test's positions lie.
         var (run, window) = PersonAtWindow.Start("--frames", "420", "--screenshot", picture, "--ads", "fill=0", "--data-dir", data);
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         Thread.Sleep(2500);
         // PLAY lies at the bottom centre, 64 pixels above the bottom of the 540 × 960 window.
         Assert.Equal(0, PersonAtWindow.Click(window, 270, 896));

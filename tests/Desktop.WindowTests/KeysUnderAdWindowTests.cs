@@ -24,8 +24,7 @@ public sealed class KeysUnderAdWindowTests : IDisposable
 
         var (run, window) = PersonAtWindow.Start("--scene", "ads-demo", "--frames", "3000", "--data-dir", data);
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         Assert.True(WaitFor(() => Count(ads, "\"interstitial\",\"op\":\"loaded\"") >= 2), "the interstitials did not load");
 
         // INTERSTITIAL is the second row's left button. Return presses the screen's first button, SHOW BANNER.
@@ -59,8 +58,7 @@ public sealed class KeysUnderAdWindowTests : IDisposable
         var (run, window) = PersonAtWindow.Start("--autoplay", "--frames", "6000", "--seed", "1", "--image", picture,
             "--ads", "view=120,present=3", "--data-dir", data);
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         var log = Path.Combine(data, "tessera.log");
         var ads = Path.Combine(data, "ads.jsonl");
         var settings = Path.Combine(data, "settings.db");

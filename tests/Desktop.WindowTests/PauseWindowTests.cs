@@ -20,8 +20,7 @@ public sealed class PauseWindowTests : IDisposable
         // No ad fills, so no banner takes room and the view fills the window, where the test's positions lie.
         var (run, window) = PersonAtWindow.Start("--frames", "900", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         // The level is built and the menu shows within a moment of the window opening.
         Thread.Sleep(2500);
 
@@ -56,8 +55,7 @@ public sealed class PauseWindowTests : IDisposable
 
         var (run, window) = PersonAtWindow.Start("--frames", "600", "--screenshot", shot, "--ads", "fill=0", "--data-dir", Path.Combine(_folder.FullName, "data"));
         using var _ = run;
-        Assert.SkipWhen(PersonAtWindow.DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
-        Assert.NotNull(window);
+        PersonAtWindow.SkipUnlessShown(run, window);
         Thread.Sleep(2500);
         Assert.Equal(0, PersonAtWindow.Click(window, 270, 896));
         Thread.Sleep(700);

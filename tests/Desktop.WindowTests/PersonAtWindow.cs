@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tessera.Desktop.WindowTests;
 
@@ -20,6 +21,13 @@ internal static class PersonAtWindow
     /// <summary>True when the program ended because the display took no window, which skips a test rather than failing it.</summary>
     public static bool DisplayRefused(ProgramProcess.Running run, string? window) =>
         window is null && run.HasExited && run.Wait() is { Exit: 2 } failed && failed.Err.Contains("cannot open a window");
+
+    /// <summary>Skips the test when the display took no window, and fails it when the window never showed for another reason.</summary>
+    public static void SkipUnlessShown(ProgramProcess.Running run, [NotNull] string? window)
+    {
+        Assert.SkipWhen(DisplayRefused(run, window), "the display took no window: " + (run.HasExited ? run.Wait().Err.Trim() : ""));
+        Assert.NotNull(window);
+    }
 
     /// <summary>A press and a release sent back to back at a point of the window, so they fall between the same two frames.</summary>
     public static int Click(string window, int x, int y) => Tool("xdotool", $"mousemove --window {window} {x} {y} mousedown 1 mouseup 1").Exit;
