@@ -65,7 +65,8 @@ public sealed class Gallery : Component, IFirstFrameHook, IFrameHook
     {
         if (ButtonCanvas is { } buttons)
         {
-            var show = this.GameManager() is { GameState: GameState.Menu } && !IsOpen && SettingsMenu.Instance is not { IsOpen: true } && PauseMenu.Instance is not { IsPaused: true };
+            // Asked of this engine, not of the screens' statics, which a run of another engine may have left behind.
+            var show = this.GameManager() is { GameState: GameState.Menu } && !IsOpen && !Engine.Modal.IsUp(ModalScreen.Settings) && !Engine.Modal.IsUp(ModalScreen.Pause);
             if (buttons.SceneObject.ActiveSelf != show) buttons.SceneObject.SetActive(show);
         }
 
