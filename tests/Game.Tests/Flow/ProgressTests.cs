@@ -118,6 +118,23 @@ public class ProgressTests
         Assert.False(perk.HasPerkReachedMaxLevel(maxLevel - 1));
     }
 
+    [Theory]
+    // Level 0 is the initial value; each level bought adds one increment, up to the maximum (10) and, for a
+    // stored level left beyond a lowered maximum, past it; a damaged store's negative level is not mended here.
+    [InlineData(20f, 10f, 0, 20f)]
+    [InlineData(20f, 10f, 1, 30f)]
+    [InlineData(20f, 10f, 10, 120f)]
+    [InlineData(20f, 10f, 12, 140f)]
+    [InlineData(20f, 10f, -1, 10f)]
+    // A fractional increment, as a fire rate has, and one of 0 that leaves the perk where it starts.
+    [InlineData(0.5f, 0.25f, 4, 1.5f)]
+    [InlineData(3f, 0f, 7, 3f)]
+    public void APerksValueAtALevel(float initial, float increment, int level, float value)
+    {
+        var perk = new PerkData { InitialValue = initial, IncrementByLevel = increment, MaxLevel = 10 };
+        Assert.Equal(value, perk.GetPerkValue(level));
+    }
+
     [Fact]
     public void PerkValuesFollowTheStoredLevel()
     {
