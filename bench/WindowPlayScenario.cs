@@ -44,6 +44,7 @@ internal static class WindowPlayScenario
             }
 
             long ballFrames = 0;
+            var coveredBefore = frame.CoveredPieces;
             Stats.Settle();
             for (var i = 0; i < times.Length; i++)
             {
@@ -53,7 +54,7 @@ internal static class WindowPlayScenario
                 for (var p = 0; p < parts.Length; p++) parts[p][i] = frame.PartMs(p);
             }
 
-            if (parts is not null) WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0);
+            if (parts is not null) WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0, (frame.CoveredPieces - coveredBefore) / (double)times.Length);
 
             Array.Sort(times);
             var median = Percentile(times, 0.5);
@@ -81,9 +82,9 @@ internal static class WindowPlayScenario
     }
 
     // The median and 99th percentile of each part of the frame, for finding what grows with the picture.
-    private static void WriteParts(int cells, double[][] parts, int bars)
+    private static void WriteParts(int cells, double[][] parts, int bars, double covered)
     {
-        var line = new JsonLine("window-play-parts").Add("cells", cells).Add("bars", bars);
+        var line = new JsonLine("window-play-parts").Add("cells", cells).Add("bars", bars).Add("covered_pieces", covered, 1);
         for (var p = 0; p < parts.Length; p++)
         {
             Array.Sort(parts[p]);
@@ -136,6 +137,9 @@ internal static class WindowPlayScenario
             _marks[5] = Stopwatch.GetTimestamp();
             return Stopwatch.GetElapsedTime(_marks[0], _marks[5]).TotalMilliseconds;
         }
+
+        /// <summary>Pieces of the user interface left out so far as covered by others.</summary>
+        public long CoveredPieces => _canvases.CoveredPieces;
 
         /// <summary>Milliseconds of one part of the last frame, in the order of <see cref="PartNames"/>.</summary>
         public double PartMs(int part) => Stopwatch.GetElapsedTime(_marks[part], _marks[part + 1]).TotalMilliseconds;
