@@ -17,13 +17,13 @@ public class OverlappingCanvasPictureTests
     private const int Width = 180;
     private const int Height = 320;
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void LeavingCoveredPiecesOutPaintsTheSamePixels(bool smoothed)
+    // Without multisampling: the window library keeps a flag set before a window for every later window of the
+    // process, which would change what the other picture tests draw.
+    [Fact]
+    public void LeavingCoveredPiecesOutPaintsTheSamePixels()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (smoothed ? WindowHost.SmoothingFlags : 0));
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "overlapping canvas");
         try
         {
