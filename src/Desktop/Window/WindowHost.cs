@@ -58,7 +58,7 @@ public sealed class WindowHost : IDisposable, IHostInput
     private WindowHost(LaunchOptions options)
     {
         _options = options;
-        _gamepads = GamepadHaptics.Open();
+        _gamepads = GamepadHaptics.Unstarted();
         _buttonEvents = X11ButtonEvents.TryOpen();
     }
 
@@ -220,7 +220,13 @@ public sealed class WindowHost : IDisposable, IHostInput
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (frame == 1) LogFirstFrame();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+                // Gamepads rumble only after a first press, so SDL starts once the first picture is up.
+                _gamepads.Start();
+            }
+
             if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }
