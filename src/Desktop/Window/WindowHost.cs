@@ -116,7 +116,9 @@ public sealed class WindowHost : IDisposable, IHostInput
 
     private static bool TryOpenWindow(out string reason)
     {
-        if (!DisplayProbe.CanOpenWindow(out reason)) return false;
+        // The probe's connection stays open until the window library has its own.
+        using var probe = DisplayProbe.TryConnect(out reason);
+        if (probe is null) return false;
 
         try
         {

@@ -1,8 +1,8 @@
 namespace Tessera.Engine.Drawing;
 
 /// <summary>
-/// How the host draws the whole scene, as the game sets it from the player's choices. Each renderer carries
-/// what a look needs of it (<see cref="Renderer.HighContrastColor"/>, <see cref="Renderer.CrackStage"/>).
+/// How the host draws the whole scene, as the game sets it from the player's choices. Each renderer tells what a
+/// look needs of it (<see cref="Renderer.HighContrastColor"/>, <see cref="Renderer.CrackStage"/>).
 /// </summary>
 public sealed class DrawingLook
 {

@@ -29,8 +29,6 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
     private Material? _material;
     private Color _color = Color.White;
     private Color _flash = Color.Clear;
-    private Color _highContrastColor = Color.Clear;
-    private int _crackStage;
 
     /// <summary>This renderer's own material, whose colours are this renderer's.</summary>
     public Material Material => _material ??= new Material(this);
@@ -85,25 +83,17 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
     }
 
     /// <summary>
-    /// The colour of this tile's outline in the engine's high-contrast look (<see cref="DrawingLook.HighContrast"/>);
-    /// clear leaves it to the usual look even then. Not counted in <see cref="Version"/>: that look draws its
-    /// tiles afresh every frame.
+    /// The colour of this tile's outline in the engine's high-contrast look (<see cref="DrawingLook.HighContrast"/>),
+    /// as a <see cref="IHighContrastTile"/> component of its object works it out; clear, leaving it to the usual look
+    /// even then, when there is none. Not counted in <see cref="Version"/>: that look draws its tiles afresh every frame.
     /// </summary>
-    public Color HighContrastColor
-    {
-        get => _highContrastColor;
-        set => _highContrastColor = value;
-    }
+    public Color HighContrastColor => HighContrastTile?.HighContrastColor ?? Color.Clear;
 
     /// <summary>
-    /// How far this tile is worn, as cracks across it in the high-contrast look: 0 for none. Not counted in
-    /// <see cref="Version"/>, like <see cref="HighContrastColor"/>.
+    /// How far this tile is worn, as cracks across it in the high-contrast look: 0 for none, or without an
+    /// <see cref="IHighContrastTile"/>. Not counted in <see cref="Version"/>, like <see cref="HighContrastColor"/>.
     /// </summary>
-    public int CrackStage
-    {
-        get => _crackStage;
-        set => _crackStage = Math.Max(value, 0);
-    }
+    public int CrackStage => Math.Max(HighContrastTile?.CrackStage ?? 0, 0);
 
     /// <summary>
     /// Changes whenever the shape, texture, size, sorting order or a material colour is set to a new value, so a
@@ -147,6 +137,10 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
         sheet.Leave(this, _sheetIndex);
         if (!IsDestroyed) Engine.OnHierarchyChanged(SceneObject);
     }
+
+    // Asked of the object when drawn rather than kept here: a level's thousands of tiles would carry 20 bytes each
+    // that only that look reads.
+    private IHighContrastTile? HighContrastTile => IsAttached ? SceneObject.GetComponent<IHighContrastTile>() : null;
 
     internal void TellSheet() => _sheet?.MarkChanged(_sheetIndex);
 

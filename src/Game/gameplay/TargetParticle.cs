@@ -14,7 +14,7 @@ namespace Tessera.Game.Gameplay;
 /// One square cell of a target: a coloured square with a collider, a body and hit points. A destroyed cell
 /// leaves the physics simulation and stops being drawn, but stays in the scene until the level ends.
 /// </summary>
-public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IHealthWatcher
+public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContactHook, IHealthWatcher, IHighContrastTile
 {
     public const string ParticleKillerTag = "ParticleKiller";
 
@@ -34,10 +34,9 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     // The configuration's choice, read once: damage blends the cell's colour towards the damage colour.
     private bool _tintsByDamage;
 
-    public TargetParticle(Renderer renderer, Health health)
+    public TargetParticle(Health health)
     {
         _health = health;
-        renderer.HighContrastColor = Opaque(_originalColor);
     }
 
     public EventList OnDamaged => Lists.Damaged.List;
@@ -54,6 +53,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     /// <summary>Still part of the game: neither destroyed nor lost.</summary>
     public bool IsAlive => !_outOfPlay && _health.CurrentHp > 0f;
+
+    /// <summary>The high-contrast outline is the cell's own colour at full strength, whatever its alpha or its damage tint.</summary>
+    public Color HighContrastColor => _originalColor with { A = 1f };
+
+    /// <summary>One more crack for each third of the hit points gone.</summary>
+    public int CrackStage => CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
 
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
     public void Setup(TargetParticleType type) => _type = type;
@@ -74,12 +79,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     public void SetColor(Color color)
     {
-        if (Picture is { } picture)
-        {
-            picture.Color = color;
-            picture.HighContrastColor = Opaque(color);
-        }
-
+        if (Picture is { } picture) picture.Color = color;
         _originalColor = color;
     }
 
@@ -139,7 +139,6 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     void IHealthWatcher.OnHealthChanged()
     {
-        if (Picture is { } picture) picture.CrackStage = CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
         if (_tintsByDamage) DamageParticle();
     }
 
@@ -185,9 +184,6 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
         var t = Math.Clamp(_health.CurrentHp / _health.Hp, 0f, 1f);
         if (Picture is { } picture) picture.Color = Color.Lerp(damageColor, _originalColor, t);
     }
-
-    // The high-contrast outline is the cell's own colour at full strength, whatever its alpha.
-    private static Color Opaque(Color color) => color with { A = 1f };
 
     private void DestroyParticle()
     {

@@ -68,8 +68,8 @@ public sealed class GameTemplates
         o.Layer = Layers.Targets;
         o.AddComponent(new RigidBody2D { BodyKind = kind });
         o.AddComponent(new BoxCollider2D { Size = Vector2.One, Restitution = 1f, Friction = 0f });
-        var renderer = o.AddComponent(new Renderer { Shape = SpriteShape.Tile, SortingOrder = SortingOrders.Cells });
+        o.AddComponent(new Renderer { Shape = SpriteShape.Tile, SortingOrder = SortingOrders.Cells });
         var health = o.AddComponent<Health>();
-        o.AddComponent(new TargetParticle(renderer, health));
+        o.AddComponent(new TargetParticle(health));
     });
 }
