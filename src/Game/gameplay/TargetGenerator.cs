@@ -55,7 +55,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
             return;
         }
 
-        Level = levels.GetCurrentLevelData();
+        Level = levels.GetCurrentLevelData(Engine);
         var image = Level.Texture ?? throw new InvalidOperationException("The current level has no picture.");
         int w = image.Width, h = image.Height;
         var c = 1f / settings.LogicTargetResolutionDefault;
