@@ -57,6 +57,7 @@ internal sealed class GameRun : IDisposable
             Probe = Probe,
         });
         Engine.Random.IsRepeatable = true;
+        GameStores.Bind(Engine);
         Engine.Facilities.Provide<IAnalyticsSdk>(new RecordingAnalyticsSdk(DependencyStatus.Available));
         Engine.Facilities.Provide<IGameEventSdk>(new RecordingGameEventSdk());
         Engine.Facilities.Provide<IHapticsFacility>(new NoHapticsFacility());

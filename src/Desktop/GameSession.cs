@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
         var app = new AppFacts { IsDebugBuild = options.Debug, ForceOffline = options.Offline };
         Engine = new GameEngine(new EngineSetup { App = app, Seed = options.Seed ?? Environment.TickCount, Settings = settings, Assets = assets });
         Engine.Random.IsRepeatable = options.Seed.HasValue;
+        GameStores.Bind(Engine);
         PlayerPreferences.ApplyLook(Engine);
         Engine.Facilities.Provide(analytics);
         Engine.Facilities.Provide<IGameEventSdk>(new JsonLinesGameEventSdk(dataFolder));

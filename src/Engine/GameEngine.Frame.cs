@@ -199,8 +199,9 @@ public sealed partial class GameEngine
 
     private MainThreadScope EnterMainThread()
     {
-        // Whichever thread runs the frames is the main thread.
+        // Whichever thread runs the frames is the main thread, and what runs there belongs to this engine's run.
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        Scope.Enter();
         return new MainThreadScope(MainThread.Context);
     }
 

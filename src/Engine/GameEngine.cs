@@ -4,6 +4,7 @@ using Tessera.Engine.Drawing;
 using Tessera.Engine.Input;
 using Tessera.Engine.Objects;
 using Tessera.Engine.Physics;
+using Tessera.Engine.Runs;
 using Tessera.Engine.Settings;
 using Tessera.Engine.Timing;
 using Tessera.Engine.UI;
@@ -14,7 +15,7 @@ namespace Tessera.Engine;
 /// The engine layer: it owns the scene objects, the 2D physics world, the game clock, timed routines, the
 /// main-thread queue, scenes, stored settings, assets and the facts of the app, and runs one frame at a time as
 /// the host asks.
-/// One engine is current at a time; the game's static services reach it through <see cref="Current"/>.
+/// Its <see cref="Scope"/> is the run that code without an engine in hand reaches through static names.
 /// </summary>
 /// <remarks>
 /// When a change takes effect, in one place:
@@ -51,14 +52,12 @@ public sealed partial class GameEngine : IDisposable
         Assets = setup.Assets ?? new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
         Physics = new PhysicsWorld(_probe);
         UserInterface = new UserInterfaceInput(this);
-        Current = this;
+        Scope = new RunScope(Facilities, App, Assets, MainThread);
+        Scope.Enter();
     }
 
-    /// <summary>The engine that is running; set when one is made, cleared when it is disposed.</summary>
-    public static GameEngine? Current { get; private set; }
-
-    public static GameEngine RequireCurrent() =>
-        Current ?? throw new InvalidOperationException("No game engine is running.");
+    /// <summary>This engine's run: entered by the code that makes the engine and by every frame and scene load.</summary>
+    public RunScope Scope { get; }
 
     public AppFacts App { get; }
 
@@ -145,7 +144,7 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
-    /// <summary>Destroys every object, app-lifetime ones included, and lets go of the current-engine slot.</summary>
+    /// <summary>Destroys every object, app-lifetime ones included, and leaves its run.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -157,6 +156,6 @@ public sealed partial class GameEngine : IDisposable
         }
 
         IsDisposed = true;
-        if (ReferenceEquals(Current, this)) Current = null;
+        Scope.Leave();
     }
 }

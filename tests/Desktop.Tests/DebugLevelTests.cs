@@ -29,6 +29,7 @@ public sealed class DebugLevelTests : IDisposable
     {
         var content = GameContent.Load(new AssetStore(_assets.FullName), isDebugBuild: true);
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         host.Engine.App.IsDebugBuild = true;
         host.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         host.Engine.LoadScene(GameScene.BuildIndex);

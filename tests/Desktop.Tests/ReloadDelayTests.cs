@@ -18,6 +18,7 @@ public sealed class ReloadDelayTests
         content.GameSettings.LogicDelayBeforeSceneReload = delay;
         content.GameSettings.Check(GameContent.GameSettingsPath);
         using var host = new HeadlessEngine(assetFolder: GameSession.AssetFolder);
+        GameStores.Bind(host.Engine);
         host.Engine.RegisterScene(GameScene.BuildIndex, GameScene.Create(content));
         host.Engine.LoadScene(GameScene.BuildIndex);
         var reports = new List<LevelReport>();

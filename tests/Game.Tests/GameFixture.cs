@@ -13,6 +13,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(GameSettings? settings = null, IStoredSettings? store = null, Action<GameEngine>? extraContent = null)
     {
         Host = new HeadlessEngine(store);
+        GameStores.Bind(Host.Engine);
         GameSettings = settings ?? DefaultSettings();
         Host.LoadScene(engine =>
         {

@@ -25,6 +25,7 @@ public sealed class PlayFixture : IDisposable
     public PlayFixture(GameSettings settings, Image level, IStoredSettings? store = null, Action<GameEngine>? prepare = null)
     {
         Host = new HeadlessEngine(store);
+        GameStores.Bind(Host.Engine);
         prepare?.Invoke(Host.Engine);
         GameSettings = settings;
         Content = new GameContent(settings, new LevelSettings { Levels = [new LevelData { Texture = level }] }, new DebugSettings(), new GameTemplates(null, null));

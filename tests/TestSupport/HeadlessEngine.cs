@@ -13,8 +13,9 @@ namespace Tessera.TestSupport;
 /// <summary>
 /// The <see cref="EngineFixture"/> as the kit's and the game's tests need it: recording SDK stand-ins, a capture
 /// of the log and the test's thread as the main thread.
-/// Why those test projects run one test at a time: the log's sinks, <see cref="GameEngine.Current"/> and the kit's
-/// and the game's services (singletons) are process-wide statics, which two engines alive at once would share.
+/// Tests with engines of their own run side by side: what the kit's and the game's static names reach (the
+/// singletons, the game's stores once bound, the log capture) is kept per engine run
+/// (<see cref="Tessera.Engine.Runs.RunScope"/>), which the test's code is in from the engine's making on.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
@@ -23,7 +24,6 @@ public sealed class HeadlessEngine : IDisposable
 
     public HeadlessEngine(IStoredSettings? settings = null, DependencyStatus analyticsStatus = DependencyStatus.Available, string? assetFolder = null)
     {
-        Log.AddSink(LogSink);
         Settings = settings ?? new MemoryStoredSettings();
         _fixture = new EngineFixture(
             seed: 1,
@@ -32,6 +32,8 @@ public sealed class HeadlessEngine : IDisposable
             // Online, whatever the machine running the tests has: a test that wants a loss says so.
             new Tessera.Engine.App.AppFacts(static () => Tessera.Engine.App.InternetReachability.ReachableViaLocalAreaNetwork));
         Analytics = new RecordingAnalyticsSdk(analyticsStatus);
+        // Only this engine's run: another test's engine logs to its own capture.
+        Engine.Scope.AddLogSink(LogSink);
         Engine.Facilities.Provide<IAnalyticsSdk>(Analytics);
         Engine.Facilities.Provide<IGameEventSdk>(GameEvents);
         Engine.Facilities.Provide<IHapticsFacility>(Haptics);
@@ -83,13 +85,17 @@ public sealed class HeadlessEngine : IDisposable
     /// The test's own thread acts as the main thread: what it awaits between frames resumes in the engine's
     /// main-thread queue, as the game's code does, instead of in the test framework's context.
     /// </summary>
-    public void BecomeMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThread.Context);
+    public void BecomeMainThread()
+    {
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThread.Context);
+        Engine.Scope.Enter();
+    }
 
     public void Dispose()
     {
         _fixture.Dispose();
         Ads.Dispose();
-        Log.RemoveSink(LogSink);
+        Engine.Scope.RemoveLogSink(LogSink);
         SynchronizationContext.SetSynchronizationContext(_testContext);
     }
 }

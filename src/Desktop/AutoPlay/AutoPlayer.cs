@@ -179,7 +179,7 @@ public sealed class AutoPlayer : IAutoPlayer
         foreach (var row in _rows)
         {
             if (!row.Button.IsInteractable || !PerkShop.IsAvailable(settings, row.PerkType)) continue;
-            var price = settings.GetPerkCost(row.PerkType);
+            var price = PerkShop.Price(settings, row.PerkType);
             if (price < cheapestPrice)
             {
                 cheapest = row;
@@ -207,7 +207,7 @@ public sealed class AutoPlayer : IAutoPlayer
             foreach (var perk in EnumUtil.GetValues<PerkType>())
             {
                 if (!PerkShop.IsAvailable(settings, perk)) continue;
-                var price = settings.GetPerkCost(perk);
+                var price = PerkShop.Price(settings, perk);
                 if (price < cheapestPrice)
                 {
                     cheapest = perk;

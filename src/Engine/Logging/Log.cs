@@ -1,8 +1,11 @@
+using Tessera.Engine.Runs;
+
 namespace Tessera.Engine.Logging;
 
 /// <summary>
 /// The process-wide log. Until configured it writes to standard error through one
-/// <see cref="StandardErrorLogSink"/>. Safe to call from any thread.
+/// <see cref="StandardErrorLogSink"/>. Safe to call from any thread. An entry also reaches the sinks of the
+/// engine run it is written in (<see cref="RunScope.AddLogSink"/>), which hear nothing of other runs.
 /// </summary>
 public static class Log
 {
@@ -69,7 +72,12 @@ public static class Log
     private static void Write(LogLevel level, string message, Exception? exception)
     {
         var entry = new LogEntry(DateTime.UtcNow, level, message ?? string.Empty, exception);
-        var sinks = _sinks;
+        Deliver(_sinks, in entry);
+        if (RunScope.Current is { } run) Deliver(run.LogSinks, in entry);
+    }
+
+    private static void Deliver(ILogSink[] sinks, in LogEntry entry)
+    {
         for (var i = 0; i < sinks.Length; i++)
         {
             try

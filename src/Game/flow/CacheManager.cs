@@ -1,12 +1,13 @@
 using TamvikGameKit.Core;
-using Tessera.Engine;
+using Tessera.Engine.Runs;
 using Tessera.Engine.Settings;
 
 namespace Tessera.Game.Flow;
 
 /// <summary>
-/// The player's progress in the engine's stored settings: coins, level and perk levels. Every write is on disk
-/// when it returns. Coin changes are also published on an app-lifetime stream.
+/// The player's progress in the stored settings: coins, level and perk levels. Every write is on disk when it
+/// returns. Coin changes are also published on an app-lifetime stream. The store is bound once per engine run,
+/// at start-up (<see cref="GameStores.Bind"/>); the names read the run of the code that calls them.
 /// </summary>
 public static class CacheManager
 {
@@ -15,12 +16,12 @@ public static class CacheManager
     public const string LEVELKEY = "LEVEL";
     public const string PERK_LEVEL_KEY = "PERK_LEVEL";
 
-    private static readonly PublishSubject<GameCoinTransition> _coinsSubject = new(0);
+    private static readonly RunLocal<Binding> _bound = new();
 
     // Built once: the shop and the cannon read perk levels every frame.
     private static readonly string[] _perkKeys = BuildPerkKeys();
 
-    public static ISubject<GameCoinTransition> CoinSubject => _coinsSubject;
+    public static ISubject<GameCoinTransition> CoinSubject => Bound.Coins;
 
     public static int Coins => Store.GetInt(COINSKEY);
 
@@ -29,7 +30,7 @@ public static class CacheManager
     {
         var previous = Coins;
         Store.SetInt(COINSKEY, coinsAmount);
-        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+        Bound.Coins.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
     /// <summary>A perk level bought and its price paid in one write, so that no crash keeps one without the other.</summary>
@@ -37,7 +38,7 @@ public static class CacheManager
     {
         var previous = Coins;
         Store.SetInts(new(PerkKey(perkType), perkLevel), new(COINSKEY, coinsAmount));
-        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+        Bound.Coins.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
     /// <summary>The next level and, when asked, every perk level back at 0, in one write.</summary>
@@ -78,7 +79,13 @@ public static class CacheManager
         return index >= 0 && index < _perkKeys.Length ? _perkKeys[index] : PERK_LEVEL_KEY + "_" + perkType;
     }
 
-    private static IStoredSettings Store => GameEngine.RequireCurrent().Settings;
+    /// <summary>Binds the run's progress to <paramref name="store"/>, with a coin stream of its own.</summary>
+    public static void Bind(RunScope run, IStoredSettings store) => _bound.Set(run, new Binding(store, new PublishSubject<GameCoinTransition>(0)));
+
+    private static IStoredSettings Store => Bound.Store;
+
+    private static Binding Bound =>
+        _bound.Value ?? throw new InvalidOperationException("No progress store is bound for this engine run: the game's start-up binds it (GameStores.Bind).");
 
     private static string[] BuildPerkKeys()
     {
@@ -87,4 +94,6 @@ public static class CacheManager
         for (var i = 0; i < values.Count; i++) keys[(int)values[i]] = PERK_LEVEL_KEY + "_" + values[i];
         return keys;
     }
+
+    private sealed record Binding(IStoredSettings Store, PublishSubject<GameCoinTransition> Coins);
 }

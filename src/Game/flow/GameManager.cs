@@ -119,6 +119,8 @@ public sealed class GameManager : Component, IProgressUIProvider, ICreatedHook, 
     public void NextLevel()
     {
         CacheManager.SaveLevelAndResetPerks(CacheManager.GetLevel() + 1, this.GameSettings() is { LogicResetPerksOnNextLevel: true });
+        // Balls still in play strike at the reset levels until the scene is gone.
+        _player?.TakePerkValues();
         ReloadSceneSequence();
     }
 

@@ -95,24 +95,4 @@ public sealed partial class GameSettings : ICheckedAsset
                 return null;
         }
     }
-
-    /// <summary>The perk's value at its stored level.</summary>
-    public float GetPerkValue(PerkType perkType)
-    {
-        var data = GetPerkData(perkType);
-        return data is null ? 0f : data.GetPerkValue(CacheManager.GetPerkLevel(perkType));
-    }
-
-    /// <summary>The price of the perk's next level.</summary>
-    public int GetPerkCost(PerkType perkType)
-    {
-        var data = GetPerkData(perkType);
-        return data is null ? 0 : data.GetPerkCost(CacheManager.GetPerkLevel(perkType));
-    }
-
-    public bool HasPerkReachedMaxLevel(PerkType perkType)
-    {
-        var data = GetPerkData(perkType);
-        return data is null || data.HasPerkReachedMaxLevel(CacheManager.GetPerkLevel(perkType));
-    }
 }

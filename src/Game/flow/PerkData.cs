@@ -20,6 +20,10 @@ public sealed partial class PerkData : ICheckedAsset
 
     public int GetMaxLevel() => UseSpecificCostIncrements ? CostIncrements.Length : MaxLevel;
 
+    /// <summary>
+    /// The perk's value at a level, the one rule the cannon, its balls and the shop share. Not held to the maximum
+    /// level: a stored level beyond it (the tuning lowered since) keeps counting.
+    /// </summary>
     public float GetPerkValue(int level) => InitialValue + IncrementByLevel * level;
 
     /// <summary>The price of buying level <paramref name="level"/> + 1.</summary>

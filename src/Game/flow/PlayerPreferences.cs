@@ -1,12 +1,12 @@
 using Tessera.Engine;
-using Tessera.Engine.Settings;
+using Tessera.Engine.Runs;
 
 namespace Tessera.Game.Flow;
 
 /// <summary>
-/// The player's own settings in the engine's stored settings, each under a key of its own and on disk when the
-/// write returns, like the progress: sound and music volume (0 to 100), vibration, screen shake, flashes, the
-/// high-contrast mode and the aiming mode.
+/// The player's own settings by their static names: the <see cref="StoredPreferences"/> bound to the caller's
+/// engine run at start-up (<see cref="GameStores.Bind"/>). Before one is bound every setting reads as its
+/// default and a change is an error.
 /// </summary>
 public static class PlayerPreferences
 {
@@ -22,66 +22,56 @@ public static class PlayerPreferences
     public const int DefaultMusicVolume = 40;
     public const int VolumeStep = 10;
 
+    private static readonly RunLocal<StoredPreferences> _bound = new();
+
     public static int SoundVolume
     {
-        get => Volume(SoundVolumeKey, DefaultSoundVolume);
-        set => Store.SetInt(SoundVolumeKey, Math.Clamp(value, 0, 100));
+        get => _bound.Value?.SoundVolume ?? DefaultSoundVolume;
+        set => Bound.SoundVolume = value;
     }
 
     public static int MusicVolume
     {
-        get => Volume(MusicVolumeKey, DefaultMusicVolume);
-        set => Store.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100));
+        get => _bound.Value?.MusicVolume ?? DefaultMusicVolume;
+        set => Bound.MusicVolume = value;
     }
 
     public static bool Vibration
     {
-        get => Flag(VibrationKey, true);
-        set => Store.SetInt(VibrationKey, value ? 1 : 0);
+        get => _bound.Value?.Vibration ?? true;
+        set => Bound.Vibration = value;
     }
 
     public static bool ScreenShake
     {
-        get => Flag(ScreenShakeKey, true);
-        set => Store.SetInt(ScreenShakeKey, value ? 1 : 0);
+        get => _bound.Value?.ScreenShake ?? true;
+        set => Bound.ScreenShake = value;
     }
 
     public static bool Flashes
     {
-        get => Flag(FlashesKey, true);
-        set => Store.SetInt(FlashesKey, value ? 1 : 0);
+        get => _bound.Value?.Flashes ?? true;
+        set => Bound.Flashes = value;
     }
 
     /// <summary>The high-contrast look; setting it also switches the engine's drawing look.</summary>
     public static bool HighContrast
     {
-        get => Flag(HighContrastKey, false);
-        set
-        {
-            Store.SetInt(HighContrastKey, value ? 1 : 0);
-            GameEngine.RequireCurrent().Look.HighContrast = value;
-        }
+        get => _bound.Value?.HighContrast ?? false;
+        set => Bound.HighContrast = value;
     }
+
+    /// <summary>Binds the run's preferences, which the static names read and write from then on.</summary>
+    public static void Bind(RunScope run, StoredPreferences preferences) => _bound.Set(run, preferences);
 
     /// <summary>Gives the engine the drawing look the player chose, once at start.</summary>
-    public static void ApplyLook(GameEngine engine) => engine.Look.HighContrast = HighContrast;
+    public static void ApplyLook(GameEngine engine) => _bound.Get(engine.Scope)?.ApplyLook();
 
     /// <summary>The aiming mode the player chose, or <paramref name="configured"/> (the configuration's) until they choose one; an unknown stored value counts as not chosen.</summary>
-    public static InputMode GetInputMode(InputMode configured)
-    {
-        var store = GameEngine.Current?.Settings;
-        if (store is null || !store.HasKey(InputModeKey)) return configured;
-        var stored = (InputMode)store.GetInt(InputModeKey, (int)configured);
-        return Enum.IsDefined(stored) ? stored : configured;
-    }
+    public static InputMode GetInputMode(InputMode configured) => _bound.Value?.GetInputMode(configured) ?? configured;
 
-    public static void SetInputMode(InputMode mode) => Store.SetInt(InputModeKey, (int)mode);
+    public static void SetInputMode(InputMode mode) => Bound.SetInputMode(mode);
 
-    private static IStoredSettings Store => GameEngine.RequireCurrent().Settings;
-
-    private static int Volume(string key, int defaultValue) =>
-        Math.Clamp(GameEngine.Current?.Settings.GetInt(key, defaultValue) ?? defaultValue, 0, 100);
-
-    private static bool Flag(string key, bool defaultValue) =>
-        (GameEngine.Current?.Settings.GetInt(key, defaultValue ? 1 : 0) ?? (defaultValue ? 1 : 0)) != 0;
+    private static StoredPreferences Bound =>
+        _bound.Value ?? throw new InvalidOperationException("No player preferences are bound for this engine run: the game's start-up binds them (GameStores.Bind).");
 }

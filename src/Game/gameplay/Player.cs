@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamvikGameKit.Core;
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
@@ -11,7 +12,7 @@ namespace Tessera.Game.Gameplay;
 /// The cannon: it turns its barrel from the pointer within its turning limits, holds the ammunition, fires balls
 /// at the fire-rate perk's rate, and holds the timed power-up period that gives new balls the devastation effect.
 /// </summary>
-public sealed class Player : Component, IFirstFrameHook, IFrameHook
+public sealed class Player : Component, IFirstFrameHook, IFrameHook, IDestroyedHook
 {
     // Read back from a rotation, a half turn comes out a hair either side of 180 degrees.
     private const float HalfTurnTolerance = 1e-3f;
@@ -19,10 +20,13 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
     private readonly ObjectTemplate _projectileTemplate;
     private readonly Placement _muzzleTransform;
     private readonly Placement _cannonTransform;
+    private readonly PerkValues _perks = new();
     private int _currentAmmo;
     private float _timeToNextShot;
     private RoutineHandle? _powerUpRoutine;
     private Wait _powerUpDuration;
+    private Observer<GameCoinTransition>? _coinsObserver;
+    private Observer<GameState>? _gameStateObserver;
 
     public Player(ObjectTemplate projectileTemplate, Placement muzzleTransform, Placement cannonTransform)
     {
@@ -37,7 +41,7 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
     public int ShotsFired { get; private set; }
 
     /// <summary>The full load: the ammunition perk's value rounded down.</summary>
-    public int Ammo => (int)MathF.Floor(this.GameSettings()?.GetPerkValue(PerkType.Ammo) ?? 0f);
+    public int Ammo => _perks.Ammo;
 
     /// <summary>The speed every ball flies at; each ball reads the same setting on its first frame.</summary>
     public float ProjectileSpeed => this.GameSettings()?.PlayerProjectileSpeed ?? 0f;
@@ -48,7 +52,10 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
 
     public Placement Muzzle => _muzzleTransform;
 
-    private float TimeBetweenShots => 1f / (this.GameSettings()?.GetPerkValue(PerkType.FireRate) ?? 1f);
+    /// <summary>The perks at their bought levels, as this cannon and the balls it fires use them.</summary>
+    public PerkValues Perks => _perks;
+
+    private float TimeBetweenShots => _perks.TimeBetweenShots;
 
     private bool CanAim => this.GameManager() is { GameState: GameState.Game };
 
@@ -65,8 +72,23 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
     public void OnFirstFrame()
     {
         _powerUpDuration = Wait.ForSeconds(this.GameSettings()?.PowerUpDuration ?? 0f);
+        TakePerkValues();
+        // A purchase is published on the coin stream; play starting takes the levels the menu left.
+        _coinsObserver = CacheManager.CoinSubject.Subscribe(_ => TakePerkValues());
+        if (this.GameManager() is { } manager) _gameStateObserver = manager.GameStateSubject.Subscribe(OnGameState);
         UpdateAmmo();
     }
+
+    public void OnDestroyed()
+    {
+        _coinsObserver?.Dispose();
+        _coinsObserver = null;
+        _gameStateObserver?.Dispose();
+        _gameStateObserver = null;
+    }
+
+    /// <summary>Takes the perks' values at their stored levels again; the game flow calls it after resetting them.</summary>
+    public void TakePerkValues() => _perks.Take(this.GameSettings());
 
     public void OnFrame()
     {
@@ -83,6 +105,11 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
         StopRoutine(_powerUpRoutine);
         _powerUpRoutine = null;
         _powerUpRoutine = StartRoutine(PowerUpSequence());
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (state == GameState.Game) TakePerkValues();
     }
 
     private void UpdateAmmo()
@@ -145,9 +172,10 @@ public sealed class Player : Component, IFirstFrameHook, IFrameHook
     {
         _currentAmmo--;
         ShotsFired++;
-        var ball = this.InstantiateAtTransform(_projectileTemplate, _muzzleTransform);
+        var ball = this.InstantiateAtTransform(_projectileTemplate, _muzzleTransform)?.GetComponent<Projectile>();
+        ball?.FiredWith(_perks);
         this.GameManager()?.OnProjectileShot();
-        if (PowerUpActive) ball?.GetComponent<Projectile>()?.ActivatePowerUpEffect();
+        if (PowerUpActive) ball?.ActivatePowerUpEffect();
     }
 
     private IEnumerator<Wait> PowerUpSequence()

@@ -42,6 +42,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
     private Wait _springEffectDuration;
     private RoutineHandle? _springEffectRoutine;
     private SceneObject? _devastationEffectParticle;
+    private PerkValues? _perks;
 
     public Projectile(Health health, RigidBody2D rigidBody, Renderer renderer, int targetMask)
     {
@@ -57,6 +58,12 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
 
     public Health Health => _health;
 
+    // A ball the cannon did not fire takes the perks for itself, once.
+    private PerkValues Perks => _perks ??= PerkValues.Taken(this.GameSettings());
+
+    /// <summary>The cannon's perks, which this ball's bounces and damage follow; given as it is fired.</summary>
+    public void FiredWith(PerkValues perks) => _perks = perks;
+
     /// <summary>Gives the ball the devastation effect for its whole life; the cannon calls it during a power-up period.</summary>
     public void ActivatePowerUpEffect()
     {
@@ -67,7 +74,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
     public void OnFirstFrame()
     {
         var settings = this.GameSettings();
-        _health.Setup((settings?.GetPerkValue(PerkType.Bounce) ?? 0f) + 1f);
+        _health.Setup(Perks.Bounce + 1f);
         _health.OnUnitKilled.AddListener(Destruction);
         _speed = settings?.PlayerProjectileSpeed ?? 0f;
         _speedSqr = _speed * _speed;
@@ -111,7 +118,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
             // The damage lands before the strike spends the budget: when the last ball's strike destroys the last
             // cell, the level completes before the ball leaves play and could fail it.
             if (DevastationEffectActive) Devastate(other, settings);
-            else other.GetComponent<TargetParticle>()?.TakeDamage(settings?.GetPerkValue(PerkType.Damage) ?? 1f);
+            else other.GetComponent<TargetParticle>()?.TakeDamage(Perks.Damage);
             _health.Damage(1f);
         }
 
@@ -138,7 +145,7 @@ public sealed class Projectile : Component, IFirstFrameHook, IPhysicsStepHook, I
         ScreenEffects.Shake(0.25f);
         var damage = settings?.ProjectileDevastationEffectDamage ?? 0f;
         var radius = (settings?.ProjectileDevastationEffectRange ?? 0f)
-            + (settings?.ProjectileDevastationEffectRangeIncreaseByDamagePerk ?? 0f) * CacheManager.GetPerkLevel(PerkType.Damage);
+            + (settings?.ProjectileDevastationEffectRangeIncreaseByDamagePerk ?? 0f) * Perks.DamageLevel;
         var position = Placement.Position;
         var found = _struckCells ??= new List<Collider2D>(256);
         // Cells found by an outer strike stay below this one's, should damage ever lead to another strike.

@@ -33,6 +33,6 @@ public sealed class PerkRowLook : Component, IFrameHook
         var atMaximum = _maxMarker.ActiveSelf;
         if (button.ActiveSelf == atMaximum) button.SetActive(!atMaximum);
         if (atMaximum || this.GameSettings() is not { } settings) return;
-        _price.Color = CacheManager.Coins >= settings.GetPerkCost(_row.PerkType) ? _affordable : _unaffordable;
+        _price.Color = CacheManager.Coins >= PerkShop.Price(settings, _row.PerkType) ? _affordable : _unaffordable;
     }
 }

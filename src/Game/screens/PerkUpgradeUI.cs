@@ -66,33 +66,21 @@ public sealed class PerkUpgradeUI : Component, IFirstFrameHook, IDestroyedHook
         _nameText.Value = data?.Name ?? "";
     }
 
+    /// <summary>The row's button, price and level, from the perk's stored level read once and its tuning.</summary>
     public void UpdateUI()
     {
-        UpdateAvailability();
-        UpdatePrice();
-        UpdateLevel();
+        var data = this.GameSettings()?.GetPerkData(_perkType);
+        var level = CacheManager.GetPerkLevel(_perkType);
+        var atMaximum = data is null || data.HasPerkReachedMaxLevel(level);
+        _button.Interactable = PerkShop.IsAvailable(data, level);
+        _priceText.Value = atMaximum ? "" : data!.GetPerkCost(level).ToString(CultureInfo.InvariantCulture) + "$";
+        _priceIconImage.SceneObject.SetActive(!atMaximum);
+        _levelMaxText.SceneObject.SetActive(atMaximum);
+        if (_levelText is not null) _levelText.Value = atMaximum ? MaxLevelText : "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void LevelPurchased()
     {
         if (this.GameSettings() is { } settings) PerkShop.Purchase(settings, _perkType);
-    }
-
-    private void UpdateAvailability() => _button.Interactable = this.GameSettings() is { } settings && PerkShop.IsAvailable(settings, _perkType);
-
-    private bool AtMaximum => this.GameSettings()?.HasPerkReachedMaxLevel(_perkType) ?? true;
-
-    private void UpdatePrice()
-    {
-        var atMaximum = AtMaximum;
-        _priceText.Value = atMaximum ? "" : (this.GameSettings()?.GetPerkCost(_perkType) ?? 0).ToString(CultureInfo.InvariantCulture) + "$";
-        _priceIconImage.SceneObject.SetActive(!atMaximum);
-        _levelMaxText.SceneObject.SetActive(atMaximum);
-    }
-
-    private void UpdateLevel()
-    {
-        if (_levelText is null) return;
-        _levelText.Value = AtMaximum ? MaxLevelText : "LEVEL " + (CacheManager.GetPerkLevel(_perkType) + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -15,7 +15,7 @@ public sealed class ThemeTextHandler(Text themeText) : Component, IFirstFrameHoo
     public void OnFirstFrame()
     {
         if (this.LevelSettings() is not { Levels.Length: > 0 } settings) return;
-        themeText.Value = PlaceInTheme(settings.Levels, settings.GetCurrentLevel()) ?? "";
+        themeText.Value = PlaceInTheme(settings.Levels, settings.GetCurrentLevel(Engine)) ?? "";
     }
 
     /// <summary>The theme of <paramref name="levels"/>[<paramref name="index"/>] with its place in the run of levels that share it; null without a theme.</summary>

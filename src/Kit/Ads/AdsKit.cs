@@ -75,7 +75,7 @@ public sealed class AdsKit : SingletonComponent<AdsKit>, IFirstFrameHook
         // A missing or broken settings asset throws here, before any ad object exists; the objects are then
         // built aside and published together, so nobody sees a partly built set.
         var settings = AdsKitSettings.Instance;
-        var banner = new BannerAd(sdk);
+        var banner = new BannerAd(sdk, Engine.App);
         var interstitial = new InterstitialAd(sdk);
         var interstitialSecondary = new InterstitialAd(sdk);
         var rewarded = new Dictionary<string, RewardedAd>();

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Tessera.Engine;
 using Tessera.Engine.App;
 using Tessera.Engine.Assets;
+using Tessera.Engine.Runs;
 
 namespace TamvikGameKit.Ads;
 
@@ -19,8 +19,7 @@ public sealed class AdsKitSettings : ICheckedAsset
     /// <summary>Where the packed app keeps the asset, relative to its asset folder.</summary>
     public const string AssetPath = "config/" + AdsKitSettingsFile + ".json";
 
-    private static AdsKitSettings? instance;
-    private static GameEngine? instanceEngine;
+    private static readonly RunLocal<AdsKitSettings> _loaded = new();
 
     public string adMobAndroidBannerAdUnitId = "";
     public string adMobIOSBannerAdUnitId = "";
@@ -45,23 +44,16 @@ public sealed class AdsKitSettings : ICheckedAsset
     public static string AppOpenTestAdUnitIOS => "ca-app-pub-3940256099942544/5662855259";
 
     /// <summary>
-    /// The shared asset, loaded when none is cached for the running engine. A missing or broken asset is a
-    /// configuration error: the <see cref="Tessera.Engine.Assets.AssetException"/> names the file, nothing is
+    /// The shared asset, loaded from the run's assets when the run has none cached. A missing or broken asset is
+    /// a configuration error: the <see cref="Tessera.Engine.Assets.AssetException"/> names the file, nothing is
     /// cached, and the next call tries again.
     /// </summary>
     public static AdsKitSettings Instance
     {
         get
         {
-            var engine = GameEngine.RequireCurrent();
-            if (instance is null || !ReferenceEquals(instanceEngine, engine))
-            {
-                instance = null;
-                instance = engine.Assets.LoadJson<AdsKitSettings>(AssetPath);
-                instanceEngine = engine;
-            }
-
-            return instance;
+            var run = RunScope.Require();
+            return _loaded.GetOrAdd(run, () => run.Assets.LoadJson<AdsKitSettings>(AssetPath));
         }
     }
 
@@ -151,7 +143,7 @@ public sealed class AdsKitSettings : ICheckedAsset
     {
     }
 
-    private static RuntimePlatform RunningPlatform => GameEngine.RequireCurrent().App.Platform;
+    private static RuntimePlatform RunningPlatform => RunScope.Require().App.Platform;
 
     private static string Resolve(string ios, string android, string testUnit) => RunningPlatform switch
     {

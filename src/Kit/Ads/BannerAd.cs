@@ -1,6 +1,7 @@
 using TamvikGameKit.Core;
-using Tessera.Engine;
+using Tessera.Engine.App;
 using Tessera.Engine.Logging;
+using Tessera.Engine.Runs;
 using Tessera.Platform.Ads;
 
 namespace TamvikGameKit.Ads;
@@ -13,17 +14,20 @@ namespace TamvikGameKit.Ads;
 public sealed class BannerAd
 {
     private readonly IMobileAdsSdk _sdk;
+    private readonly AppFacts _app;
     private ISdkBannerView? _ad;
     private Subject<BannerAdStatus>? _subject;
     private readonly Subject<AdLoadingStatus> _loadingSubject = new PublishSubject<AdLoadingStatus>(1);
 
-    public BannerAd() : this(AdsRuntime.CurrentSdk())
+    public BannerAd() : this(AdsRuntime.CurrentSdk(), RunScope.Require().App)
     {
     }
 
-    internal BannerAd(IMobileAdsSdk sdk)
+    /// <summary>A banner over <paramref name="sdk"/>, its adaptive sizes spanning the screen of <paramref name="app"/>.</summary>
+    internal BannerAd(IMobileAdsSdk sdk, AppFacts app)
     {
         _sdk = sdk;
+        _app = app;
     }
 
     public ISubject<AdLoadingStatus> LoadingStatus => _loadingSubject;
@@ -75,7 +79,7 @@ public sealed class BannerAd
 
     private void InitBannerAd(AdSize adSize, AdPosition position, int padding)
     {
-        var width = (int)GameEngine.RequireCurrent().App.ScreenSize.X - padding;
+        var width = (int)_app.ScreenSize.X - padding;
         var size = SdkMapping.ToSdkSize(_sdk, adSize, width);
         _loadingSubject.Submit(new AdLoadingStatus.AdLoading());
         InitBannerAd(size, position);

@@ -1,6 +1,7 @@
 using Tessera.Engine.Hooks;
 using Tessera.Engine.Logging;
 using Tessera.Engine.Objects;
+using Tessera.Engine.Runs;
 
 namespace TamvikGameKit.Core;
 
@@ -11,8 +12,8 @@ namespace TamvikGameKit.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component, ICreatedHook where T : SingletonComponent<T>
 {
-    // A misplaced copy comes back with every load of its scene; one line says what is wrong.
-    private static bool _misplacedReported;
+    // A misplaced copy comes back with every load of its scene; one line per run says what is wrong.
+    private static readonly RunLocal<object> _misplacedReported = new();
 
     /// <summary>The instance as stored, without any check: it may have been destroyed.</summary>
     public static T? Instance => SingletonSlot<T>.Instance;
@@ -27,9 +28,9 @@ public abstract class SingletonComponent<T> : Component, ICreatedHook where T : 
         if (SceneObject.Parent is not null)
         {
             Enabled = false;
-            if (!_misplacedReported)
+            if (_misplacedReported.Get(Engine.Scope) is null)
             {
-                _misplacedReported = true;
+                _misplacedReported.Set(Engine.Scope, true);
                 Log.Error($"{typeof(T).Name} on '{SceneObject.Name}' is not on a top-level object, so it cannot live across scene loads; it is not used.");
             }
 

@@ -1,4 +1,4 @@
-using Tessera.Engine;
+using Tessera.Engine.Runs;
 
 namespace TamvikGameKit.Core;
 
@@ -9,24 +9,17 @@ public sealed class TamvikGameKitSettings
     public const string TamvikGameKitSettingsFile = "TamvikGameKitSettings";
     public const string TamvikGameKitSettingsFileExtension = ".json";
 
-    private static TamvikGameKitSettings? instance;
-    private static GameEngine? instanceEngine;
+    private static readonly RunLocal<TamvikGameKitSettings> _loaded = new();
 
     public string version = "";
 
-    /// <summary>The cached asset, loaded from the resources when none is cached for the running engine.</summary>
+    /// <summary>The cached asset, loaded from the run's resources when the run has none cached.</summary>
     public static TamvikGameKitSettings Instance
     {
         get
         {
-            var engine = GameEngine.RequireCurrent();
-            if (instance is null || !ReferenceEquals(instanceEngine, engine))
-            {
-                instance = engine.Assets.LoadJson<TamvikGameKitSettings>(TamvikGameKitSettingsFile + TamvikGameKitSettingsFileExtension);
-                instanceEngine = engine;
-            }
-
-            return instance;
+            var run = RunScope.Require();
+            return _loaded.GetOrAdd(run, () => run.Assets.LoadJson<TamvikGameKitSettings>(TamvikGameKitSettingsFile + TamvikGameKitSettingsFileExtension));
         }
     }
 

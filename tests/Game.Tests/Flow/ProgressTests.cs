@@ -11,6 +11,7 @@ public class ProgressTests
     public void AFreshInstallHasNothingAndSavingCoinsPublishesTheChange()
     {
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         Assert.Equal(0, CacheManager.Coins);
         Assert.Equal(0, CacheManager.GetLevel());
         foreach (var perk in EnumUtil.GetValues<PerkType>()) Assert.Equal(0, CacheManager.GetPerkLevel(perk));
@@ -29,6 +30,43 @@ public class ProgressTests
     }
 
     [Fact]
+    public void TwoEnginesAtOnceKeepTheirOwnProgressPreferencesAndCoinStream()
+    {
+        var stores = new[] { new MemoryStoredSettings(), new MemoryStoredSettings() };
+        var heard = new List<GameCoinTransition>[] { new(), new() };
+        var read = new (int Coins, int Volume, bool Hint)[2];
+        SideBySide.Run((index, meet) =>
+        {
+            using var host = new HeadlessEngine(stores[index]);
+            GameStores.Bind(host.Engine);
+            using var observer = new DisposeOnExit(CacheManager.CoinSubject.Subscribe(heard[index].Add));
+            meet();
+            CacheManager.SaveCoins(100 + index);
+            PlayerPreferences.SoundVolume = 10 * index;
+            if (index == 1) HintRecord.MarkShown(Hint.Coins);
+            meet();
+            read[index] = (CacheManager.Coins, PlayerPreferences.SoundVolume, HintRecord.WasShown(Hint.Coins));
+        });
+
+        Assert.Equal([(100, 0, false), (101, 10, true)], read);
+        Assert.Equal([(100, 0), (101, 1)], stores.Select(s => (s.GetInt(CacheManager.COINSKEY), s.GetInt(HintRecord.CoinsKey))));
+        for (var i = 0; i < 2; i++) Assert.Equal((0, 100 + i), (Assert.Single(heard[i]).PreviousCoins, heard[i][0].CurrentCoins));
+    }
+
+    [Fact]
+    public void UnboundTheStoredNamesReadDefaultsAndRefuseToWrite()
+    {
+        using var host = new HeadlessEngine();
+
+        Assert.Equal(PlayerPreferences.DefaultSoundVolume, PlayerPreferences.SoundVolume);
+        Assert.False(HintRecord.WasShown(Hint.Spring));
+        var refusal = Assert.Throws<InvalidOperationException>(() => CacheManager.SaveCoins(5));
+        Assert.Contains("GameStores.Bind", refusal.Message);
+        Assert.Throws<InvalidOperationException>(() => PlayerPreferences.Vibration = false);
+        Assert.False(host.Settings.HasKey(CacheManager.COINSKEY));
+    }
+
+    [Fact]
     public void ProgressSurvivesReopeningTheStoredSettings()
     {
         var folder = Directory.CreateTempSubdirectory("tessera-progress");
@@ -36,8 +74,9 @@ public class ProgressTests
         try
         {
             using (var store = SqliteStoredSettings.Open(path))
-            using (new HeadlessEngine(store))
+            using (var host = new HeadlessEngine(store))
             {
+                GameStores.Bind(host.Engine);
                 CacheManager.SaveCoins(57);
                 CacheManager.SaveLevel(3);
                 CacheManager.SavePerkLevel(PerkType.FireRate, 2);
@@ -46,8 +85,9 @@ public class ProgressTests
             }
 
             using (var store = SqliteStoredSettings.Open(path))
-            using (new HeadlessEngine(store))
+            using (var host = new HeadlessEngine(store))
             {
+                GameStores.Bind(host.Engine);
                 Assert.Equal(57, CacheManager.Coins);
                 Assert.Equal(3, CacheManager.GetLevel());
                 Assert.Equal(2, CacheManager.GetPerkLevel(PerkType.FireRate));
@@ -78,10 +118,28 @@ public class ProgressTests
         Assert.False(perk.HasPerkReachedMaxLevel(maxLevel - 1));
     }
 
+    [Theory]
+    // Level 0 is the initial value; each level bought adds one increment, up to the maximum (10) and, for a
+    // stored level left beyond a lowered maximum, past it; a damaged store's negative level is not mended here.
+    [InlineData(20f, 10f, 0, 20f)]
+    [InlineData(20f, 10f, 1, 30f)]
+    [InlineData(20f, 10f, 10, 120f)]
+    [InlineData(20f, 10f, 12, 140f)]
+    [InlineData(20f, 10f, -1, 10f)]
+    // A fractional increment, as a fire rate has, and one of 0 that leaves the perk where it starts.
+    [InlineData(0.5f, 0.25f, 4, 1.5f)]
+    [InlineData(3f, 0f, 7, 3f)]
+    public void APerksValueAtALevel(float initial, float increment, int level, float value)
+    {
+        var perk = new PerkData { InitialValue = initial, IncrementByLevel = increment, MaxLevel = 10 };
+        Assert.Equal(value, perk.GetPerkValue(level));
+    }
+
     [Fact]
     public void PerkValuesFollowTheStoredLevel()
     {
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         var settings = GameFixture.DefaultSettings();
         CacheManager.SavePerkLevel(PerkType.Ammo, 2);
 
@@ -99,21 +157,22 @@ public class ProgressTests
     public void PastTheLastLevelTheSameStoredLevelAlwaysPicksTheSameLaterImage(int minimumReplayable, int low, int high)
     {
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         var settings = new LevelSettings { MinimumReplayableLevel = minimumReplayable, Levels = new LevelData[8] };
         for (var i = 0; i < 8; i++) settings.Levels[i] = new LevelData();
         var picks = new HashSet<int>();
         for (var stored = 8; stored < 40; stored++)
         {
             CacheManager.SaveLevel(stored);
-            var pick = settings.GetCurrentLevel();
+            var pick = settings.GetCurrentLevel(host.Engine);
             Assert.InRange(pick, low, high - 1);
-            Assert.Equal(pick, settings.GetCurrentLevel());
+            Assert.Equal(pick, settings.GetCurrentLevel(host.Engine));
             picks.Add(pick);
         }
 
         Assert.True(picks.Count > 1, "successive stored levels should wander among the images");
         CacheManager.SaveLevel(3);
-        Assert.Equal(3, settings.GetCurrentLevel());
+        Assert.Equal(3, settings.GetCurrentLevel(host.Engine));
     }
 
     [Theory]
@@ -124,14 +183,15 @@ public class ProgressTests
     public void AnOutOfRangeStoredLevelStillPicksALevel(int stored, int low, int high)
     {
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         var settings = new LevelSettings { Levels = new LevelData[8] };
         for (var i = 0; i < 8; i++) settings.Levels[i] = new LevelData();
         CacheManager.SaveLevel(stored);
 
         // Shown, reported and advanced from as the first level too.
         Assert.Equal(Math.Max(stored, 0), CacheManager.GetLevel());
-        Assert.InRange(settings.GetCurrentLevel(), low, high);
-        Assert.Same(settings.Levels[settings.GetCurrentLevel()], settings.GetCurrentLevelData());
+        Assert.InRange(settings.GetCurrentLevel(host.Engine), low, high);
+        Assert.Same(settings.Levels[settings.GetCurrentLevel(host.Engine)], settings.GetCurrentLevelData(host.Engine));
     }
 
     [Theory]
@@ -140,13 +200,14 @@ public class ProgressTests
     public void ADebugBuildPlaysTheDebugLevelEvenWithoutLevels(bool debugBuild, bool found)
     {
         using var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         var debugLevel = new LevelData();
         var levels = new LevelSettings();
         host.Engine.App.IsDebugBuild = debugBuild;
         host.LoadScene(e => e.CreateObject("Services").AddComponent(new Services(new GameSettings(), levels, new DebugSettings { UseDebugLevel = true, DebugLevelData = debugLevel })));
 
-        if (found) Assert.Same(debugLevel, levels.GetCurrentLevelData());
-        else Assert.Throws<InvalidOperationException>(() => levels.GetCurrentLevelData());
+        if (found) Assert.Same(debugLevel, levels.GetCurrentLevelData(host.Engine));
+        else Assert.Throws<InvalidOperationException>(() => levels.GetCurrentLevelData(host.Engine));
     }
 
     [Theory]

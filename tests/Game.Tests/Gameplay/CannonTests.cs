@@ -174,6 +174,56 @@ public class CannonTests
         Assert.Equal(10f, BarrelAngle(play), 2);
     }
 
+    [Theory]
+    // 2 shots a second and 2 more per level bought; in the first 45 frames (0.75 s) of play, with the first ball
+    // in the first frame, that is 2, 3 and 5 balls.
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 5)]
+    public void TheFireRateFollowsLevelsBoughtInTheMenuOfTheNextLevel(int bought, int balls)
+    {
+        var settings = PlayFixture.Tuning(ammo: 50f);
+        settings.PerkFireRate = new PerkData { InitialValue = 2f, IncrementByLevel = 2f, InitialCost = 5, CostIncrement = 0 };
+        settings.LogicResetPerksOnNextLevel = true;
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        CacheManager.SaveCoins(100);
+        // A level bought for the first level is gone with the reset on the way to the next.
+        PerkShop.Purchase(settings, PerkType.FireRate);
+        play.StartLevel();
+        play.Manager.LevelCompleted();
+        play.Manager.NextLevel();
+        play.RunFrames(2);
+        Assert.Equal(GameState.Menu, play.Manager.GameState);
+
+        // Bought in the next level's menu, after its cannon has come up.
+        for (var i = 0; i < bought; i++) PerkShop.Purchase(settings, PerkType.FireRate);
+        play.Hold(Corner);
+        play.StartLevel();
+        play.RunFrames(45);
+
+        Assert.Equal(balls, play.Player.ShotsFired);
+    }
+
+    [Fact]
+    public void TheCannonHoldsTheResetPerksAtOnceForTheBallsStillInPlay()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.PerkDamage = new PerkData { InitialValue = 1f, IncrementByLevel = 10f, InitialCost = 5, CostIncrement = 0 };
+        settings.LogicResetPerksOnNextLevel = true;
+        using var play = Cannon(settings, InputMode.AimToTouch);
+        CacheManager.SaveCoins(100);
+        PerkShop.Purchase(settings, PerkType.Damage);
+        var cannon = play.Player;
+        Assert.Equal((11f, 1), (cannon.Perks.Damage, cannon.Perks.DamageLevel));
+
+        play.StartLevel();
+        play.Manager.LevelCompleted();
+        play.Manager.NextLevel();
+
+        // The scene goes at the end of the frame; until then its balls use what the cannon holds.
+        Assert.Equal((1f, 0), (cannon.Perks.Damage, cannon.Perks.DamageLevel));
+    }
+
     [Fact]
     public void AnAmmunitionLevelBoughtInTheMenuFillsTheLoadAtTheNextFrameAndNotDuringPlay()
     {

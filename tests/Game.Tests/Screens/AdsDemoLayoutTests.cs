@@ -19,6 +19,7 @@ public class AdsDemoLayoutTests
     private static HeadlessEngine DemoScreen()
     {
         var host = new HeadlessEngine();
+        GameStores.Bind(host.Engine);
         var content = new GameContent(new GameSettings(), new LevelSettings(), new DebugSettings(), new GameTemplates(null, null));
         host.Engine.RegisterScene(AdsDemoScene.BuildIndex, AdsDemoScene.Create(content));
         host.Engine.LoadScene(AdsDemoScene.BuildIndex);

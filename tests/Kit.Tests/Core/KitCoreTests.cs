@@ -109,7 +109,7 @@ public class KitCoreTests
         hidden.SetActive(false);
         game.Engine.CreateObject("disabled").AddComponent(new Canvas { SortingOrder = 98 }).Enabled = false;
 
-        Assert.Equal(expected, this.GetLargerSortOrderInScene());
+        Assert.Equal(expected, game.Engine.GetLargerSortOrderInScene());
     }
 
     [Fact]

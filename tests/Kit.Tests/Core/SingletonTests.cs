@@ -68,6 +68,39 @@ public class SingletonTests
         Assert.True(game.LogSink.Contains(LogLevel.Error, "MisplacedService on 'child' is not on a top-level object"));
     }
 
+    [Fact]
+    public void TwoEnginesAtOnceEachHaveTheirOwnInstancesAndReports()
+    {
+        var own = new (AppService App, SceneService Scene, MisplacedService Top)[2];
+        var seen = new (AppService? App, SceneService? Scene, MisplacedService? Top)[2];
+        var errors = new int[2];
+        SideBySide.Run((index, meet) =>
+        {
+            using var game = new HeadlessEngine();
+            game.LoadScene(e =>
+            {
+                e.CreateObject("child", e.CreateObject("parent")).AddComponent<MisplacedService>();
+                own[index] = (e.CreateObject("app").AddComponent<AppService>(), e.CreateObject("scene").AddComponent<SceneService>(), e.CreateObject("top").AddComponent<MisplacedService>());
+            });
+            meet();
+            game.RunFrames();
+            meet();
+            seen[index] = (AppService.Instance, SceneService.Instance, MisplacedService.Instance);
+            errors[index] = game.LogSink.Count(LogLevel.Error);
+        });
+
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Same(own[i].App, seen[i].App);
+            Assert.Same(own[i].Scene, seen[i].Scene);
+            Assert.Same(own[i].Top, seen[i].Top);
+            Assert.Equal(1, own[i].App.Awakened);
+        }
+
+        // Each run says once what is wrong with its own misplaced copy.
+        Assert.Equal([1, 1], errors);
+    }
+
     private sealed class BusyService : SingletonComponent<BusyService>, IFirstFrameHook, IFrameHook
     {
         public int Started { get; private set; }

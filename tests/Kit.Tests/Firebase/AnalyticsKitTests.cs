@@ -5,6 +5,7 @@ using Tessera.TestSupport;
 
 namespace Tessera.Kit.Tests.Firebase;
 
+[Collection(nameof(ProcessWideSwitchCollection))]
 public class AnalyticsKitTests : IDisposable
 {
     private readonly HeadlessEngine _game;

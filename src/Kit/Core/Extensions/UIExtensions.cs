@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
 
 namespace TamvikGameKit.Extensions;
@@ -7,12 +8,20 @@ public static class UIExtensions
 {
     /// <summary>
     /// The largest sorting order among the active canvases of every loaded scene, objects kept across loads
-    /// included; 0 when there is none or all are negative. The argument only anchors the call.
+    /// included; 0 when there is none or all are negative. The argument names the engine whose scenes are
+    /// looked through: a component, a scene object or the engine itself.
     /// </summary>
     public static int GetLargerSortOrderInScene(this object any)
     {
+        var engine = any switch
+        {
+            Component component => component.Engine,
+            SceneObject sceneObject => sceneObject.Engine,
+            GameEngine itself => itself,
+            _ => throw new ArgumentException($"A {any.GetType().Name} belongs to no engine: anchor the call on a component, a scene object or the engine.", nameof(any)),
+        };
         var canvases = new List<Canvas>();
-        GameEngine.RequireCurrent().FindAll(canvases);
+        engine.FindAll(canvases);
         var largest = 0;
         foreach (var canvas in canvases)
         {

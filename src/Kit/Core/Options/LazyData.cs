@@ -1,4 +1,4 @@
-using Tessera.Engine;
+using Tessera.Engine.Runs;
 
 namespace TamvikGameKit.Core;
 
@@ -52,7 +52,10 @@ public class LazyData<T>
     /// </summary>
     public async Task<T?> AwaitDataOrNull()
     {
-        while (IsLoading) await GameEngine.RequireCurrent().MainThread.NextFrame();
+        if (!IsLoading) return Value;
+        // The run is taken at the call: the wait's continuations may run where no run is in scope.
+        var run = RunScope.Require();
+        while (IsLoading) await run.MainThread.NextFrame();
         return Value;
     }
 }
