@@ -39,6 +39,8 @@ public sealed class WindowHost : IDisposable, IHostInput
     private readonly GamepadHaptics _gamepads;
     private readonly ControlReader _controls = new();
     private readonly X11ButtonEvents? _buttonEvents;
+    // The one clip for everything drawn into this window.
+    private readonly ViewClip _clip = new();
     private Action<bool>? _queueEdge;
     private GameSession? _session;
     private WorldDrawer? _drawer;
@@ -58,7 +60,7 @@ public sealed class WindowHost : IDisposable, IHostInput
     private WindowHost(LaunchOptions options)
     {
         _options = options;
-        _gamepads = GamepadHaptics.Open();
+        _gamepads = GamepadHaptics.Unstarted();
         _buttonEvents = X11ButtonEvents.TryOpen();
     }
 
@@ -188,8 +190,8 @@ public sealed class WindowHost : IDisposable, IHostInput
             engine.App.DeviceVibration = _gamepads.Vibrate;
             ApplyScreen(engine.App);
         }, loading);
-        _drawer = new WorldDrawer(_session.Engine, cacheLayers: true);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
+        _drawer = new WorldDrawer(_session.Engine, _clip, cacheLayers: true);
+        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts, _clip);
         _ads = new AdOverlay(_session.Ads, fonts);
         _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
@@ -220,7 +222,13 @@ public sealed class WindowHost : IDisposable, IHostInput
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (frame == 1) LogFirstFrame();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+                // Gamepads rumble only after a first press, so SDL starts once the first picture is up.
+                _gamepads.Start();
+            }
+
             if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }

@@ -11,6 +11,9 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 internal sealed class UnpairedTriggerScan
 {
+    // Shapes nearer than this count as touching.
+    private const float OverlapTolerance = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+
     private readonly World _world;
     private readonly TriggerLists _triggers;
     private readonly ContactBuffer _contacts;
@@ -133,20 +136,35 @@ internal sealed class UnpairedTriggerScan
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    /// <summary>The library's own overlap test, on the colliders' cached proxies so that it allocates nothing.</summary>
+    /// <summary>
+    /// The library's own overlap test, on the colliders' cached proxies so that it allocates nothing; shapes whose
+    /// boxes lie apart by more than their skins are apart, which spares the exact test for nearly every pair (a
+    /// falling power-up's cells and the floor's sensor, every step of the fall).
+    /// </summary>
     private static bool Overlaps(Collider2D a, Collider2D b)
     {
         var fixtureA = a.Fixture!;
         var fixtureB = b.Fixture!;
+        fixtureA.Body.GetTransform(out var transformA);
+        fixtureB.Body.GetTransform(out var transformB);
+        fixtureA.Shape.ComputeAABB(out var boundsA, ref transformA, 0);
+        fixtureB.Shape.ComputeAABB(out var boundsB, ref transformB, 0);
+        var margin = fixtureA.Shape.Radius + fixtureB.Shape.Radius + OverlapTolerance;
+        if (boundsA.LowerBound.X - boundsB.UpperBound.X > margin || boundsB.LowerBound.X - boundsA.UpperBound.X > margin ||
+            boundsA.LowerBound.Y - boundsB.UpperBound.Y > margin || boundsB.LowerBound.Y - boundsA.UpperBound.Y > margin)
+        {
+            return false;
+        }
+
         var input = new DistanceInput
         {
             ProxyA = a.GetProxy(fixtureA.Shape),
             ProxyB = b.GetProxy(fixtureB.Shape),
             UseRadii = true,
+            TransformA = transformA,
+            TransformB = transformB,
         };
-        fixtureA.Body.GetTransform(out input.TransformA);
-        fixtureB.Body.GetTransform(out input.TransformB);
         Distance.ComputeDistance(out var output, out _, input);
-        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+        return output.Distance < OverlapTolerance;
     }
 }

@@ -84,6 +84,46 @@ public class TriggerTests
         Assert.Equal(expected.Order(), met.Order());
     }
 
+    [Theory]
+    // A placed kinematic cell meets a trigger exactly when the library's own test says they touch: its skin
+    // (a polygon's radius) included, whichever way the cell is turned and whatever the trigger's shape.
+    [InlineData(false, 0f, 0f, true)]
+    [InlineData(false, 0f, 1.5f, true)]
+    [InlineData(false, 0f, 2.5f, false)]
+    [InlineData(false, 45f, 0.5f, true)]
+    [InlineData(false, 45f, 2.5f, false)]
+    [InlineData(true, 0f, 0.5f, true)]
+    [InlineData(true, 0f, 1.5f, false)]
+    public void APlacedCellMeetsATriggerWithinTheSkinsAndNotBeyond(bool circle, float turnDegrees, float gapInSkins, bool meets)
+    {
+        const float Side = 0.5f;
+        const float CircleRadius = 0.3f;
+        using var scene = new PhysicsScene();
+        var skin = nkast.Aether.Physics2D.Settings.PolygonRadius;
+        var trigger = scene.Engine.CreateObject("trigger");
+        float top;
+        if (circle)
+        {
+            trigger.AddComponent(new CircleCollider2D { Radius = CircleRadius, IsTrigger = true });
+            top = CircleRadius;
+        }
+        else
+        {
+            trigger.AddComponent(new BoxCollider2D { Size = new Vector2(10f, 0.2f), IsTrigger = true });
+            top = 0.1f;
+        }
+
+        // The cell's lowest point (a corner when turned) lies the gap above the trigger's top; a circle's skin is none.
+        var reach = Side / 2f * (MathF.Abs(MathF.Cos(turnDegrees * MathF.PI / 180f)) + MathF.Abs(MathF.Sin(turnDegrees * MathF.PI / 180f)));
+        var cell = scene.Cell("cell", new Vector2(0f, top + reach + gapInSkins * skin), side: Side, kind: BodyKind.Kinematic);
+        cell.Placement.EulerAnglesWorld = new Vector3(0f, 0f, turnDegrees);
+        var log = scene.Log(cell);
+
+        scene.Run(3);
+
+        Assert.Equal(meets ? 1 : 0, log.Triggers.Count);
+    }
+
     [Fact]
     public void AnOverlapLeavingTheSimulationEndsAndComesBackWithIt()
     {
