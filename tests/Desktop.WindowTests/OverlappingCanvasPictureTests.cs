@@ -30,7 +30,7 @@ public class OverlappingCanvasPictureTests
             Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
             using var engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
             var canvas = Bars(engine);
-            using var drawer = new CanvasDrawer(engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+            using var drawer = new CanvasDrawer(engine, Path.Combine(GameSession.AssetFolder, "fonts"), new ViewClip());
             var view = ViewLayout.Fit(Width, Height);
 
             canvas.PiecesOverlap = false;
