@@ -83,7 +83,7 @@ internal static class DrawScenario
             _engine = engine;
             _layout = layout;
             engine.App.ScreenSize = layout.PixelSize;
-            _drawer = new WorldDrawer(engine, cacheLayers: true);
+            _drawer = new WorldDrawer(engine, new ViewClip(), cacheLayers: true);
         }
 
         public double FramesPerSecond(int frames)

@@ -85,8 +85,10 @@ internal static class WindowPlayScenario
             _run = run;
             _layout = layout;
             run.Engine.App.ScreenSize = layout.PixelSize;
-            _world = new WorldDrawer(run.Engine, cacheLayers: true);
-            _canvases = new CanvasDrawer(run.Engine, Path.Combine(GameSession.AssetFolder, "fonts"));
+            // One clip for the window, as the window host keeps: the world's layer holds the canvases' backdrops.
+            var clip = new ViewClip();
+            _world = new WorldDrawer(run.Engine, clip, cacheLayers: true);
+            _canvases = new CanvasDrawer(run.Engine, Path.Combine(GameSession.AssetFolder, "fonts"), clip);
         }
 
         /// <summary>Plays and draws one frame; returns its milliseconds.</summary>

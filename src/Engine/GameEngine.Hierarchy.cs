@@ -12,6 +12,15 @@ public sealed partial class GameEngine
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
+    /// <summary>
+    /// Grows whenever a renderer is switched on (<see cref="Component.Enabled"/>) and so may show again. Every
+    /// other way a hidden renderer comes to show grows <see cref="HierarchyVersion"/>, so a list of what to draw
+    /// need look at its hidden renderers again only when one of the two grew.
+    /// </summary>
+    public int RenderersSwitchedOn { get; private set; }
+
+    internal void OnRendererSwitchedOn() => RenderersSwitchedOn++;
+
     /// <summary>Something changed at <paramref name="changed"/>: the version grows, and its top-level object's subtree is stamped with it.</summary>
     internal void OnHierarchyChanged(SceneObject changed)
     {

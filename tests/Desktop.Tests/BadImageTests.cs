@@ -4,6 +4,7 @@ using System.IO.Compression;
 namespace Tessera.Desktop.Tests;
 
 /// <summary>Whatever <c>--image</c> names, the program plays it or ends with one line and exit code 2.</summary>
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class BadImageTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tessera-image");

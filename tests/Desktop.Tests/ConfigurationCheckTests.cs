@@ -8,6 +8,7 @@ namespace Tessera.Desktop.Tests;
 /// Every configuration asset is checked as it is read: a value out of range is refused with one message naming
 /// the file, the field and the value, before any level is played.
 /// </summary>
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class ConfigurationCheckTests : IDisposable
 {
     private readonly DirectoryInfo _assets = Directory.CreateTempSubdirectory("tessera-assets");

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Tessera.Desktop.Tests;
 
 /// <summary>A data folder the game cannot use ends the start with one line and exit code 2, never a stack trace.</summary>
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessera-folder");

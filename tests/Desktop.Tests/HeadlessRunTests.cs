@@ -1,5 +1,6 @@
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public class HeadlessRunTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessera-run");

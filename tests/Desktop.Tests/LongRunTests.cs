@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Tessera.Desktop.Tests;
 
 /// <summary>Thirty levels of the built-in player: what is alive after reloading a level stays the same, and memory stays bounded.</summary>
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class LongRunTests : IDisposable
 {
     private const int Levels = 30;

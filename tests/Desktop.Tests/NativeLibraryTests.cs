@@ -1,5 +1,6 @@
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class NativeLibraryTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessera-native");

@@ -3,6 +3,7 @@ using System.Text.Json;
 
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public class RecordAudioTests : IDisposable
 {
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("tessera-audio");

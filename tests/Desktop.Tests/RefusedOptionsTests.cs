@@ -1,6 +1,7 @@
 namespace Tessera.Desktop.Tests;
 
 /// <summary>Command lines that would once have hung the run or written to a file named after an option.</summary>
+[Collection(nameof(InProcessProgramCollection))]
 public class RefusedOptionsTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class SaveTraceTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessera-trace");

@@ -4,6 +4,7 @@ using Tessera.Desktop.AutoPlay;
 
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public class ServiceScenesRunTests : IDisposable
 {
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("tessera-scenes");

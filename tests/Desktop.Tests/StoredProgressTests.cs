@@ -9,6 +9,7 @@ namespace Tessera.Desktop.Tests;
 /// A player's progress outlives an odd stored value, and <c>--dump-settings</c> only ever looks: it makes,
 /// moves and rewrites nothing.
 /// </summary>
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class StoredProgressTests : IDisposable
 {
     private static readonly KeyValuePair<string, int>[] _progress =

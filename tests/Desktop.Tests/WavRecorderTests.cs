@@ -4,6 +4,7 @@ using Tessera.Engine.Logging;
 
 namespace Tessera.Desktop.Tests;
 
+[Collection(nameof(InProcessProgramCollection))]
 public sealed class WavRecorderTests : IDisposable
 {
     private const string Path = "/full-disk/mix.wav";

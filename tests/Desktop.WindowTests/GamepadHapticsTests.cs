@@ -19,4 +19,16 @@ public class GamepadHapticsTests
         haptics.Stop();
         Assert.Equal(HapticPresets.Duration(HapticPreset.HeavyImpact), haptics.GetPresetDuration(HapticPreset.HeavyImpact));
     }
+
+    [Fact]
+    public void SdlStartsOnlyWhenAsked()
+    {
+        using var haptics = GamepadHaptics.Unstarted();
+        haptics.Poll();
+        haptics.Vibrate();
+        Assert.False(haptics.IsAvailable);
+
+        haptics.Start();
+        Assert.True(haptics.IsAvailable, "SDL's gamepad subsystem needs no display and starts wherever its library loads");
+    }
 }

@@ -53,7 +53,7 @@ public class TileSheetPictureTests
             engine.RunFrame(1f / 60f);
 
             var view = ViewLayout.Fit(Width, Height);
-            using var drawer = new WorldDrawer(engine);
+            using var drawer = new WorldDrawer(engine, new ViewClip());
             var picture = Draw(drawer, view);
             for (var i = 0; i < 6; i++) AssertCell(picture, view, sheet, i, colours[i]);
 

@@ -32,7 +32,7 @@ public class WorldLayerPictureTests
         RunInWindow(() =>
         {
             using var scene = new Scene();
-            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true);
+            using var drawer = new WorldDrawer(scene.Engine, new ViewClip(), cacheLayers: true);
             var view = ViewLayout.Fit(Width, Height);
             Settle(scene, drawer, view);
             Assert.Equal(scene.Items, drawer.LayerItems);
@@ -47,7 +47,7 @@ public class WorldLayerPictureTests
         RunInWindow(() =>
         {
             using var scene = new Scene();
-            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true);
+            using var drawer = new WorldDrawer(scene.Engine, new ViewClip(), cacheLayers: true);
             var view = ViewLayout.Fit(Width, Height);
             Settle(scene, drawer, view);
             Assert.Equal(scene.Items, drawer.LayerItems);
@@ -102,7 +102,7 @@ public class WorldLayerPictureTests
         RunInWindow(() =>
         {
             using var scene = new Scene(smoothedPair: true);
-            using var drawer = new WorldDrawer(scene.Engine, cacheLayers: true) { AssumeMultisampled = true };
+            using var drawer = new WorldDrawer(scene.Engine, new ViewClip(), cacheLayers: true) { AssumeMultisampled = true };
             var view = ViewLayout.Fit(Width, Height);
             Settle(scene, drawer, view);
             // The disc is smoothed by the window, so it is drawn after the layer, and with it the square over it;
@@ -137,7 +137,7 @@ public class WorldLayerPictureTests
     // Pixel for pixel (within a step of rounding) what a drawer without the layer paints.
     private static void AssertSameAsDrawnDirectly(Scene scene, RayColor[] picture, ViewLayout view, string what)
     {
-        using var direct = new WorldDrawer(scene.Engine);
+        using var direct = new WorldDrawer(scene.Engine, new ViewClip());
         var drawn = Frame(scene, direct, view);
         var differing = 0;
         for (var i = 0; i < drawn.Length; i++)

@@ -17,13 +17,12 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink
 {
     private const int MaxQueuedFrames = Synthesiser.SampleRate / 10;
 
-    // The device thread reads these through a static callback, as the library calls it without a context.
-    private static readonly Lock Gate = new();
-    private static readonly short[] Queue = new short[2 * MaxQueuedFrames];
-    private static int _start;
-    private static int _count;
+    // The library calls the device thread's callback without a context and opens one device: this is how the
+    // callback finds the queue of the sink that is open.
+    private static SampleQueue? _playing;
 
     private readonly AudioStream _stream;
+    private readonly SampleQueue _queue = new(MaxQueuedFrames);
 
     private RaylibAudioSink(AudioStream stream)
     {
@@ -51,59 +50,29 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink
             return null;
         }
 
-        lock (Gate) _start = _count = 0;
-        var stream = Raylib.LoadAudioStream(Synthesiser.SampleRate, 16, 2);
-        Raylib.SetAudioStreamCallback(stream, &Fill);
-        Raylib.PlayAudioStream(stream);
-        return new RaylibAudioSink(stream);
+        var sink = new RaylibAudioSink(Raylib.LoadAudioStream(Synthesiser.SampleRate, 16, 2));
+        Volatile.Write(ref _playing, sink._queue);
+        Raylib.SetAudioStreamCallback(sink._stream, &Fill);
+        Raylib.PlayAudioStream(sink._stream);
+        return sink;
     }
 
-    public void Write(ReadOnlySpan<float> stereo)
-    {
-        lock (Gate)
-        {
-            var frames = stereo.Length / 2;
-            for (var i = 0; i < frames; i++)
-            {
-                // Past the queue's room the oldest sound is dropped: late sound is worse than a skipped moment.
-                if (_count == MaxQueuedFrames)
-                {
-                    _start = (_start + 1) % MaxQueuedFrames;
-                    _count--;
-                }
-
-                var at = 2 * ((_start + _count) % MaxQueuedFrames);
-                Queue[at] = (short)(stereo[2 * i] * short.MaxValue);
-                Queue[at + 1] = (short)(stereo[2 * i + 1] * short.MaxValue);
-                _count++;
-            }
-        }
-    }
+    public void Write(ReadOnlySpan<float> stereo) => _queue.Write(stereo);
 
     public void Dispose()
     {
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        Interlocked.CompareExchange(ref _playing, null, _queue);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<short>(buffer, 2 * (int)frames);
-        lock (Gate)
-        {
-            var take = Math.Min(_count, (int)frames);
-            for (var i = 0; i < take; i++)
-            {
-                output[2 * i] = Queue[2 * _start];
-                output[2 * i + 1] = Queue[2 * _start + 1];
-                _start = (_start + 1) % MaxQueuedFrames;
-            }
-
-            _count -= take;
-            output[(2 * take)..].Clear();
-        }
+        if (Volatile.Read(ref _playing) is { } queue) queue.Take(output);
+        else output.Clear();
     }
 
     // The ALSA library prints every failed probe for a sound card to standard error itself; the one line this

@@ -8,18 +8,18 @@ namespace Tessera.Desktop.Gamepad;
 /// <summary>
 /// The desktop's haptics facility: the rumble motors of the connected gamepads, through the SDL gamepad
 /// subsystem (the window library cannot rumble). With a rumbling gamepad present it has basic and advanced
-/// support and plays presets and constant vibrations on every such gamepad; without one, or when SDL cannot
-/// start, it supports nothing and every call does nothing. Gamepads plugged in or out are noticed by
+/// support and plays presets and constant vibrations on every such gamepad; without one, before SDL starts or
+/// when it cannot, it supports nothing and every call does nothing. Gamepads plugged in or out are noticed by
 /// <see cref="Poll"/>, which the host calls once per frame. Main thread only.
 /// </summary>
 public sealed unsafe class GamepadHaptics : IHapticsFacility, IDisposable
 {
     private readonly List<Pad> _pads = new();
     private bool _started;
+    private bool _startTried;
 
-    private GamepadHaptics(bool started)
+    private GamepadHaptics()
     {
-        _started = started;
     }
 
     /// <summary>SDL's gamepad subsystem is running; false when its library is missing or it would not start.</summary>
@@ -41,6 +41,22 @@ public sealed unsafe class GamepadHaptics : IHapticsFacility, IDisposable
     /// <summary>Starts SDL's gamepad subsystem (which needs no display) and opens the gamepads already connected; never throws.</summary>
     public static GamepadHaptics Open()
     {
+        var haptics = Unstarted();
+        haptics.Start();
+        return haptics;
+    }
+
+    /// <summary>
+    /// The facility before SDL starts: it supports nothing until <see cref="Start"/>. Starting SDL costs a window's
+    /// start tens of milliseconds that its first frame does not need, since no effect plays before a first press.
+    /// </summary>
+    public static GamepadHaptics Unstarted() => new();
+
+    /// <summary>Starts SDL's gamepad subsystem and opens the gamepads already connected, once; never throws.</summary>
+    public void Start()
+    {
+        if (_startTried) return;
+        _startTried = true;
         try
         {
             // The program handles Ctrl+C itself; SDL would otherwise turn it into a quit event nobody reads.
@@ -48,18 +64,17 @@ public sealed unsafe class GamepadHaptics : IHapticsFacility, IDisposable
             if (!SDL_Init(SDL_InitFlags.SDL_INIT_GAMEPAD))
             {
                 Log.Info("Gamepad haptics off: " + SDL_GetError());
-                return new GamepadHaptics(false);
+                return;
             }
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Info("Gamepad haptics off: " + exception.Message);
-            return new GamepadHaptics(false);
+            return;
         }
 
-        var haptics = new GamepadHaptics(true);
-        haptics.OpenConnected();
-        return haptics;
+        _started = true;
+        OpenConnected();
     }
 
     /// <summary>Takes in gamepads connected and disconnected since the last call.</summary>

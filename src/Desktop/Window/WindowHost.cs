@@ -39,6 +39,8 @@ public sealed class WindowHost : IDisposable, IHostInput
     private readonly GamepadHaptics _gamepads;
     private readonly ControlReader _controls = new();
     private readonly X11ButtonEvents? _buttonEvents;
+    // The one clip for everything drawn into this window.
+    private readonly ViewClip _clip = new();
     private Action<bool>? _queueEdge;
     private GameSession? _session;
     private WorldDrawer? _drawer;
@@ -58,7 +60,7 @@ public sealed class WindowHost : IDisposable, IHostInput
     private WindowHost(LaunchOptions options)
     {
         _options = options;
-        _gamepads = GamepadHaptics.Open();
+        _gamepads = GamepadHaptics.Unstarted();
         _buttonEvents = X11ButtonEvents.TryOpen();
     }
 
@@ -70,6 +72,8 @@ public sealed class WindowHost : IDisposable, IHostInput
     /// </summary>
     public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
     {
+        // The typefaces are read and checked on a worker while the window opens.
+        var typefaces = Task.Run(() => Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts")));
         var opened = TryOpenWindow(out var reason);
         IStoredSettings settings;
         try
@@ -92,7 +96,7 @@ public sealed class WindowHost : IDisposable, IHostInput
         try
         {
             using var host = new WindowHost(options);
-            host.Start(dataFolder, settings, loading);
+            host.Start(dataFolder, settings, loading, typefaces);
             Log.Info("Tessera started in a window; data folder " + dataFolder);
             host.Loop();
             return TesseraProgram.ExitOk;
@@ -176,11 +180,10 @@ public sealed class WindowHost : IDisposable, IHostInput
         Raylib.UnloadImage(icon);
     }
 
-    private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading)
+    private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading, Task<Typefaces> reading)
     {
         // A broken font is refused before anything of the game starts, as a broken configuration is.
-        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
-        FontCache.Check(fonts);
+        var typefaces = reading.GetAwaiter().GetResult();
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
         {
@@ -188,9 +191,9 @@ public sealed class WindowHost : IDisposable, IHostInput
             engine.App.DeviceVibration = _gamepads.Vibrate;
             ApplyScreen(engine.App);
         }, loading);
-        _drawer = new WorldDrawer(_session.Engine, cacheLayers: true);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts);
-        _ads = new AdOverlay(_session.Ads, fonts);
+        _drawer = new WorldDrawer(_session.Engine, _clip, cacheLayers: true);
+        _canvasDrawer = new CanvasDrawer(_session.Engine, typefaces, _clip);
+        _ads = new AdOverlay(_session.Ads, typefaces);
         _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
         _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
@@ -220,7 +223,13 @@ public sealed class WindowHost : IDisposable, IHostInput
             _ads!.Draw(_layout);
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
-            if (frame == 1) LogFirstFrame();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+                // Gamepads rumble only after a first press, so SDL starts once the first picture is up.
+                _gamepads.Start();
+            }
+
             if (last || engine.App.QuitRequested || (_player is { IsDone: true } && settleUntil is null)) break;
         }
     }

@@ -146,6 +146,8 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
 
     void ILiveChangeHook.OnLiveChanged(bool live) => TellSheet();
 
+    private protected override void OnSwitchedLive() => Engine.OnRendererSwitchedOn();
+
     void IDestroyedHook.OnDestroyed() => LeaveSheet();
 
     void IComponentPlacementWatcher.OnWorldPlacementChanged() => TellSheet();

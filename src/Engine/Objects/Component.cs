@@ -31,8 +31,15 @@ public abstract class Component
             if (_enabled == value) return;
             var wasLive = IsLive;
             _enabled = value;
-            if (IsCreated && wasLive != IsLive) NotifyLiveChanged(!wasLive);
+            if (wasLive == IsLive) return;
+            if (!wasLive) OnSwitchedLive();
+            if (IsCreated) NotifyLiveChanged(!wasLive);
         }
+    }
+
+    /// <summary>Setting <see cref="Enabled"/> made the component live, created or not.</summary>
+    private protected virtual void OnSwitchedLive()
+    {
     }
 
     /// <summary>True once the component or its object has been destroyed; such a component counts as absent.</summary>

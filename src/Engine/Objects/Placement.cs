@@ -7,7 +7,11 @@ namespace Tessera.Engine.Objects;
 /// Where a scene object stands: its local position, rotation and scale relative to its parent, and the world
 /// placement they add up to. Euler angles are in degrees, applied about z, then x, then y.
 /// </summary>
-public sealed class Placement
+/// <remarks>
+/// The scene object's own first part, of which <see cref="Objects.SceneObject"/> is the only kind: one object
+/// instead of two saves a level's thousands of cells a header and a reference each way.
+/// </remarks>
+public abstract class Placement
 {
     // Null, the watcher, or the branch made with the first child, which then keeps the watcher: most objects
     // (every cell of a level) never have a child, and work their world matrix out when it is read instead of
@@ -20,12 +24,11 @@ public sealed class Placement
     // Stale since the last read: the watchers hear of a change only when this turns on.
     private bool _dirty;
 
-    internal Placement(SceneObject owner)
+    private protected Placement()
     {
-        SceneObject = owner;
     }
 
-    public SceneObject SceneObject { get; }
+    public SceneObject SceneObject => Unsafe.As<SceneObject>(this);
 
     public Placement? Parent => _parent;
 

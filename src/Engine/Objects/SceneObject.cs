@@ -10,7 +10,7 @@ namespace Tessera.Engine.Objects;
 /// that give it behaviour. Objects are made by the engine (<see cref="GameEngine.CreateObject"/>, scene
 /// definitions and templates) and removed with <see cref="Destroy"/>.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : Placement
 {
     /// <summary>Components kept in the object itself; an object with more keeps them all in an array of its own.</summary>
     internal const int InlineComponents = 5;
@@ -31,7 +31,6 @@ public sealed class SceneObject
         Engine = engine;
         Name = name;
         IsAwake = awake;
-        Placement = new Placement(this);
     }
 
     public GameEngine Engine { get; }
@@ -57,9 +56,10 @@ public sealed class SceneObject
         }
     }
 
-    public Placement Placement { get; }
+    /// <summary>Where the object stands: the object itself, seen as its placement.</summary>
+    public Placement Placement => this;
 
-    public SceneObject? Parent => Placement.Parent?.SceneObject;
+    public new SceneObject? Parent => Placement.Parent?.SceneObject;
 
     public bool ActiveSelf => Has(StateFlags.ActiveSelf);
 

@@ -294,6 +294,9 @@ internal sealed class BodyReconciler
             Friction = collider.Friction,
             Restitution = collider.Restitution,
         };
+        // A static body's mass is never used, and every fixture with a density has the library sum the masses of
+        // all the body's fixtures when one is added or removed: on a group's shared body, a cost that grows with it.
+        if (body.Group is not null) fixture.Shape.Density = 0f;
         if (native.BodyType == BodyType.Static) _broadPhase.AddWithShapeBox(native, fixture);
         else native.Add(fixture);
 

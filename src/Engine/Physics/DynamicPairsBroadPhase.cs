@@ -125,7 +125,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     /// Makes room in the static tree for this many proxies more, as a batch of static bodies (a level's cells)
     /// about to be added: see <see cref="TreeNodeRoom"/>.
     /// </summary>
-    internal void ReserveStatic(int proxies) => _staticRoom.EnsureRoomFor(_staticProxyCount + proxies);
+    internal void ReserveStatic(int proxies) => _staticRoom.EnsureRoomForBatch(_staticProxyCount + proxies);
 
     /// <summary>Nodes the static tree has room for, for tests of how much it keeps.</summary>
     internal int StaticRoom => _staticRoom.Capacity;

@@ -9,8 +9,12 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 internal sealed class StaticGroups
 {
-    /// <summary>Static bodies per shared native body: small enough that a fixture's removal from it stays cheap.</summary>
-    public const int Size = 64;
+    /// <summary>
+    /// Static bodies per shared native body. The library walks every body of the world several times a step: a
+    /// quarter million cells in groups of 64 cost 0.4 ms a step on their 4,096 bodies. A fixture's removal walks
+    /// its group's fixtures once, which stays cheap since grouped fixtures carry no density.
+    /// </summary>
+    public const int Size = 1024;
 
     private readonly World _world;
     private readonly DynamicPairsBroadPhase _broadPhase;

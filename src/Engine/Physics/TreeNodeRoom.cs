@@ -49,6 +49,17 @@ internal sealed class TreeNodeRoom
         Grow(Math.Max(needed + needed / 16, Capacity + Capacity / 4));
     }
 
+    /// <summary>
+    /// Makes room for a batch that brings the tree to <paramref name="proxies"/> proxies (a level's cells), with
+    /// hardly any to spare: a level's later proxies are few, and the nodes a broken cell frees take them.
+    /// </summary>
+    public void EnsureRoomForBatch(int proxies)
+    {
+        var needed = NodesFor(proxies);
+        if (needed <= Capacity) return;
+        Grow(needed + needed / 128);
+    }
+
     private void Grow(int capacity)
     {
         var oldCapacity = (int)CapacityField.GetValue(_tree)!;

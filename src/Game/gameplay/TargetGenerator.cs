@@ -17,7 +17,9 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
 {
     private readonly ObjectTemplate _targetParticleTemplate;
     private readonly ObjectTemplate? _coinTemplate;
-    private TargetParticle?[,] _targetParticles = new TargetParticle?[0, 0];
+    // The cells are found through the sheet that draws them, one to a pixel: a second grid of them would cost a
+    // large level a word a cell.
+    private TileSheet? _sheet;
     // Gathered from the grid when first asked for: the game itself walks the grid, and a large level has many cells.
     private List<TargetParticle>? _cells;
     private readonly List<Coin> _coins = new();
@@ -35,11 +37,15 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
     public IReadOnlyList<Coin> Coins => _coins;
 
     /// <summary>The cell of pixel (x, y), or null where the pixel is transparent.</summary>
-    public TargetParticle? CellAt(int x, int y) => _targetParticles[x, y];
+    public TargetParticle? CellAt(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width} × {Height} target");
+        return _sheet!.MemberAt(y * _sheet.Columns + x)?.GetComponent<TargetParticle>();
+    }
 
-    public int Width => _targetParticles.GetLength(0);
+    public int Width => _sheet?.Columns ?? 0;
 
-    public int Height => _targetParticles.GetLength(1);
+    public int Height => _sheet?.Rows ?? 0;
 
     /// <summary>The image the level was built from.</summary>
     public LevelData? Level { get; private set; }
@@ -59,10 +65,9 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         var image = Level.Texture ?? throw new InvalidOperationException("The current level has no picture.");
         int w = image.Width, h = image.Height;
         var c = 1f / settings.LogicTargetResolutionDefault;
-        _targetParticles = new TargetParticle?[w, h];
         _cells = null;
         // The cells that stand at their place are drawn as one picture; the host draws the others one by one.
-        var sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
+        var sheet = _sheet = GetComponent<TileSheet>() ?? SceneObject.AddComponent(new TileSheet());
         sheet.Lay(w, h, c);
 
         // One listener pair for all cells, shared by each without a list: a large level has thousands of cells.
@@ -80,7 +85,6 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 cell.Setup(TargetParticleType.Main);
                 if (listeners is not null) cell.AddListeners(listeners);
 
-                _targetParticles[x, y] = cell;
                 cellObject.Placement.LocalPosition = new Vector3(c / 2f - c * w / 2f + c * x, c / 2f + c * y, 0f);
                 cellObject.Placement.LocalScale = new Vector3(c, c, c);
                 cell.SetColor(pixel);
@@ -106,7 +110,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         {
             for (var y = 0; y < Height; y++)
             {
-                if (_targetParticles[x, y] is { } cell) cells.Add(cell);
+                if (CellAt(x, y) is { } cell) cells.Add(cell);
             }
         }
 
@@ -123,7 +127,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
             for (var j = 0; j < h / side; j++)
             {
                 if (!IsFullBlock(i, j, side)) continue;
-                var first = _targetParticles[side * i, side * j]!.Placement.Position;
+                var first = CellAt(side * i, side * j)!.Placement.Position;
                 var centre = new Vector3(first.X - c / 2f + c * side / 2f, first.Y - c / 2f + c * side / 2f, 0f);
                 var coin = SpawnCoin(centre, settings, c);
                 coin.EnableCheckTargetCoverage();
@@ -137,7 +141,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         {
             for (var l = 0; l < side; l++)
             {
-                if (_targetParticles[side * i + k, side * j + l] is null) return false;
+                if (CellAt(side * i + k, side * j + l) is null) return false;
             }
         }
 

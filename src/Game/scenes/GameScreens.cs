@@ -39,7 +39,7 @@ public static class GameScreens
     public static void Build(GameEngine engine, Image? coinIcon)
     {
         var loading = NewCanvas(engine, "LoadingCanvas", CanvasOrders.Loading);
-        Box(loading.SceneObject, "Backdrop", Stretch(), new Color(0.05f, 0.06f, 0.1f, 1f));
+        Box(loading.SceneObject, "Backdrop", Stretch(), Backdrop);
         Label(loading.SceneObject, "LoadingText", Centre(new Vector2(0f, 0f), new Vector2(900f, 120f)), "LOADING…", 72f, Soft);
 
         var coins = NewCanvas(engine, "CoinsCanvas", CanvasOrders.Coins);
@@ -53,7 +53,7 @@ public static class GameScreens
         var progress = NewCanvas(engine, "ProgressCanvas", CanvasOrders.Progress);
         var levelLabel = Label(progress.SceneObject, "LevelText", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HudLineY), new Vector2(520f, 80f)), "", 56f, Color.White, bold: true);
         levelLabel.SceneObject.AddComponent(new LevelTextHandler(levelLabel, "LEVEL "));
-        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 32f)), new Color(0.16f, 0.18f, 0.27f, 1f), 16f);
+        var bar = Box(progress.SceneObject, "ProgressBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 32f)), BarTrack, 16f);
         var fill = Box(bar, "ProgressFill", Stretch(), Accent, 16f).GetComponent<UIImage>()!;
         fill.FillAmount = 0f;
         var progressUi = bar.AddComponent(new ProgressUI(fill));
@@ -81,7 +81,7 @@ public static class GameScreens
         var ammo = NewCanvas(engine, "AmmoCanvas", CanvasOrders.Ammo);
         var count = Label(ammo.SceneObject, "AmmoCount", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(84f, 128f), new Vector2(260f, 64f)), "", 54f, Color.White, TextAlignment.Left, bold: true);
         count.SceneObject.AddComponent(new AmmoCountText(count));
-        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), new Color(0.16f, 0.18f, 0.27f, 1f), 10f);
+        var ammoBar = Box(ammo.SceneObject, "AmmoBar", Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(88f, 80f), new Vector2(220f, 20f)), BarTrack, 10f);
         var ammoFill = Box(ammoBar, "AmmoFill", Stretch(), Soft, 10f).GetComponent<UIImage>()!;
         // The warning belongs to play: it lies on the in-play screen, so it is gone with it when the level ends.
         var warning = Label(game.SceneObject, "LowAmmoWarning", Anchored(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(-84f, 108f), new Vector2(380f, 60f)), LowAmmoLabel.Warning, 44f, Danger, TextAlignment.Right, bold: true);
@@ -153,7 +153,7 @@ public static class GameScreens
     private static LevelEndCards.FailedCard LevelFailedCard(SceneObject result)
     {
         var cleared = Label(result, "Cleared", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(860f, 90f)), "", 72f, Color.White, bold: true);
-        var bar = Box(result, "ClearedBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 36f)), new Color(0.16f, 0.18f, 0.27f, 1f), 18f);
+        var bar = Box(result, "ClearedBar", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(640f, 36f)), BarTrack, 18f);
         var fill = Box(bar, "ClearedFill", Stretch(), Accent, 18f).GetComponent<UIImage>()!;
         fill.FillAmount = 0f;
         var left = Label(result, "CellsLeft", Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(860f, 64f)), "", 48f, Soft, bold: true);

@@ -34,7 +34,7 @@ public static class HintScreens
         var pill = Box(picture, "Pill", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, 100f)), HintPanel, 50f);
         Label(pill, "Words", Stretch(), AimHint.Words, 48f, Accent, bold: true);
         // The finger's tip is at the top of its picture, 12 pixels left of the middle.
-        var ripple = Box(picture, "Ripple", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-12f, 238f), new Vector2(120f, 120f)), new Color(1f, 1f, 1f, 0.45f), 60f).GetComponent<UIImage>()!;
+        var ripple = Box(picture, "Ripple", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-12f, 238f), new Vector2(120f, 120f)), HintRipple, 60f).GetComponent<UIImage>()!;
         var finger = Icon(picture, "Finger", Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(128f, 136f)), hand, Color.White);
         root.AddComponent(new AimHint(picture, finger.GetComponent<RectPlacement>()!, ripple));
     }

@@ -20,6 +20,12 @@ internal static class UiPalette
     /// <summary>The first-play teaching's pills over play: nearly opaque, so their words read over anything.</summary>
     public static readonly Color HintPanel = new(0.07f, 0.08f, 0.13f, 0.92f);
 
+    /// <summary>The ring where the teaching finger's tip lands: white, half seen through.</summary>
+    public static readonly Color HintRipple = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>The empty track of a bar that fills: loading, ammunition, the level's cleared share.</summary>
+    public static readonly Color BarTrack = new(0.16f, 0.18f, 0.27f, 1f);
+
     /// <summary>A panel on a screen outside the game's flow, almost opaque over its backdrop.</summary>
     public static readonly Color ServicePanel = new(0.1f, 0.11f, 0.18f, 0.97f);
 

@@ -158,6 +158,48 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(Expected(), Drawn());
     }
 
+    [Theory]
+    [InlineData("switch it on")]
+    [InlineData("switch its object on")]
+    [InlineData("switch its parent on")]
+    [InlineData("switch it on while its parent is off, then the parent")]
+    public void ARendererHiddenForManyFramesIsListedTheFrameItShows(string change)
+    {
+        var cover = _engine.CreateObject("cover");
+        var coin = Add("covered coin", cover, order: 1);
+        switch (change)
+        {
+            case "switch its object on": coin.SceneObject.SetActive(false); break;
+            case "switch its parent on": cover.SetActive(false); break;
+            default: coin.Enabled = false; break;
+        }
+
+        if (change.EndsWith("then the parent", StringComparison.Ordinal)) cover.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            _engine.RunFrame(1f / 60f);
+            Assert.DoesNotContain(coin, Drawn());
+        }
+
+        switch (change)
+        {
+            case "switch its object on": coin.SceneObject.SetActive(true); break;
+            case "switch its parent on": cover.SetActive(true); break;
+            default: coin.Enabled = true; break;
+        }
+
+        if (change.EndsWith("then the parent", StringComparison.Ordinal))
+        {
+            _engine.RunFrame(1f / 60f);
+            Assert.DoesNotContain(coin, Drawn());
+            cover.SetActive(true);
+        }
+
+        _engine.RunFrame(1f / 60f);
+        Assert.Equal(Expected(), Drawn());
+        Assert.Contains(coin, Drawn());
+    }
+
     [Fact]
     public void ASteadySceneIsSearchedAndSortedOnceAndAnItemLeavingNeedsNeither()
     {

@@ -5,20 +5,21 @@ using Tessera.Engine.Physics;
 namespace Tessera.Engine.Tests.Physics;
 
 /// <summary>
-/// Static bodies share native bodies a few dozen at a time, their shapes placed in world space: each must still be
+/// Static bodies share native bodies by the thousand, their shapes placed in world space: each must still be
 /// exactly where its placement says, turned, scaled and offset, and must leave and join the sharing cleanly.
 /// </summary>
 public class StaticGroupTests
 {
     [Fact]
-    public void AThousandStaticCellsStandOnAFewNativeBodiesAndLeaveNoneBehind()
+    public void ThousandsOfStaticCellsStandOnAFewNativeBodiesAndLeaveNoneBehind()
     {
         using var scene = new PhysicsScene();
         var cells = new List<SceneObject>();
-        for (var i = 0; i < 1000; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
+        var count = 2 * StaticGroups.Size + 500;
+        for (var i = 0; i < count; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
         scene.Run();
 
-        Assert.Equal((1000 + StaticGroups.Size - 1) / StaticGroups.Size, scene.World.BodyCount);
+        Assert.Equal(3, scene.World.BodyCount);
         Assert.Equal("517", scene.World.OverlapPoint(new Vector2(517 % 40 + 0.2f, 517 / 40 - 0.2f))?.SceneObject.Name);
 
         foreach (var cell in cells) cell.Destroy();

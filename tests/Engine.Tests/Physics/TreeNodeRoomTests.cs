@@ -50,6 +50,37 @@ public class TreeNodeRoomTests
         Assert.Equal(Found(plain, all), Found(roomy, all));
     }
 
+    // A level's cells arrive as one batch: its tree keeps within a hundredth of the nodes they use, and the
+    // batch's own proxies, added one by one after the room is made, grow it no further.
+    [Theory]
+    [InlineData(0, 400)]
+    [InlineData(40, 16_384)]
+    public void ABatchGetsTheRoomItUsesAndHardlyMore(int before, int batch)
+    {
+        var random = new Random(3);
+        var tree = new DynamicTree<FixtureProxy>();
+        var room = new TreeNodeRoom(tree);
+        for (var i = 0; i < before; i++)
+        {
+            room.EnsureRoomFor(i + 1);
+            var box = RandomBox(random);
+            tree.AddProxy(ref box);
+        }
+
+        room.EnsureRoomForBatch(before + batch);
+        var reserved = room.Capacity;
+        for (var i = 0; i < batch; i++)
+        {
+            room.EnsureRoomFor(before + i + 1);
+            var box = RandomBox(random);
+            tree.AddProxy(ref box);
+        }
+
+        var used = TreeNodeRoom.NodesFor(before + batch);
+        Assert.InRange(reserved, used, used + used / 100);
+        Assert.Equal(reserved, room.Capacity);
+    }
+
     private static List<int> Found(DynamicTree<FixtureProxy> tree, AABB box)
     {
         var found = new List<int>();

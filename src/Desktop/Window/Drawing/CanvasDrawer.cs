@@ -17,6 +17,7 @@ namespace Tessera.Desktop.Window;
 internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 {
     private readonly GameEngine _engine;
+    private readonly ViewClip _clip;
     private readonly List<Canvas> _canvases = new();
     private readonly TextureCache _textures = new();
     private readonly TextDrawer _texts;
@@ -32,10 +33,19 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     private static readonly EngineColor EdgeColor = new(0.94f, 0.96f, 1f, 1f);
     private static readonly EngineColor FocusRimColor = new(1f, 0.84f, 0f, 1f);
 
-    public CanvasDrawer(GameEngine engine, string fontFolder)
+    /// <param name="clip">The window's clip, shared with the world's drawer, whose layer holds the backdrops.</param>
+    public CanvasDrawer(GameEngine engine, string fontFolder, ViewClip clip)
+        : this(engine, Typefaces.Read(fontFolder), clip)
+    {
+    }
+
+    /// <param name="typefaces">The game's typefaces, read already: a window host reads them while its window opens.</param>
+    /// <param name="clip">The window's clip, shared with the world's drawer, whose layer holds the backdrops.</param>
+    public CanvasDrawer(GameEngine engine, Typefaces typefaces, ViewClip clip)
     {
         _engine = engine;
-        _texts = new TextDrawer(fontFolder);
+        _clip = clip;
+        _texts = new TextDrawer(typefaces);
     }
 
     /// <summary>Draws every canvas but the backdrops. Call after the world, between the window's begin and end of drawing.</summary>
@@ -153,7 +163,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
                 if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
             }
 
-            ViewClip.End();
+            _clip.End();
             // The list holds scene objects only while it is drawn.
             _canvases.Clear();
         }
@@ -274,12 +284,12 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         return new UIRect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
     }
 
-    private static void Scissor(WindowRect r)
+    private void Scissor(WindowRect r)
     {
         // Whole units that cover the rectangle: a clip never cuts into a piece's edge pixel.
         var left = (int)MathF.Floor(r.X);
         var top = (int)MathF.Floor(r.Y);
-        ViewClip.Begin(left, top, (int)MathF.Ceiling(r.Right) - left, (int)MathF.Ceiling(r.Bottom) - top);
+        _clip.Begin(left, top, (int)MathF.Ceiling(r.Right) - left, (int)MathF.Ceiling(r.Bottom) - top);
     }
 
     private static Rectangle ToRay(WindowRect r) => new(r.X, r.Y, r.Width, r.Height);

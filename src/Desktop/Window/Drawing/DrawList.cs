@@ -32,6 +32,11 @@ internal sealed class DrawList
     private int[] _order = [];
     private UInt128[] _keys = [];
     private int _count;
+
+    // The entries looked at every frame: all but the renderers that were hidden at the last look at everything.
+    private int[] _watched = [];
+    private int _watchedCount;
+    private int _switchedOnSeen;
     private int _foundVersion;
     private bool _found;
 
@@ -66,9 +71,16 @@ internal sealed class DrawList
             resort = true;
         }
 
+        // Hidden renderers (a level's covered coins, thousands of them) are looked at only when one may have come
+        // to show: a standing level costs the same whatever it hides.
+        var everything = resort || _engine.RenderersSwitchedOn != _switchedOnSeen;
+        _switchedOnSeen = _engine.RenderersSwitchedOn;
+        if (everything) _watchedCount = 0;
         var dropped = false;
-        for (var i = 0; i < _entryCount; i++)
+        var walked = everything ? _entryCount : _watchedCount;
+        for (var k = 0; k < walked; k++)
         {
+            var i = everything ? k : _watched[k];
             ref var entry = ref _entries[i];
             bool visible;
             if (entry.Renderer is { } renderer)
@@ -101,6 +113,7 @@ internal sealed class DrawList
                 }
             }
 
+            if (everything && (visible || entry.Renderer is null)) _watched[_watchedCount++] = i;
             if (visible == entry.Visible) continue;
             entry.Visible = visible;
             if (visible) resort = true;
@@ -169,6 +182,7 @@ internal sealed class DrawList
         {
             _order = new int[_entries.Length];
             _keys = new UInt128[_entries.Length];
+            _watched = new int[_entries.Length];
         }
     }
 

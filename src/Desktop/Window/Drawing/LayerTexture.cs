@@ -13,11 +13,18 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 internal sealed class LayerTexture : IDisposable
 {
+    private readonly ViewClip _clip;
     private Texture2D _texture;
     private Texture2D _shown;
     private bool _copied;
     private uint _framebuffer;
     private ViewLayout _painted;
+
+    /// <param name="clip">The window's clip, told while the layer is painted so that its clips fall in the texture.</param>
+    public LayerTexture(ViewClip clip)
+    {
+        _clip = clip;
+    }
 
     /// <summary>Whether the window has a size to paint a layer of.</summary>
     public static bool WindowHasPixels => Raylib.GetRenderWidth() > 0 && Raylib.GetRenderHeight() > 0;
@@ -55,14 +62,14 @@ internal sealed class LayerTexture : IDisposable
         Raylib.ClearBackground(new RayColor(0, 0, 0, 255));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
-        ViewClip.BeginLayer(view, height);
+        _clip.BeginLayer(view, height);
         _painted = view;
         return true;
     }
 
     public void End()
     {
-        ViewClip.EndLayer();
+        _clip.EndLayer();
         Rlgl.DrawRenderBatchActive();
         if (_shown.Id == 0) _shown = NewTexture(_texture.Width, _texture.Height);
         var (x, y, width, height) = Region(_painted);

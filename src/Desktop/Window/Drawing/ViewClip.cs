@@ -5,22 +5,24 @@ namespace Tessera.Desktop.Window;
 /// <summary>
 /// Clips drawing to a rectangle in window units, on the window or, while a cached layer is being painted, on that
 /// layer's texture of the window's size: the library's own clip leaves out the pixel scale inside a texture.
+/// One per window, shared by everything that draws into it, since a layer one drawer paints holds another's
+/// pictures (the world's layer holds the canvases' backdrops).
 /// </summary>
-internal static class ViewClip
+internal sealed class ViewClip
 {
-    private static ViewLayout? _layer;
-    private static int _layerHeight;
+    private ViewLayout? _layer;
+    private int _layerHeight;
 
     /// <summary>Drawing goes into a layer of that many pixels' height for the view, until <see cref="EndLayer"/>.</summary>
-    public static void BeginLayer(ViewLayout view, int height)
+    public void BeginLayer(ViewLayout view, int height)
     {
         _layer = view;
         _layerHeight = height;
     }
 
-    public static void EndLayer() => _layer = null;
+    public void EndLayer() => _layer = null;
 
-    public static void Begin(int x, int y, int width, int height)
+    public void Begin(int x, int y, int width, int height)
     {
         if (_layer is not { } view)
         {
@@ -35,5 +37,5 @@ internal static class ViewClip
         Rlgl.Scissor((int)(x * scale), (int)(_layerHeight - (y + height) * scale), (int)(width * scale), (int)(height * scale));
     }
 
-    public static void End() => Raylib.EndScissorMode();
+    public void End() => Raylib.EndScissorMode();
 }

@@ -15,7 +15,7 @@ internal sealed partial class WorldDrawer
     /// <summary>Drawings an item must have stood still before it joins the layer, so that a busy one is not painted in again and again.</summary>
     internal const int StillFrames = 30;
 
-    private readonly LayerTexture _layer = new();
+    private readonly LayerTexture _layer;
     private LayerItem[] _layerItems = new LayerItem[64];
 
     // Which of the first items in painter's order the layer holds (painted), and which it should hold now

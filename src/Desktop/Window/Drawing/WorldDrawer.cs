@@ -68,6 +68,7 @@ internal sealed partial class WorldDrawer : IDisposable
     private static readonly float[] DiscSin = new float[DiscSegments + 1];
 
     private readonly GameEngine _engine;
+    private readonly ViewClip _clip;
     private readonly DrawList _list;
     private readonly WorldBatch _batch = new();
 
@@ -105,13 +106,16 @@ internal sealed partial class WorldDrawer : IDisposable
         }
     }
 
+    /// <param name="clip">The window's clip, shared with whatever else draws into the window.</param>
     /// <param name="cacheLayers">
     /// Whether what stands still under the moving world is painted once into a texture and laid down whole: only
     /// for drawing straight into the window, since the layer is painted in a texture of its own.
     /// </param>
-    public WorldDrawer(GameEngine engine, bool cacheLayers = false)
+    public WorldDrawer(GameEngine engine, ViewClip clip, bool cacheLayers = false)
     {
         _engine = engine;
+        _clip = clip;
+        _layer = new LayerTexture(clip);
         _list = new DrawList(engine);
         CachesLayers = cacheLayers;
     }
@@ -211,7 +215,7 @@ internal sealed partial class WorldDrawer : IDisposable
 
         // With everything in the layer, nothing is left to clip or to send.
         if (from >= to) return;
-        ViewClip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        _clip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
             if (layer is not null && (inLayer ? !layer[i] : i < _paintedEnd && layer[i])) continue;
@@ -229,7 +233,7 @@ internal sealed partial class WorldDrawer : IDisposable
             Raylib.EndBlendMode();
         }
 
-        ViewClip.End();
+        _clip.End();
     }
 
     // The view's edges darkened over the background and backdrop, under the world.
