@@ -4,6 +4,7 @@ using Tessera.Engine.Logging;
 // The benchmark suite: each scenario side by side with its baseline, one JSON line per result on standard output.
 var quick = false;
 var allocTypes = false;
+string? scalePoint = null;
 var only = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -15,11 +16,14 @@ for (var i = 0; i < args.Length; i++)
         case "--alloc-types":
             allocTypes = true;
             break;
+        case "--point" when i + 1 < args.Length:
+            scalePoint = args[++i];
+            break;
         case "--only" when i + 1 < args.Length:
             only.AddRange(args[++i].Split(','));
             break;
         case "--help":
-            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup,window-play] [--alloc-types]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup,window-play] [--alloc-types] [--point SIDExBALLS]");
             return 0;
         default:
             Console.Error.WriteLine($"bench: unknown option '{args[i]}'; try --help");
@@ -34,7 +38,7 @@ Log.AddSink(problems);
 
 if (Wanted("build")) BuildScenario.Run(config);
 if (Wanted("play")) PlayScenario.Run(config);
-if (Wanted("scale")) ScaleScenario.Run(config);
+if (Wanted("scale")) ScaleScenario.Run(config, scalePoint);
 if (Wanted("alloc")) AllocScenario.Run(config, allocTypes);
 if (Wanted("big")) BigScenario.Run(config, allocTypes);
 if (Wanted("draw")) DrawScenario.Run(config);
