@@ -4,6 +4,7 @@ using Tessera.Engine.Logging;
 // The benchmark suite: each scenario side by side with its baseline, one JSON line per result on standard output.
 var quick = false;
 var allocTypes = false;
+string? scalePoint = null;
 var only = new List<string>();
 int[]? windowPlaySides = null;
 int? windowPlayFrames = null;
@@ -17,6 +18,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--alloc-types":
             allocTypes = true;
+            break;
+        case "--point" when i + 1 < args.Length:
+            scalePoint = args[++i];
             break;
         case "--only" when i + 1 < args.Length:
             only.AddRange(args[++i].Split(','));
@@ -33,7 +37,7 @@ for (var i = 0; i < args.Length; i++)
             i++;
             break;
         case "--help":
-            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup,window-play] [--alloc-types] [--window-play-sides 32,512] [--window-play-frames N] [--window-play-parts]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- [--quick] [--only build,play,scale,alloc,big,draw,startup,window-play] [--alloc-types] [--point SIDExBALLS] [--window-play-sides 32,512] [--window-play-frames N] [--window-play-parts]");
             return 0;
         default:
             Console.Error.WriteLine($"bench: unknown option '{args[i]}'; try --help");
@@ -52,7 +56,7 @@ Log.AddSink(problems);
 
 if (Wanted("build")) BuildScenario.Run(config);
 if (Wanted("play")) PlayScenario.Run(config);
-if (Wanted("scale")) ScaleScenario.Run(config);
+if (Wanted("scale")) ScaleScenario.Run(config, scalePoint);
 if (Wanted("alloc")) AllocScenario.Run(config, allocTypes);
 if (Wanted("big")) BigScenario.Run(config, allocTypes);
 if (Wanted("draw")) DrawScenario.Run(config);

@@ -72,6 +72,8 @@ public sealed class WindowHost : IDisposable, IHostInput
     /// </summary>
     public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
     {
+        // The typefaces are read and checked on a worker while the window opens.
+        var typefaces = Task.Run(() => Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts")));
         var opened = TryOpenWindow(out var reason);
         IStoredSettings settings;
         try
@@ -94,7 +96,7 @@ public sealed class WindowHost : IDisposable, IHostInput
         try
         {
             using var host = new WindowHost(options);
-            host.Start(dataFolder, settings, loading);
+            host.Start(dataFolder, settings, loading, typefaces);
             Log.Info("Tessera started in a window; data folder " + dataFolder);
             host.Loop();
             return TesseraProgram.ExitOk;
@@ -178,11 +180,10 @@ public sealed class WindowHost : IDisposable, IHostInput
         Raylib.UnloadImage(icon);
     }
 
-    private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading)
+    private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading, Task<Typefaces> reading)
     {
         // A broken font is refused before anything of the game starts, as a broken configuration is.
-        var fonts = Path.Combine(GameSession.AssetFolder, "fonts");
-        FontCache.Check(fonts);
+        var typefaces = reading.GetAwaiter().GetResult();
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
         {
@@ -191,8 +192,8 @@ public sealed class WindowHost : IDisposable, IHostInput
             ApplyScreen(engine.App);
         }, loading);
         _drawer = new WorldDrawer(_session.Engine, _clip, cacheLayers: true);
-        _canvasDrawer = new CanvasDrawer(_session.Engine, fonts, _clip);
-        _ads = new AdOverlay(_session.Ads, fonts);
+        _canvasDrawer = new CanvasDrawer(_session.Engine, typefaces, _clip);
+        _ads = new AdOverlay(_session.Ads, typefaces);
         _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
         _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());

@@ -5,11 +5,11 @@ namespace Tessera.Desktop.Tests.Window;
 /// <summary>A font file is checked as a whole before the window library parses it, which trusts the file's offsets.</summary>
 public sealed class TypefaceCheckTests
 {
-    private static readonly byte[] _regular = File.ReadAllBytes(Path.Combine(GameSession.AssetFolder, "fonts", FontCache.RegularFile));
+    private static readonly byte[] _regular = File.ReadAllBytes(Path.Combine(GameSession.AssetFolder, "fonts", Typefaces.RegularFile));
 
     [Theory]
-    [InlineData(FontCache.RegularFile)]
-    [InlineData(FontCache.BoldFile)]
+    [InlineData(Typefaces.RegularFile)]
+    [InlineData(Typefaces.BoldFile)]
     public void TheShippedTypefacesAreWhole(string file) =>
         Assert.Null(TypefaceCheck.FindProblem(File.ReadAllBytes(Path.Combine(GameSession.AssetFolder, "fonts", file))));
 

@@ -35,10 +35,10 @@ internal sealed class AdOverlay : IDisposable
     private readonly Text _bannerLine = new() { FontSize = 30f, Alignment = TextAlignment.Right };
     private bool _pressedOnClose;
 
-    public AdOverlay(IAdDisplay display, string fontFolder)
+    public AdOverlay(IAdDisplay display, Typefaces typefaces)
     {
         _display = display;
-        _texts = new TextDrawer(fontFolder);
+        _texts = new TextDrawer(typefaces);
     }
 
     public bool FullScreenAdUp => _display.FullScreenAd is not null;

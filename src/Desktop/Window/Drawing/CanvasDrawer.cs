@@ -46,10 +46,17 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 
     /// <param name="clip">The window's clip, shared with the world's drawer, whose layer holds the backdrops.</param>
     public CanvasDrawer(GameEngine engine, string fontFolder, ViewClip clip)
+        : this(engine, Typefaces.Read(fontFolder), clip)
+    {
+    }
+
+    /// <param name="typefaces">The game's typefaces, read already: a window host reads them while its window opens.</param>
+    /// <param name="clip">The window's clip, shared with the world's drawer, whose layer holds the backdrops.</param>
+    public CanvasDrawer(GameEngine engine, Typefaces typefaces, ViewClip clip)
     {
         _engine = engine;
         _clip = clip;
-        _texts = new TextDrawer(fontFolder);
+        _texts = new TextDrawer(typefaces);
     }
 
     /// <summary>Plain shapes left out since the drawer was made, wholly covered by opaque ones drawn after them.</summary>

@@ -9,42 +9,27 @@ namespace Tessera.Desktop.Window;
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    public const string RegularFile = "DejaVuSans.ttf";
-    public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const int MinPixelSize = 6;
     public const int MaxPixelSize = 320;
 
     // The size made at start to prove each typeface; a small one that the screens draw too.
     private const int CheckedPixelSize = 16;
 
-    private readonly string _regularPath;
-    private readonly string _boldPath;
-    private readonly byte[] _regular;
-    private readonly byte[] _bold;
+    private readonly Typefaces _typefaces;
     private readonly IdleReleasingCache<int, GlyphFont> _fonts = new(static font => font.Unload());
 
     /// <summary>
-    /// Reads both typefaces from the folder and makes each at one size, so that a missing, unreadable or damaged
-    /// one is a <see cref="StartupException"/> naming it before anything is drawn.
+    /// Makes each typeface at one size, so that one the window library cannot use is a <see cref="StartupException"/>
+    /// naming it before anything is drawn.
     /// </summary>
-    public FontCache(string folder)
+    public FontCache(Typefaces typefaces)
     {
-        _regularPath = Path.Combine(folder, RegularFile);
-        _boldPath = Path.Combine(folder, BoldFile);
-        _regular = ReadTypeface(_regularPath);
-        _bold = ReadTypeface(_boldPath);
+        _typefaces = typefaces;
         Get(CheckedPixelSize, bold: false);
         Get(CheckedPixelSize, bold: true);
     }
 
     public int Count => _fonts.Count;
-
-    /// <summary>Reads and checks both typefaces of the folder without the window library; a bad one is a <see cref="StartupException"/> naming it.</summary>
-    public static void Check(string folder)
-    {
-        ReadTypeface(Path.Combine(folder, RegularFile));
-        ReadTypeface(Path.Combine(folder, BoldFile));
-    }
 
     /// <summary>The typeface at that line height in pixels, clamped to the sizes the cache makes.</summary>
     public GlyphFont Get(int pixelSize, bool bold)
@@ -52,7 +37,7 @@ internal sealed unsafe class FontCache : IDisposable
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         var key = pixelSize * 2 + (bold ? 1 : 0);
         if (_fonts.TryGet(key, out var font)) return font;
-        font = bold ? Load(_bold, _boldPath, pixelSize) : Load(_regular, _regularPath, pixelSize);
+        font = bold ? Load(_typefaces.Bold, _typefaces.BoldPath, pixelSize) : Load(_typefaces.Regular, _typefaces.RegularPath, pixelSize);
         _fonts.Add(key, font);
         return font;
     }
@@ -61,22 +46,6 @@ internal sealed unsafe class FontCache : IDisposable
     public void EndFrame() => _fonts.EndFrame();
 
     public void Dispose() => _fonts.Dispose();
-
-    private static byte[] ReadTypeface(string path)
-    {
-        byte[] typeface;
-        try
-        {
-            typeface = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"{path}: cannot read the font: {exception.Message}");
-        }
-
-        if (TypefaceCheck.FindProblem(typeface) is { } problem) throw new StartupException($"{path}: not a usable font: {problem}");
-        return typeface;
-    }
 
     private static GlyphFont Load(byte[] typeface, string path, int pixelSize)
     {

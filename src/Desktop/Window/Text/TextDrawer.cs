@@ -14,9 +14,9 @@ internal sealed class TextDrawer : IDisposable
     private readonly FontCache _fonts;
     private readonly ConditionalWeakTable<Text, Measure> _measures = new();
 
-    public TextDrawer(string fontFolder)
+    public TextDrawer(Typefaces typefaces)
     {
-        _fonts = new FontCache(fontFolder);
+        _fonts = new FontCache(typefaces);
     }
 
     /// <summary>
