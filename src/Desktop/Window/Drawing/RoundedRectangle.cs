@@ -47,7 +47,7 @@ internal sealed class RoundedRectangle : IDisposable
     /// <summary>Draws the rectangle (window units) with corners of <paramref name="radius"/> units, at most half its shorter side.</summary>
     public void Draw(WindowRect rect, float radius, Color color)
     {
-        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        radius = Radius(rect, radius);
         if (!(radius > 0f))
         {
             Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color);
@@ -64,6 +64,13 @@ internal sealed class RoundedRectangle : IDisposable
         Quad(new Rectangle(0f, 0f, Side, -Side), new Rectangle(right, rect.Y, radius, radius), color);
         Quad(new Rectangle(0f, 0f, Side, Side), new Rectangle(right, bottom, radius, radius), color);
         Quad(new Rectangle(0f, 0f, -Side, Side), new Rectangle(rect.X, bottom, radius, radius), color);
+    }
+
+    /// <summary>The corners' radius drawn for the one asked: at most half the shorter side, and 0 for none.</summary>
+    public static float Radius(WindowRect rect, float radius)
+    {
+        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        return radius > 0f ? radius : 0f;
     }
 
     public void Dispose() => Raylib.UnloadTexture(_quarter);
