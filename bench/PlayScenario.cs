@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -14,6 +15,15 @@ internal static class PlayScenario
 {
     /// <summary>Frames played from one copy of the world before both sides start again from a new one.</summary>
     private const int SegmentFrames = 60;
+
+    /// <summary>The runtime's code counts as final once it compiles fewer methods than this in one <see cref="CompileWindow"/>.</summary>
+    private const int SettledCompilations = 20;
+
+    /// <summary>Long enough to span the runtime's wait before it counts calls (a tenth of a second) many times over.</summary>
+    private static readonly TimeSpan CompileWindow = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long a point may wait for that, on a machine too busy to let the runtime's compiling thread finish.</summary>
+    private static readonly TimeSpan MaxCompileWait = TimeSpan.FromSeconds(20);
 
     /// <summary>Milliseconds per frame of the game and per step of the bare copy (each frame at its quickest), their ratio, and the balls and cells of the run.</summary>
     public readonly record struct Result(double EngineMs, double BaselineMs, double Ratio, double Balls, int Cells);
@@ -40,6 +50,7 @@ internal static class PlayScenario
         long? firstBallFrames = null;
         var alike = true;
         var cells = 0;
+        if (!config.Quick) WarmUntilCompiled(config, side, balls);
         for (var rep = 0; rep < config.Repetitions; rep++)
         {
             using var run = new GameRun(LevelImages.Opaque(side, side), balls);
@@ -81,6 +92,39 @@ internal static class PlayScenario
         Checks.Require(result.Balls > 0, "play: balls are in flight");
         Checks.Require(alike, $"play: every repetition at {side} × {side} and {balls} balls replays the same frames");
         return result;
+    }
+
+    /// <summary>
+    /// Plays a throwaway run of the same point, game frames and bare steps in turn, until the runtime compiles
+    /// hardly any method more within a second, so that both sides are measured in their final code. Left to
+    /// itself the runtime still ran much of the engine in its first tiers through every repetition of the first
+    /// point of a process: 1,024 cells and 50 balls came out at 1.41–1.55 of the library, and at 1.18 once compiled.
+    /// A trickle goes on for long after (a rarely taken path met at last), which no longer moves the figures.
+    /// </summary>
+    private static void WarmUntilCompiled(BenchConfig config, int side, int balls)
+    {
+        using var run = new GameRun(LevelImages.Opaque(side, side), balls);
+        run.BuildTarget();
+        run.StartLevel();
+        run.FillWithBalls(config.FillFrames(balls));
+        var start = Stopwatch.GetTimestamp();
+        var windowStart = start;
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (Stopwatch.GetElapsedTime(start) < MaxCompileWait)
+        {
+            var world = CopyAfterFrame(run);
+            for (var i = 0; i < SegmentFrames; i++)
+            {
+                run.Frame();
+                world.Step(GameRun.FrameTime);
+            }
+
+            if (Stopwatch.GetElapsedTime(windowStart) < CompileWindow) continue;
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now - compiled < SettledCompilations) return;
+            compiled = now;
+            windowStart = Stopwatch.GetTimestamp();
+        }
     }
 
     private static void Keep(double[] best, int frame, double ms)

@@ -19,14 +19,14 @@ public sealed class Material
 
     /// <summary>
     /// A mosaic tile struck a moment ago: blended towards this colour by its alpha and swelled a little with it.
-    /// Kept beside the main colour rather than among the named ones, so flashing a cell allocates nothing.
+    /// Kept by the engine while a renderer flashes rather than among the named ones, so flashing a cell allocates nothing.
     /// </summary>
     public const string FlashName = "_Flash";
 
     // Made with the first named colour: most materials (a ball's glow and trail aside) have none.
     private Dictionary<string, Color>? _colors;
 
-    // The main and flash colours are the renderer's own, and every change is told to it.
+    // The main and flash colours are the renderer's, and every change is told to it.
     private readonly Renderer _owner;
 
     internal Material(Renderer owner)
@@ -56,7 +56,10 @@ public sealed class Material
 
     internal bool HasNamedColor(string name) => _colors is not null && _colors.ContainsKey(name);
 
-    /// <summary>Stores a named colour other than the main and flash ones; true when it changed.</summary>
+    /// <summary>Removes a named colour, giving it back; null when it was never set.</summary>
+    internal Color? TakeNamedColor(string name) => _colors is not null && _colors.Remove(name, out var color) ? color : null;
+
+    /// <summary>Stores a named colour other than the main one (and the flash, but for a renderer on no object); true when it changed.</summary>
     internal bool SetNamedColor(string name, Color color)
     {
         _colors ??= new(StringComparer.Ordinal);

@@ -28,7 +28,6 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
     private int _sheetIndex;
     private Material? _material;
     private Color _color = Color.White;
-    private Color _flash = Color.Clear;
 
     /// <summary>This renderer's own material, whose colours are this renderer's.</summary>
     public Material Material => _material ??= new Material(this);
@@ -74,12 +73,19 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
 
     /// <summary>
     /// The material's <see cref="Material.FlashName"/> colour, set directly: flashing a struck tile makes nothing
-    /// and asks for no material.
+    /// and asks for no material. The engine keeps it while it is not clear; a renderer not yet on an object keeps
+    /// it on its material until it is added to one.
     /// </summary>
     public Color Flash
     {
-        get => _flash;
-        set { if (_flash != value) { _flash = value; LookChanged(); } }
+        get => IsAttached ? Engine.Flashes.Of(this) : _material?.GetNamedColor(Material.FlashName) ?? Color.Clear;
+        set
+        {
+            if (Flash == value) return;
+            if (IsAttached) Engine.Flashes.Set(this, value);
+            else Material.SetNamedColor(Material.FlashName, value);
+            LookChanged();
+        }
     }
 
     /// <summary>
@@ -104,7 +110,7 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
 
     /// <summary>A material colour by name, read without making the material; clear when it was never set.</summary>
     public Color GetColor(string name) =>
-        name == Material.MainColorName ? _color : name == Material.FlashName ? _flash : _material?.GetNamedColor(name) ?? Color.Clear;
+        name == Material.MainColorName ? _color : name == Material.FlashName ? Flash : _material?.GetNamedColor(name) ?? Color.Clear;
 
     /// <summary>Sets a material colour by name, as <see cref="Material.SetColor"/> does.</summary>
     public void SetColor(string name, Color color)
@@ -148,7 +154,17 @@ public sealed class Renderer : Component, ILiveChangeHook, IDestroyedHook, IComp
 
     private protected override void OnSwitchedLive() => Engine.OnRendererSwitchedOn();
 
-    void IDestroyedHook.OnDestroyed() => LeaveSheet();
+    void IDestroyedHook.OnDestroyed()
+    {
+        LeaveSheet();
+        // Forgotten without telling anyone: a destroyed renderer is drawn no more.
+        Engine.Flashes.Set(this, Color.Clear);
+    }
+
+    private protected override void OnAttached()
+    {
+        if (_material?.TakeNamedColor(Material.FlashName) is { } flash) Engine.Flashes.Set(this, flash);
+    }
 
     void IComponentPlacementWatcher.OnWorldPlacementChanged() => TellSheet();
 

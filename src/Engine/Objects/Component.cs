@@ -68,7 +68,16 @@ public abstract class Component
     /// <summary>Removes this component alone; its destroyed hook runs at the engine's next point of change.</summary>
     public void DestroyComponent() => Engine.Destroy(this);
 
-    internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+    internal void Attach(SceneObject sceneObject)
+    {
+        _sceneObject = sceneObject;
+        OnAttached();
+    }
+
+    /// <summary>Called once the component belongs to its object, before any hook: state kept while it had none moves to the engine.</summary>
+    private protected virtual void OnAttached()
+    {
+    }
 
     internal void NotifyLiveChanged(bool live)
     {

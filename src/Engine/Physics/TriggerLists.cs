@@ -13,6 +13,9 @@ internal sealed class TriggerLists
 
     private readonly List<Collider2D>?[] _byLayer = new List<Collider2D>?[32];
 
+    // The layers whose lists hold a trigger: a collider meets nearly every layer, and few layers hold any.
+    private uint _listedLayers;
+
     /// <summary>Lists the collider under <paramref name="layer"/>, leaving any layer it was listed under.</summary>
     public void List(Collider2D collider, int layer)
     {
@@ -21,6 +24,7 @@ internal sealed class TriggerLists
         collider.TriggerLayer = layer;
         collider.TriggerIndex = list.Count;
         list.Add(collider);
+        _listedLayers |= 1u << layer;
     }
 
     /// <summary>Lists it again under its object's new layer, if it is listed.</summary>
@@ -37,6 +41,7 @@ internal sealed class TriggerLists
         list[collider.TriggerIndex] = last;
         last.TriggerIndex = collider.TriggerIndex;
         list.RemoveAt(list.Count - 1);
+        if (list.Count == 0) _listedLayers &= ~(1u << collider.TriggerLayer);
         collider.TriggerLayer = -1;
     }
 
@@ -44,17 +49,20 @@ internal sealed class TriggerLists
     public bool FewMeet(Fixture fixture)
     {
         var count = 0;
-        var layers = (uint)(int)fixture.CollidesWith;
+        var layers = ListedAmong((uint)(int)fixture.CollidesWith);
         while (layers != 0)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            count += _byLayer[layer]?.Count ?? 0;
+            count += _byLayer[layer]!.Count;
             if (count > MaxListedCandidates) return false;
         }
 
         return true;
     }
+
+    /// <summary>Those of <paramref name="layers"/> (a mask) whose lists hold a trigger.</summary>
+    public uint ListedAmong(uint layers) => layers & _listedLayers;
 
     /// <summary>The triggers listed under <paramref name="layer"/>, or null.</summary>
     public List<Collider2D>? On(int layer) => _byLayer[layer];

@@ -95,13 +95,12 @@ internal sealed class UnpairedTriggerScan
     private void ScanListedTriggers(Collider2D collider)
     {
         var fixture = collider.Fixture!;
-        var layers = (uint)(int)fixture.CollidesWith;
+        var layers = _triggers.ListedAmong((uint)(int)fixture.CollidesWith);
         while (layers != 0)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            var list = _triggers.On(layer);
-            if (list is null) continue;
+            var list = _triggers.On(layer)!;
             for (var i = 0; i < list.Count; i++)
             {
                 var other = list[i];
@@ -117,8 +116,9 @@ internal sealed class UnpairedTriggerScan
     {
         // Hosts, not native bodies: the colliders of many static bodies share one native body.
         if (ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) return;
+        if (BoxesApart(collider, other)) return;
         var key = PairKey(collider, other);
-        if (_overlapKeys.Contains(key) || !Overlaps(collider, other)) return;
+        if (_overlapKeys.Contains(key) || !Touch(collider, other)) return;
         _overlapKeys.Add(key);
         _overlaps.Add((collider, other));
         _contacts.AddTriggerContact(collider, other);
@@ -136,12 +136,13 @@ internal sealed class UnpairedTriggerScan
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    private static bool Overlaps(Collider2D a, Collider2D b) => !BoxesApart(a, b) && Touch(a, b);
+
     /// <summary>
-    /// The library's own overlap test, on the colliders' cached proxies so that it allocates nothing; shapes whose
-    /// boxes lie apart by more than their skins are apart, which spares the exact test for nearly every pair (a
-    /// falling power-up's cells and the floor's sensor, every step of the fall).
+    /// Whether the shapes' boxes lie apart by more than their skins, so that the shapes are apart: this spares the
+    /// exact test for nearly every pair (a falling power-up's cells and the floor's sensor, every step of the fall).
     /// </summary>
-    private static bool Overlaps(Collider2D a, Collider2D b)
+    private static bool BoxesApart(Collider2D a, Collider2D b)
     {
         var fixtureA = a.Fixture!;
         var fixtureB = b.Fixture!;
@@ -150,20 +151,23 @@ internal sealed class UnpairedTriggerScan
         fixtureA.Shape.ComputeAABB(out var boundsA, ref transformA, 0);
         fixtureB.Shape.ComputeAABB(out var boundsB, ref transformB, 0);
         var margin = fixtureA.Shape.Radius + fixtureB.Shape.Radius + OverlapTolerance;
-        if (boundsA.LowerBound.X - boundsB.UpperBound.X > margin || boundsB.LowerBound.X - boundsA.UpperBound.X > margin ||
-            boundsA.LowerBound.Y - boundsB.UpperBound.Y > margin || boundsB.LowerBound.Y - boundsA.UpperBound.Y > margin)
-        {
-            return false;
-        }
+        return boundsA.LowerBound.X - boundsB.UpperBound.X > margin || boundsB.LowerBound.X - boundsA.UpperBound.X > margin ||
+            boundsA.LowerBound.Y - boundsB.UpperBound.Y > margin || boundsB.LowerBound.Y - boundsA.UpperBound.Y > margin;
+    }
 
+    /// <summary>The library's own overlap test, on the colliders' cached proxies so that it allocates nothing.</summary>
+    private static bool Touch(Collider2D a, Collider2D b)
+    {
+        var fixtureA = a.Fixture!;
+        var fixtureB = b.Fixture!;
         var input = new DistanceInput
         {
             ProxyA = a.GetProxy(fixtureA.Shape),
             ProxyB = b.GetProxy(fixtureB.Shape),
             UseRadii = true,
-            TransformA = transformA,
-            TransformB = transformB,
         };
+        fixtureA.Body.GetTransform(out input.TransformA);
+        fixtureB.Body.GetTransform(out input.TransformB);
         Distance.ComputeDistance(out var output, out _, input);
         return output.Distance < OverlapTolerance;
     }

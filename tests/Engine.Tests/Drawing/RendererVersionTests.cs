@@ -62,12 +62,16 @@ public class RendererVersionTests
     }
 
     [Theory]
-    [InlineData(Material.MainColorName)]
-    [InlineData(Material.FlashName)]
-    [InlineData(Material.GlowName)]
-    public void TheRendererAndItsMaterialShareEveryColour(string name)
+    [InlineData(Material.MainColorName, false)]
+    [InlineData(Material.FlashName, false)]
+    [InlineData(Material.GlowName, false)]
+    [InlineData(Material.MainColorName, true)]
+    [InlineData(Material.FlashName, true)]
+    [InlineData(Material.GlowName, true)]
+    public void TheRendererAndItsMaterialShareEveryColour(string name, bool onObject)
     {
-        var renderer = new Renderer();
+        using var fixture = new EngineFixture();
+        var renderer = onObject ? fixture.Engine.CreateObject("tile").AddComponent(new Renderer()) : new Renderer();
         var paint = new Color(0.25f, 0.5f, 0.75f, 0.5f);
 
         renderer.SetColor(name, paint);
@@ -95,6 +99,7 @@ public class RendererVersionTests
         Assert.Equal(Color.Red, renderer.GetColor(Material.GlowName));
     }
 
+    // A struck tile stands on an object: the first flash of each of a burst of them makes nothing either.
     [Fact]
     public void FlashingAndReadingColoursMakeNothing()
     {
@@ -108,12 +113,38 @@ public class RendererVersionTests
             }
         }
 
-        Play(new Renderer());
-        var renderer = new Renderer();
+        using var fixture = new EngineFixture();
+        var tiles = new Renderer[101];
+        for (var i = 0; i < tiles.Length; i++) tiles[i] = fixture.Engine.CreateObject("tile").AddComponent(new Renderer());
+        Play(tiles[0]);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(renderer);
+        for (var i = 1; i < tiles.Length; i++) Play(tiles[i]);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.99f), tiles[100].Flash);
+    }
+
+    // Kept aside while it flashes: set before the renderer is on an object, read after, and gone with the renderer.
+    [Fact]
+    public void AFlashStaysWithItsRendererFromBeforeItIsOnAnObjectUntilItIsDestroyed()
+    {
+        using var fixture = new EngineFixture();
+        var renderer = new Renderer { Flash = Color.Red };
+        var tile = fixture.Engine.CreateObject("tile");
+
+        tile.AddComponent(renderer);
+        var other = tile.AddComponent(new Renderer());
+
+        Assert.Equal(Color.Red, renderer.Flash);
+        Assert.Equal(Color.Red, renderer.GetColor(Material.FlashName));
+        Assert.Equal(Color.Clear, other.Flash);
+        renderer.Flash = Color.Clear;
+        Assert.Equal(Color.Clear, renderer.Flash);
+
+        renderer.Flash = Color.White;
+        tile.Destroy();
+        fixture.RunFrames();
+        Assert.Equal(Color.Clear, renderer.Flash);
     }
 }
