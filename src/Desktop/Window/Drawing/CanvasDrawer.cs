@@ -28,6 +28,10 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     // to draw, leaving out those the map of what comes after them shows covered.
     private readonly CoverMap _cover = new();
     private readonly List<Piece> _pieces = new();
+
+    // Its rounded rectangles go into one batch of quads, laid out as the library lays out its own; the batch is
+    // sent before anything drawn otherwise, so painter's order holds.
+    private readonly WorldBatch _batch = new();
     private bool[] _covered = [];
     private bool _collecting;
     private bool _culling;
@@ -198,6 +202,13 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         _texts.Dispose();
         _textures.Dispose();
         _rounded.Dispose();
+        _batch.Dispose();
+    }
+
+    private void DrawText(Text text, UIRect rect, float alpha, in CanvasProjection projection)
+    {
+        Flush();
+        _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(TextColor(text.Color), alpha));
     }
 
     private void DrawOverlapping(Canvas canvas, in CanvasProjection projection, WindowRect clip)
@@ -228,6 +239,12 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         _piece = 0;
         DrawObject(canvas.SceneObject, canvas.Area, 1f, projection, clip);
         _culling = false;
+        Flush();
+    }
+
+    private void Flush()
+    {
+        if (_batch.VertexCount > 0) _batch.Submit();
     }
 
     private void DrawObject(SceneObject target, UIRect parentRect, float alpha, in CanvasProjection projection, WindowRect clip)
@@ -243,7 +260,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         if (!_collecting && target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
             DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
         if (!_collecting && target.GetComponent<Text>() is { Enabled: true } text)
-            _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(TextColor(text.Color), alpha));
+            DrawText(text, rect, alpha, projection);
 
         var children = target.Placement;
         if (children.ChildCount == 0) return;
@@ -302,8 +319,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         if (image.Sprite is not { } sprite)
         {
             var shown = projection.ToWindow(Cut(rect, fill, image.FillHorizontal));
-            if (image.CornerRadius > 0f) _rounded.Draw(shown, image.CornerRadius * projection.UnitsPerReference, tint);
-            else Raylib.DrawRectangleRec(ToRay(shown), tint);
+            DrawRounded(shown, image.CornerRadius > 0f ? image.CornerRadius * projection.UnitsPerReference : 0f, tint);
             return;
         }
 
@@ -339,8 +355,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     {
         var outer = Outer(rect, rim);
         var tint = Tint(color, alpha);
-        if (cornerRadius > 0f) _rounded.Draw(projection.ToWindow(outer), (cornerRadius + rim) * projection.UnitsPerReference, tint);
-        else Raylib.DrawRectangleRec(ToRay(projection.ToWindow(outer)), tint);
+        DrawRounded(projection.ToWindow(outer), cornerRadius > 0f ? (cornerRadius + rim) * projection.UnitsPerReference : 0f, tint);
     }
 
     // In high contrast every opaque shape smaller than the screen (a button, a panel, a bar) stands in a bright edge;
@@ -352,8 +367,23 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     private EngineColor TextColor(EngineColor color) =>
         _engine.Look.HighContrast && HighContrastColors.Luminance(color) > DarkText ? HighContrastColors.LiftedTo(color, LeastTextLuminance) : color;
 
+    // Into the batch on an overlapping canvas, else through the library; a square-cornered one always through the library.
+    private void DrawRounded(WindowRect rect, float radius, RayColor tint)
+    {
+        if (_culling && radius > 0f)
+        {
+            _rounded.Draw(rect, radius, tint, _batch);
+            return;
+        }
+
+        Flush();
+        if (radius > 0f) _rounded.Draw(rect, radius, tint);
+        else Raylib.DrawRectangleRec(ToRay(rect), tint);
+    }
+
     private void DrawTexture(Tessera.Engine.Assets.Image picture, UIRect rect, Rectangle source, RayColor tint, in CanvasProjection projection)
     {
+        Flush();
         if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
         Raylib.DrawTexturePro(_textures.Get(picture), source, ToRay(projection.ToWindow(rect)), default, 0f, tint);
     }
@@ -373,6 +403,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 
     private void Scissor(WindowRect r)
     {
+        Flush();
         // Whole units that cover the rectangle: a clip never cuts into a piece's edge pixel.
         var left = (int)MathF.Floor(r.X);
         var top = (int)MathF.Floor(r.Y);
