@@ -12,7 +12,8 @@ namespace Tessera.Game.Screens;
 /// Hit-point bars over the cells that have been damaged but not destroyed, on a canvas of their own: each bar
 /// follows its cell's place on screen. Bars are made when first needed, lent from a pool and given back when
 /// their cell goes, so a frame with hundreds of damaged cells makes nothing new once the pool has grown to them.
-/// A cell's every strike and every frame refresh its bar.
+/// A cell's every strike and every frame refresh its bar. A cell smaller on screen than a quarter of a bar's width
+/// gets none: there the bar would hide the cell and its neighbours and tell the player nothing.
 /// </summary>
 public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>, IFrameHook
 {
@@ -20,6 +21,9 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
     public const float BarLift = 0.45f;
 
     private static readonly Vector2 BarSize = new(46f, 9f);
+
+    /// <summary>The smallest side, in the canvas's units, of a cell that gets a bar.</summary>
+    public static float SmallestBarredCellSide => BarSize.X / 4f;
 
     private readonly List<Shown> _shown = new();
     private readonly Dictionary<Health, int> _indexOf = new(ReferenceEqualityComparer.Instance);
@@ -49,7 +53,7 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
             return;
         }
 
-        if (!cell.IsAlive) return;
+        if (!cell.IsAlive || !IsLargeEnoughForABar(cell)) return;
         var bar = _pool.Count > 0 ? _pool.Pop() : MakeBar();
         bar.SceneObject.SetActive(true);
         bar.Attach(health);
@@ -77,13 +81,27 @@ public sealed class HealthBarOverlay : SceneSingletonComponent<HealthBarOverlay>
 
     private void Place(in Shown shown)
     {
+        if (!TryView(out var camera, out var scale)) return;
+        var screen = camera.WorldToScreenPoint(shown.Cell.Placement.Position + new Vector3(0f, BarLift, 0f));
+        shown.Rect.AnchoredPosition = screen / scale;
+    }
+
+    private bool IsLargeEnoughForABar(TargetParticle cell)
+    {
+        if (!TryView(out var camera, out var scale)) return true;
+        var placement = cell.Placement;
+        var centre = placement.Position;
+        var side = camera.WorldToScreenPoint(centre + new Vector3(placement.LossyScale.X, 0f, 0f)).X - camera.WorldToScreenPoint(centre).X;
+        return MathF.Abs(side) / scale >= SmallestBarredCellSide;
+    }
+
+    private bool TryView(out Camera camera, out float scale)
+    {
         _canvas ??= GetComponent<Canvas>();
         if (!Exists(_camera)) _camera = Camera.Main(Engine);
-        if (_canvas is null || _camera is null) return;
-        var scale = _canvas.ScaleFactor;
-        if (!(scale > 0f)) return;
-        var screen = _camera.WorldToScreenPoint(shown.Cell.Placement.Position + new Vector3(0f, BarLift, 0f));
-        shown.Rect.AnchoredPosition = screen / scale;
+        camera = _camera!;
+        scale = _canvas?.ScaleFactor ?? 0f;
+        return _canvas is not null && _camera is not null && scale > 0f;
     }
 
     private void Release(int index)

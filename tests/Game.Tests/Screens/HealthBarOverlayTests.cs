@@ -5,10 +5,11 @@ namespace Tessera.Game.Tests.Screens;
 
 public sealed class HealthBarOverlayTests
 {
-    private static PlayFixture Level(int width, int height)
+    private static PlayFixture Level(int width, int height, int cellsPerUnit = 2)
     {
         var settings = PlayFixture.Tuning();
         settings.TargetParticleInitialHp = 3f;
+        settings.LogicTargetResolutionDefault = cellsPerUnit;
         return new PlayFixture(settings, PlayFixture.Picture(width, height));
     }
 
@@ -41,6 +42,22 @@ public sealed class HealthBarOverlayTests
         play.RunFrames();
         Assert.Equal(0, overlay.ShownCount);
         Assert.Null(bar.Health);
+    }
+
+    // A picture of that many cells across, fitted to the view's width of about ten world units as the game's are.
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(32, true)]
+    [InlineData(128, false)]
+    [InlineData(512, false)]
+    public void OnlyACellLargeEnoughOnScreenGetsABar(int width, bool barred)
+    {
+        using var play = Level(width, 1, cellsPerUnit: Math.Max(1, width / 10));
+        play.RunFrames();
+        var cell = play.Generator.CellAt(width / 2, 0)!;
+        cell.TakeDamage(1f);
+        play.RunFrames();
+        Assert.Equal(barred ? 1 : 0, HealthBarOverlay.Instance!.ShownCount);
     }
 
     private static float FillOf(HealthBar bar) => bar.SceneObject.Placement.GetChild(1).SceneObject.GetComponent<Tessera.Engine.UI.UIImage>()!.FillAmount;
