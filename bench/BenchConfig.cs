@@ -19,7 +19,8 @@ internal sealed record BenchConfig(
     int StartupRepetitions,
     int[] WindowPlaySides,
     int WindowPlayBalls,
-    int WindowPlayFrames)
+    int WindowPlayFrames,
+    bool WindowPlayParts = false)
 {
     public static readonly BenchConfig Full = new(
         Quick: false,

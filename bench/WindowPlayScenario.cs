@@ -37,13 +37,24 @@ internal static class WindowPlayScenario
             for (var i = 0; i < config.WarmFrames; i++) frame.Play();
 
             var times = new double[config.WindowPlayFrames];
+            var parts = config.WindowPlayParts ? new double[WindowFrame.PartCount][] : null;
+            if (parts is not null)
+            {
+                for (var p = 0; p < parts.Length; p++) parts[p] = new double[times.Length];
+            }
+
             long ballFrames = 0;
+            var coveredBefore = frame.CoveredPieces;
             Stats.Settle();
             for (var i = 0; i < times.Length; i++)
             {
                 times[i] = frame.Play();
                 ballFrames += run.Balls;
+                if (parts is null) continue;
+                for (var p = 0; p < parts.Length; p++) parts[p][i] = frame.PartMs(p);
             }
+
+            if (parts is not null) WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0, (frame.CoveredPieces - coveredBefore) / (double)times.Length);
 
             Array.Sort(times);
             var median = Percentile(times, 0.5);
@@ -70,11 +81,28 @@ internal static class WindowPlayScenario
             .Write();
     }
 
+    // The median and 99th percentile of each part of the frame, for finding what grows with the picture.
+    private static void WriteParts(int cells, double[][] parts, int bars, double covered)
+    {
+        var line = new JsonLine("window-play-parts").Add("cells", cells).Add("bars", bars).Add("covered_pieces", covered, 1);
+        for (var p = 0; p < parts.Length; p++)
+        {
+            Array.Sort(parts[p]);
+            line.Add(WindowFrame.PartNames[p] + "_median_ms", Percentile(parts[p], 0.5)).Add(WindowFrame.PartNames[p] + "_p99_ms", Percentile(parts[p], 0.99));
+        }
+
+        line.Write();
+    }
+
     private static double Percentile(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
 
     /// <summary>One frame as the window host runs it: the finger, the game's frame, then the world and the canvases drawn.</summary>
     private sealed class WindowFrame : IDisposable
     {
+        public static readonly string[] PartNames = ["game", "world", "canvases", "overlay", "present"];
+        public static int PartCount => PartNames.Length;
+
+        private readonly long[] _marks = new long[PartNames.Length + 1];
         private readonly GameRun _run;
         private readonly ViewLayout _layout;
         private readonly WorldDrawer _world;
@@ -94,18 +122,29 @@ internal static class WindowPlayScenario
         /// <summary>Plays and draws one frame; returns its milliseconds.</summary>
         public double Play()
         {
-            var watch = Stopwatch.StartNew();
+            _marks[0] = Stopwatch.GetTimestamp();
             _run.Frame();
+            _marks[1] = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _world.Draw(_layout, _canvases);
+            _marks[2] = Stopwatch.GetTimestamp();
             _canvases.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
+            _marks[3] = Stopwatch.GetTimestamp();
             _world.DrawOverUserInterface(_layout);
             _canvases.Draw(_layout, CanvasOrder.OverWorldOverlay, int.MaxValue);
             _canvases.EndFrame();
+            _marks[4] = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            return watch.Elapsed.TotalMilliseconds;
+            _marks[5] = Stopwatch.GetTimestamp();
+            return Stopwatch.GetElapsedTime(_marks[0], _marks[5]).TotalMilliseconds;
         }
+
+        /// <summary>Pieces of the user interface left out so far as covered by others.</summary>
+        public long CoveredPieces => _canvases.CoveredPieces;
+
+        /// <summary>Milliseconds of one part of the last frame, in the order of <see cref="PartNames"/>.</summary>
+        public double PartMs(int part) => Stopwatch.GetElapsedTime(_marks[part], _marks[part + 1]).TotalMilliseconds;
 
         public void Dispose()
         {

@@ -17,8 +17,8 @@ public sealed class SessionLoading
 
     private SessionLoading(LaunchOptions options)
     {
-        _content = Task.Run(() => GameSession.Load(options));
-        Sounds = GameSoundBank.Pending.Start();
+        _content = StartupWorker.Start(() => GameSession.Load(options));
+        Sounds = GameSoundBank.Pending.Of(StartupWorker.Start(GameSoundBank.Render));
     }
 
     /// <summary>The game's sounds, being rendered; the sound service takes them on its first frame.</summary>

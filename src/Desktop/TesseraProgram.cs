@@ -55,10 +55,10 @@ public static class TesseraProgram
 
     private static int RunInFolder(LaunchOptions options, string dataFolder)
     {
-        // The content is read and the sounds rendered on workers while the settings and the window open.
+        // The content is read and the sounds rendered on low-priority workers while the settings and the window open.
         var loading = SessionLoading.Begin(options);
         // A window host opens the stored settings on a worker while its window opens.
-        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, Task.Run(() => (IStoredSettings)OpenSettings(options, dataFolder)), loading);
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, StartupWorker.Start(() => (IStoredSettings)OpenSettings(options, dataFolder)), loading);
 
         using var settings = OpenSettings(options, dataFolder);
         using var session = GameSession.Start(options, dataFolder, settings, loading: loading);

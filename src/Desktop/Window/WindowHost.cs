@@ -73,7 +73,7 @@ public sealed class WindowHost : IDisposable, IHostInput
     public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
     {
         // The typefaces are read and checked on a worker while the window opens.
-        var typefaces = Task.Run(() => Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts")));
+        var typefaces = StartupWorker.Start(() => Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts")));
         var opened = TryOpenWindow(out var reason);
         IStoredSettings settings;
         try

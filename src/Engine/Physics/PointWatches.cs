@@ -34,6 +34,8 @@ internal sealed class PointWatches
     private List<PointWatch> _queuedWatches = new();
     private List<PointWatch> _deliveringWatches = new();
     private readonly List<PointWatch> _everyStepWatches = new();
+    private readonly TileOccupancy _occupied = new();
+    private readonly Func<float, int> _tile = Tile;
     private int _tileWatchCount;
 
     // The tiles the watched points lie in, as one box: most changes happen well away from all of them.
@@ -64,10 +66,12 @@ internal sealed class PointWatches
         }
 
         _tileWatchCount++;
+        if (tileX < _watchFromX || tileX > _watchToX || tileY < _watchFromY || tileY > _watchToY) _occupied.Invalidate();
         _watchFromX = Math.Min(_watchFromX, tileX);
         _watchToX = Math.Max(_watchToX, tileX);
         _watchFromY = Math.Min(_watchFromY, tileY);
         _watchToY = Math.Max(_watchToY, tileY);
+        _occupied.Set(tileX, tileY, true);
         if (_watchTiles.TryGetValue(key, out var head)) watch.Next = head;
         _watchTiles[key] = watch;
         Queue(watch);
@@ -90,8 +94,16 @@ internal sealed class PointWatches
         if (!_watchTiles.TryGetValue(watch.TileKey, out var head)) return;
         if (ReferenceEquals(head, watch))
         {
-            if (watch.Next is null) _watchTiles.Remove(watch.TileKey);
-            else _watchTiles[watch.TileKey] = watch.Next;
+            if (watch.Next is null)
+            {
+                _watchTiles.Remove(watch.TileKey);
+                _occupied.Set(Tile(watch.Point.X), Tile(watch.Point.Y), false);
+            }
+            else
+            {
+                _watchTiles[watch.TileKey] = watch.Next;
+            }
+
             return;
         }
 
@@ -181,10 +193,14 @@ internal sealed class PointWatches
         toX = Math.Min(toX, _watchToX);
         fromY = Math.Max(fromY, _watchFromY);
         toY = Math.Min(toY, _watchToY);
+        if (fromX > toX || fromY > toY) return;
+        _occupied.Refresh(_watchTiles, _watchFromX, _watchToX, _watchFromY, _watchToY, _tile);
+        var kept = _occupied.IsKept;
         for (var x = fromX; x <= toX; x++)
         {
             for (var y = fromY; y <= toY; y++)
             {
+                if (kept && !_occupied.Holds(x, y)) continue;
                 if (!_watchTiles.TryGetValue(TileKey(x, y), out var watch)) continue;
                 for (; watch is not null; watch = watch.Next)
                 {

@@ -17,6 +17,12 @@ public class Canvas : Component, ICreatedHook, IDestroyedHook
     /// <summary>Drawn under the world instead of over it: a backdrop. It still sorts among such canvases by its order.</summary>
     public bool DrawBehindWorld { get; set; }
 
+    /// <summary>
+    /// Its pieces lie thickly over each other (bars over a crowd of cells): the window then leaves out the plain
+    /// shapes that opaque ones drawn after them cover wholly, which costs it a walk of the canvas to find them.
+    /// </summary>
+    public bool PiecesOverlap { get; set; }
+
     /// <summary>Screen pixels per reference pixel: the reference screen fitted inside the real one.</summary>
     public float ScaleFactor
     {

@@ -49,7 +49,8 @@ public sealed class GameSoundBank
 
         private Pending(Task<GameSoundBank> rendering) => _rendering = rendering;
 
-        public static Pending Start() => new(Task.Run(Render));
+        /// <summary>A bank that <paramref name="rendering"/> renders, on a worker of the host's choosing.</summary>
+        public static Pending Of(Task<GameSoundBank> rendering) => new(rendering);
 
         /// <summary>The rendered bank, waiting for the worker if it is still at work.</summary>
         public GameSoundBank Take() => _rendering.GetAwaiter().GetResult();

@@ -36,7 +36,7 @@ public static class ScenePresentation
         gradient.AddComponent(new RawImage());
         gradient.AddComponent(new VerticalBackgroundGradient());
 
-        engine.CreateObject("HealthBarCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.HealthBars }).SceneObject.AddComponent(new HealthBarOverlay());
+        engine.CreateObject("HealthBarCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.HealthBars, PiecesOverlap = true }).SceneObject.AddComponent(new HealthBarOverlay());
 
         BuildFrameRateDisplay(engine);
         if (HasPatrolSpring(CacheManager.GetLevel())) BuildPatrolSpring(engine);

@@ -101,6 +101,46 @@ public class PointWatchTests
         Assert.Equal(1, scene.World.WatchCount);
     }
 
+    [Fact]
+    public void WatchesMadeAmongOthersOrWhereOneEndedHearAPassingCell()
+    {
+        using var scene = new PhysicsScene();
+        var corner = Watch(scene, new Vector2(-3f, -3f));
+        var twin = Watch(scene, new Vector2(-3f, -3f));
+        var ended = Watch(scene, new Vector2(3f, 3f));
+        var mover = Cell(scene, "mover", new Vector2(-3f, -3f), BodyKind.Kinematic);
+        void Sweep()
+        {
+            // Along the diagonal from one corner of the watched box to the other.
+            for (var step = 0; step <= 60; step++)
+            {
+                mover.Placement.Position = new Vector3(-3f + step * 0.1f, -3f + step * 0.1f, 0f);
+                scene.Run();
+            }
+        }
+
+        Sweep();
+        scene.World.EndWatch(ended.Watch!);
+        scene.World.EndWatch(twin.Watch!);
+        var inside = Watch(scene, new Vector2(1f, 1f));
+        var again = Watch(scene, new Vector2(3f, 3f));
+        var calls = (corner.Calls, ended.Calls);
+        Sweep();
+
+        Assert.Equal(calls.Item2, ended.Calls);
+        Assert.True(corner.Calls > calls.Item1, "the corner's watch hears the cell leave it");
+        // Beyond every watch so far: the box of watched tiles grows.
+        var beyond = Watch(scene, new Vector2(5f, 5f));
+        scene.Run();
+        mover.Placement.Position = new Vector3(5f, 5f, 0f);
+        scene.Run();
+        foreach (var watcher in new[] { inside, again, beyond })
+        {
+            Assert.True(watcher.Calls > 1, "a new watch hears the cell pass");
+            Assert.Equal(Fresh(scene, watcher.Watch!.Point), watcher.Seen);
+        }
+    }
+
     private static SceneObject Cell(PhysicsScene scene, string name, Vector2 at, BodyKind kind = BodyKind.Static)
     {
         var cell = scene.Cell(name, at, kind: kind);

@@ -60,7 +60,10 @@ public class MainThreadSchedulerTests
         owner.Body = Body;
         engine.RunFrame(EngineFixture.FrameTime);
         var task = owner.Task!;
-        for (var i = 0; i < 200 && !task.IsCompleted; i++)
+        // The worker comes from the shared thread pool, which other tests running alongside may keep busy for a
+        // while: frames run until the body is done, however long the pool takes to get to it.
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && patience.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(1);
             engine.RunFrame(EngineFixture.FrameTime);

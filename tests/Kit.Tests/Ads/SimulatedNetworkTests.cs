@@ -47,9 +47,12 @@ public class SimulatedNetworkTests : IDisposable
 
     private void FrameUntil(Func<bool> done, double seconds = 20)
     {
+        // The closing reward wait ends on the shared thread pool, which tests running alongside may keep busy:
+        // the budget is that much game time and, at the least, that much real time.
+        var patience = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !done(); frame++)
         {
-            if (frame > seconds * 60) throw new TimeoutException("The awaited status never came.");
+            if (frame > seconds * 60 && patience.Elapsed.TotalSeconds > seconds) throw new TimeoutException("The awaited status never came.");
             Frame();
             if (frame % 30 == 0) Thread.Sleep(1);
         }

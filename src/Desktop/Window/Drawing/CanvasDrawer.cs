@@ -12,7 +12,8 @@ namespace Tessera.Desktop.Window;
 /// Draws the live canvases over the world, lower sorting orders first, each scaled from reference pixels into
 /// the view. A canvas's hierarchy is drawn depth first in child order, every object's image, raw image and text
 /// in that order; a canvas group fades everything beneath it, and a scroll viewport clips its content.
-/// Nothing is allocated per frame once textures, fonts and text measurements exist.
+/// On a canvas whose pieces lie thickly over each other, the plain shapes that opaque shapes drawn after them
+/// cover wholly are left out. Nothing is allocated per frame once textures, fonts and text measurements exist.
 /// </summary>
 internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 {
@@ -22,6 +23,20 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     private readonly TextureCache _textures = new();
     private readonly TextDrawer _texts;
     private readonly RoundedRectangle _rounded = new();
+
+    // A canvas of overlapping pieces is walked twice: first to find its plain shapes and what each paints, then
+    // to draw, leaving out those the map of what comes after them shows covered.
+    private readonly CoverMap _cover = new();
+    private readonly List<Piece> _pieces = new();
+
+    // Its rounded rectangles go into one batch of quads, laid out as the library lays out its own; the batch is
+    // sent before anything drawn otherwise, so painter's order holds.
+    private readonly WorldBatch _batch = new();
+    private bool[] _covered = [];
+    private bool _collecting;
+    private bool _culling;
+    private int _piece;
+    private int _scrolled;
 
     // Rims in reference pixels: the keyboard's focus, and the high-contrast look's edges round buttons and panels.
     private const float FocusRim = 10f;
@@ -47,6 +62,9 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         _clip = clip;
         _texts = new TextDrawer(typefaces);
     }
+
+    /// <summary>Plain shapes left out since the drawer was made, wholly covered by opaque ones drawn after them.</summary>
+    public long CoveredPieces { get; private set; }
 
     /// <summary>Draws every canvas but the backdrops. Call after the world, between the window's begin and end of drawing.</summary>
     public void Draw(ViewLayout view)
@@ -160,7 +178,10 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
                 var canvas = _canvases[i];
                 if (canvas.DrawBehindWorld != behindWorld || canvas.SortingOrder < fromOrder || canvas.SortingOrder >= toOrder) continue;
                 var scale = canvas.ScaleFactor;
-                if (scale > 0f) DrawObject(canvas.SceneObject, canvas.Area, 1f, new CanvasProjection(view, scale), clip);
+                if (!(scale > 0f)) continue;
+                var projection = new CanvasProjection(view, scale);
+                if (canvas.PiecesOverlap) DrawOverlapping(canvas, projection, clip);
+                else DrawObject(canvas.SceneObject, canvas.Area, 1f, projection, clip);
             }
 
             _clip.End();
@@ -181,6 +202,49 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         _texts.Dispose();
         _textures.Dispose();
         _rounded.Dispose();
+        _batch.Dispose();
+    }
+
+    private void DrawText(Text text, UIRect rect, float alpha, in CanvasProjection projection)
+    {
+        Flush();
+        _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(TextColor(text.Color), alpha));
+    }
+
+    private void DrawOverlapping(Canvas canvas, in CanvasProjection projection, WindowRect clip)
+    {
+        _pieces.Clear();
+        _collecting = true;
+        DrawObject(canvas.SceneObject, canvas.Area, 1f, projection, clip);
+        _collecting = false;
+
+        // From the last piece back: one is covered when what comes after it covers every pixel it touches.
+        if (_covered.Length < _pieces.Count) _covered = new bool[Math.Max(_pieces.Count, _covered.Length * 2)];
+        _cover.Begin(clip, projection.PixelScale);
+        for (var i = _pieces.Count - 1; i >= 0; i--)
+        {
+            var piece = _pieces[i];
+            _covered[i] = _cover.Covers(piece.Extent);
+            if (_covered[i])
+            {
+                CoveredPieces++;
+                continue;
+            }
+
+            _cover.Add(piece.Across);
+            _cover.Add(piece.Down);
+        }
+
+        _culling = true;
+        _piece = 0;
+        DrawObject(canvas.SceneObject, canvas.Area, 1f, projection, clip);
+        _culling = false;
+        Flush();
+    }
+
+    private void Flush()
+    {
+        if (_batch.VertexCount > 0) _batch.Submit();
     }
 
     private void DrawObject(SceneObject target, UIRect parentRect, float alpha, in CanvasProjection projection, WindowRect clip)
@@ -193,10 +257,10 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         if (!(alpha > 0f)) return;
 
         if (target.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(image, button, rect, alpha, projection);
-        if (target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
+        if (!_collecting && target.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture } raw)
             DrawTexture(texture, rect, new Rectangle(0f, 0f, texture.Width, texture.Height), Tint(raw.Color, alpha), projection);
-        if (target.GetComponent<Text>() is { Enabled: true } text)
-            _texts.Draw(text, projection.ToWindow(rect), projection.PixelsPerReference, projection.PixelScale, Tint(TextColor(text.Color), alpha));
+        if (!_collecting && target.GetComponent<Text>() is { Enabled: true } text)
+            DrawText(text, rect, alpha, projection);
 
         var children = target.Placement;
         if (children.ChildCount == 0) return;
@@ -206,7 +270,8 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         {
             inner = clip.Intersect(projection.ToWindow(rect));
             if (inner.IsEmpty) return;
-            Scissor(inner);
+            if (!_collecting) Scissor(inner);
+            _scrolled++;
         }
 
         for (var i = 0; i < children.ChildCount; i++)
@@ -216,7 +281,9 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
             if (child.ActiveInHierarchy && child.GetComponent<Canvas>() is null) DrawObject(child, rect, alpha, projection, inner);
         }
 
-        if (clipped) Scissor(clip);
+        if (!clipped) return;
+        _scrolled--;
+        if (!_collecting) Scissor(clip);
     }
 
     private void DrawImage(UIImage image, Button? button, UIRect rect, float alpha, in CanvasProjection projection)
@@ -228,15 +295,31 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         var tint = Tint(color, alpha);
         if (tint.A == 0) return;
 
+        var focused = button is { IsFocused: true };
+        var edged = !focused && _engine.Look.HighContrast && image.Sprite is null && HasEdge(rect, tint);
+        if (image.Sprite is null && (_collecting || _culling))
+        {
+            if (_collecting)
+            {
+                CollectPiece(image, rect, fill, tint, focused, edged, button is null ? PanelEdge : ButtonEdge, projection);
+                return;
+            }
+
+            if (_piece < _pieces.Count && _covered[_piece++]) return;
+        }
+        else if (_collecting)
+        {
+            return;
+        }
+
         // The keyboard's focus: a white rim round the button (yellow in high contrast, where every button has a white one), drawn under it.
-        if (button is { IsFocused: true }) DrawRim(rect, image.CornerRadius, FocusRim, _engine.Look.HighContrast ? FocusRimColor : EngineColor.White, alpha, projection);
-        else if (_engine.Look.HighContrast && image.Sprite is null && HasEdge(rect, tint)) DrawRim(Cut(rect, fill, image.FillHorizontal), image.CornerRadius, button is null ? PanelEdge : ButtonEdge, EdgeColor, alpha, projection);
+        if (focused) DrawRim(rect, image.CornerRadius, FocusRim, _engine.Look.HighContrast ? FocusRimColor : EngineColor.White, alpha, projection);
+        else if (edged) DrawRim(Cut(rect, fill, image.FillHorizontal), image.CornerRadius, button is null ? PanelEdge : ButtonEdge, EdgeColor, alpha, projection);
 
         if (image.Sprite is not { } sprite)
         {
             var shown = projection.ToWindow(Cut(rect, fill, image.FillHorizontal));
-            if (image.CornerRadius > 0f) _rounded.Draw(shown, image.CornerRadius * projection.UnitsPerReference, tint);
-            else Raylib.DrawRectangleRec(ToRay(shown), tint);
+            DrawRounded(shown, image.CornerRadius > 0f ? image.CornerRadius * projection.UnitsPerReference : 0f, tint);
             return;
         }
 
@@ -248,12 +331,31 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         DrawTexture(sprite, Cut(rect, fill, image.FillHorizontal), source, tint, projection);
     }
 
+    // What a plain shape (with its rim) paints, and, when it is opaque and unclipped, the two strips of its rounded
+    // rectangle that it paints over wholly; the corners' smoothed rims cover nothing.
+    private void CollectPiece(UIImage image, UIRect rect, float fill, RayColor tint, bool focused, bool edged, float edge, in CanvasProjection projection)
+    {
+        var shown = projection.ToWindow(Cut(rect, fill, image.FillHorizontal));
+        var extent = focused ? projection.ToWindow(Outer(rect, FocusRim)) : edged ? projection.ToWindow(Outer(Cut(rect, fill, image.FillHorizontal), edge)) : shown;
+        if (tint.A != 255 || _scrolled > 0)
+        {
+            _pieces.Add(new Piece(extent, default, default));
+            return;
+        }
+
+        var radius = image.CornerRadius > 0f ? RoundedRectangle.Radius(shown, image.CornerRadius * projection.UnitsPerReference) : 0f;
+        _pieces.Add(new Piece(extent,
+            new WindowRect(shown.X + radius, shown.Y, shown.Width - 2f * radius, shown.Height),
+            new WindowRect(shown.X, shown.Y + radius, shown.Width, shown.Height - 2f * radius)));
+    }
+
+    private static UIRect Outer(UIRect rect, float rim) => new(rect.X - rim, rect.Y - rim, rect.Width + 2f * rim, rect.Height + 2f * rim);
+
     private void DrawRim(UIRect rect, float cornerRadius, float rim, EngineColor color, float alpha, in CanvasProjection projection)
     {
-        var outer = new UIRect(rect.X - rim, rect.Y - rim, rect.Width + 2f * rim, rect.Height + 2f * rim);
+        var outer = Outer(rect, rim);
         var tint = Tint(color, alpha);
-        if (cornerRadius > 0f) _rounded.Draw(projection.ToWindow(outer), (cornerRadius + rim) * projection.UnitsPerReference, tint);
-        else Raylib.DrawRectangleRec(ToRay(projection.ToWindow(outer)), tint);
+        DrawRounded(projection.ToWindow(outer), cornerRadius > 0f ? (cornerRadius + rim) * projection.UnitsPerReference : 0f, tint);
     }
 
     // In high contrast every opaque shape smaller than the screen (a button, a panel, a bar) stands in a bright edge;
@@ -265,8 +367,23 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
     private EngineColor TextColor(EngineColor color) =>
         _engine.Look.HighContrast && HighContrastColors.Luminance(color) > DarkText ? HighContrastColors.LiftedTo(color, LeastTextLuminance) : color;
 
+    // Into the batch on an overlapping canvas, else through the library; a square-cornered one always through the library.
+    private void DrawRounded(WindowRect rect, float radius, RayColor tint)
+    {
+        if (_culling && radius > 0f)
+        {
+            _rounded.Draw(rect, radius, tint, _batch);
+            return;
+        }
+
+        Flush();
+        if (radius > 0f) _rounded.Draw(rect, radius, tint);
+        else Raylib.DrawRectangleRec(ToRay(rect), tint);
+    }
+
     private void DrawTexture(Tessera.Engine.Assets.Image picture, UIRect rect, Rectangle source, RayColor tint, in CanvasProjection projection)
     {
+        Flush();
         if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
         Raylib.DrawTexturePro(_textures.Get(picture), source, ToRay(projection.ToWindow(rect)), default, 0f, tint);
     }
@@ -286,6 +403,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
 
     private void Scissor(WindowRect r)
     {
+        Flush();
         // Whole units that cover the rectangle: a clip never cuts into a piece's edge pixel.
         var left = (int)MathF.Floor(r.X);
         var top = (int)MathF.Floor(r.Y);
@@ -301,4 +419,7 @@ internal sealed class CanvasDrawer : IViewBackdrop, IDisposable
         var (r, g, b, a) = (color with { A = color.A * alpha }).ToBytes();
         return new RayColor(r, g, b, a);
     }
+
+    /// <summary>A plain shape of an overlapping canvas: what it may paint, and the two rectangles it paints opaquely.</summary>
+    private readonly record struct Piece(WindowRect Extent, WindowRect Across, WindowRect Down);
 }
