@@ -1,4 +1,5 @@
 using Tessera.Engine.Drawing;
+using Tessera.Engine.Hooks;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.UI;
@@ -7,7 +8,7 @@ namespace Tessera.Engine.UI;
 /// A control that raises its click event list when it is pressed while interactable. It tints its image by its
 /// state: normal, hovered, pressed or disabled.
 /// </summary>
-public class Button : Component
+public class Button : Component, ICreatedHook, IDestroyedHook
 {
     public bool Interactable { get; set; } = true;
 
@@ -61,4 +62,9 @@ public class Button : Component
         OnClick.Invoke();
         return true;
     }
+
+    // The engine keeps its buttons in a list, so that the pointer's search skips canvases that hold none.
+    void ICreatedHook.OnCreated() => Engine.UserInterface.AddButton(this);
+
+    void IDestroyedHook.OnDestroyed() => Engine.UserInterface.RemoveButton(this);
 }

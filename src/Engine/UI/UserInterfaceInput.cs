@@ -16,6 +16,8 @@ public sealed class UserInterfaceInput
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _created = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Canvas> _withButtons = new();
     private Button? _underPointer;
     private Button? _pressed;
 
@@ -47,18 +49,38 @@ public sealed class UserInterfaceInput
     public Button? ButtonAt(Vector2 screenPoint)
     {
         CanvasOrder.Collect(_engine, _canvases);
+        CollectCanvasesWithButtons();
         Button? found = null;
         for (var i = _canvases.Count - 1; i >= 0 && found is null; i--)
         {
             var canvas = _canvases[i];
+            // Only a button is found, so a canvas without a live one (the hit-point bars' thousands of pieces) is not walked.
+            if (!_withButtons.Contains(canvas)) continue;
             var scale = canvas.ScaleFactor;
             if (!(scale > 0f)) continue;
             found = Hit(canvas.SceneObject, canvas.Area, screenPoint / scale);
         }
 
-        // The list holds scene objects only while it is walked.
+        // The lists hold scene objects only while they are walked.
         _canvases.Clear();
+        _withButtons.Clear();
         return found;
+    }
+
+    // The canvases nearest above each live button, the canvas on its own object included: where the walk may find one.
+    private void CollectCanvasesWithButtons()
+    {
+        _withButtons.Clear();
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            if (!_buttons[i].IsLive) continue;
+            for (Placement? at = _buttons[i].SceneObject; at is not null; at = at.Parent)
+            {
+                if (at.SceneObject.GetComponent<Canvas>() is not { } canvas) continue;
+                if (!_withButtons.Contains(canvas)) _withButtons.Add(canvas);
+                break;
+            }
+        }
     }
 
     /// <summary>Every canvas that has been created and not destroyed, live or not, in creation order.</summary>
@@ -67,6 +89,10 @@ public sealed class UserInterfaceInput
     internal void Add(Canvas canvas) => _created.Add(canvas);
 
     internal void Remove(Canvas canvas) => _created.Remove(canvas);
+
+    internal void AddButton(Button button) => _buttons.Add(button);
+
+    internal void RemoveButton(Button button) => _buttons.Remove(button);
 
     internal void Update(PointerInput pointer, ControlInput controls)
     {

@@ -183,6 +183,43 @@ public class UserInterfaceInputTests
         Assert.Equal([shown], scene.Clicks);
     }
 
+    [Theory]
+    // A button on the canvas's own object.
+    [InlineData("on the canvas")]
+    // Under a canvas inside a canvas that holds no button itself.
+    [InlineData("inner canvas")]
+    // Moved, after frames that found no button on the upper canvas, from a canvas below to the upper one.
+    [InlineData("moved up")]
+    public void AButtonIsFoundOnWhicheverCanvasHoldsItNow(string where)
+    {
+        using var scene = new UiScene();
+        scene.AddButton(scene.AddCanvas(0).SceneObject, "lower", 0f, 0f, 1080f, 1920f);
+        var upper = scene.AddCanvas(1).SceneObject;
+        switch (where)
+        {
+            case "on the canvas":
+                upper.AddComponent<RectPlacement>();
+                upper.AddComponent<Button>().OnClick.AddListener(() => scene.Clicks.Add("upper"));
+                break;
+            case "inner canvas":
+                var inner = scene.Engine.CreateObject("inner", upper).AddComponent<Canvas>();
+                inner.SortingOrder = 2;
+                scene.AddButton(inner.SceneObject, "upper", 490f, 910f);
+                break;
+            case "moved up":
+                var moving = scene.AddButton(scene.AddCanvas(-1).SceneObject, "upper", 490f, 910f);
+                Click(scene, new Vector2(540f, 960f));
+                scene.Clicks.Clear();
+                moving.SceneObject.SetParent(upper, keepWorldPlacement: false);
+                break;
+        }
+
+        // The middle of the screen, where the upper button lies over the lower one.
+        Click(scene, new Vector2(540f, 960f));
+
+        Assert.Equal(["upper"], scene.Clicks);
+    }
+
     private static void Click(UiScene scene, Vector2 point)
     {
         scene.Frame(point, pressed: true);
