@@ -7,9 +7,8 @@ public sealed class AppFacts
 {
     private readonly Func<InternetReachability> _probe;
     private volatile int _reachability = Unknown;
-    private long _lastProbeTicks;
+    private volatile bool _readSinceRefresh;
     private int _probing;
-    private ReachabilityRefreshItem? _refresh;
     private const int Unknown = -1;
 
     public AppFacts(Func<InternetReachability>? reachabilityProbe = null)
@@ -61,34 +60,33 @@ public sealed class AppFacts
 
     /// <summary>
     /// The device's connection as last seen. The operating system is asked once, on the first read, and then
-    /// again at most once per <see cref="ReachabilityRefresh"/> on a worker thread, so that no frame waits for it.
+    /// again at most once per <see cref="ReachabilityRefresh"/> on a worker thread while the answer is being read,
+    /// so that no frame waits for it.
     /// </summary>
     public InternetReachability InternetReachability
     {
         get
         {
             if (ForceOffline || SimulatedConnectionLoss) return InternetReachability.NotReachable;
-            var now = Environment.TickCount64;
             if (_reachability == Unknown)
             {
                 _reachability = (int)SafeProbe();
-                _lastProbeTicks = now;
-            }
-            else if (now - _lastProbeTicks >= (long)ReachabilityRefresh.TotalMilliseconds && Interlocked.CompareExchange(ref _probing, 1, 0) == 0)
-            {
-                _lastProbeTicks = now;
-                // The one work item, queued again: asking once a second allocates nothing on the frame.
-                ThreadPool.UnsafeQueueUserWorkItem(_refresh ??= new ReachabilityRefreshItem(this), preferLocal: false);
+                // A timer, not a work item queued from a read: the thread pool starts its workers on the thread
+                // that queues, so a frame that queued the first refresh would allocate the pool's start-up.
+                RefreshTimer.Start(this);
             }
 
+            _readSinceRefresh = true;
             return (InternetReachability)_reachability;
         }
     }
 
     private void Refresh()
     {
+        if (!_readSinceRefresh || Interlocked.CompareExchange(ref _probing, 1, 0) != 0) return;
         try
         {
+            _readSinceRefresh = false;
             _reachability = (int)SafeProbe();
         }
         finally
@@ -97,9 +95,25 @@ public sealed class AppFacts
         }
     }
 
-    private sealed class ReachabilityRefreshItem(AppFacts facts) : IThreadPoolWorkItem
+    // Holds the facts weakly, so that an app dropped without a shutdown stops its timer once it is collected.
+    private sealed class RefreshTimer
     {
-        public void Execute() => facts.Refresh();
+        private readonly WeakReference<AppFacts> _facts;
+        private readonly Timer _timer;
+
+        private RefreshTimer(AppFacts facts)
+        {
+            _facts = new WeakReference<AppFacts>(facts);
+            _timer = new Timer(static state => ((RefreshTimer)state!).Tick(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        }
+
+        public static void Start(AppFacts facts) => new RefreshTimer(facts)._timer.Change(ReachabilityRefresh, ReachabilityRefresh);
+
+        private void Tick()
+        {
+            if (_facts.TryGetTarget(out var facts)) facts.Refresh();
+            else _timer.Dispose();
+        }
     }
 
     // A probe that fails says nothing about the connection: the last answer stands, or none before any.

@@ -85,9 +85,11 @@ internal sealed class BodyReconciler
         // A level's cells come in one batch: the static tree makes room for all of their proxies at once, and
         // only for those of live colliders on simulated bodies, the ones that get a fixture (not a level's covered coins).
         var arrivingStatic = 0;
+        var arrivingBodies = 0;
         for (var i = 0; i < _dirty.Count; i++)
         {
             if (_dirty[i] is not { Removed: false, Native: null, Kind: BodyKind.Static, WantsSimulation: true } body) continue;
+            arrivingBodies++;
             for (var j = 0; j < body.ColliderCount; j++)
             {
                 if (body.ColliderAt(j).Collider.IsLive) arrivingStatic++;
@@ -95,6 +97,7 @@ internal sealed class BodyReconciler
         }
 
         _broadPhase.ReserveStatic(arrivingStatic);
+        _groups.Plan(arrivingBodies);
         for (var i = 0; i < _dirty.Count; i++)
         {
             var body = _dirty.Release(i);

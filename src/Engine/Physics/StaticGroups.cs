@@ -4,17 +4,22 @@ using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 namespace Tessera.Engine.Physics;
 
 /// <summary>
-/// The shared native bodies that static bodies stand on, <see cref="Size"/> to a group: a group is filled, then
-/// switched on, then the next is started.
+/// The shared native bodies that static bodies stand on, <see cref="Size"/> to a group or more in a large batch: a
+/// group is filled, then switched on, then the next is started.
 /// </summary>
 internal sealed class StaticGroups
 {
+    /// <summary>Static bodies per shared native body: few enough that a body's contact list, which the library walks for every new pair, stays short.</summary>
+    public const int Size = 64;
+
     /// <summary>
-    /// Static bodies per shared native body. The library walks every body of the world several times a step: a
-    /// quarter million cells in groups of 64 cost 0.4 ms a step on their 4,096 bodies. A fixture's removal walks
-    /// its group's fixtures once, which stays cheap since grouped fixtures carry no density.
+    /// Most shared native bodies a batch is spread over: a larger batch (a picture of a quarter million cells) puts
+    /// more on each, since the library walks every body several times a step; in groups of <see cref="Size"/> such a
+    /// level's 4,096 bodies cost 0.4 ms a step standing still.
     /// </summary>
-    public const int Size = 1024;
+    public const int MostPerBatch = 256;
+
+    private int _size = Size;
 
     private readonly World _world;
     private readonly DynamicPairsBroadPhase _broadPhase;
@@ -32,10 +37,13 @@ internal sealed class StaticGroups
     /// <summary>Native bodies that carry grouped static bodies.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Sizes the groups of a batch of this many static bodies about to join.</summary>
+    public void Plan(int bodies) => _size = Math.Max(Size, (bodies + MostPerBatch - 1) / MostPerBatch);
+
     /// <summary>Puts a static body on the open group, starting a new group when it is full.</summary>
     public Body Join(RigidBody2D body)
     {
-        if (_openGroup is not { } group || group.Members >= Size)
+        if (_openGroup is not { } group || group.Members >= _size)
         {
             // The full group goes on before the next is made, so that the library pairs its fixtures a group at
             // a time: pairing a whole level's fixtures in one pass costs far more than in many small ones.

@@ -57,6 +57,26 @@ public sealed class ReachabilityTests
         Assert.Equal(refreshes + 1, Count(refreshedOn));
     }
 
+    [Fact]
+    public void TheSystemIsAskedAgainOnlyAfterTheAnswerIsRead()
+    {
+        var asked = 0;
+        var app = new AppFacts(() =>
+        {
+            Interlocked.Increment(ref asked);
+            return InternetReachability.ReachableViaLocalAreaNetwork;
+        });
+        _ = app.InternetReachability;
+        // The first refresh answers the first read; unread since, the next ones leave the system alone.
+        Thread.Sleep(AppFacts.ReachabilityRefresh * 3.5);
+        Assert.Equal(2, Volatile.Read(ref asked));
+
+        _ = app.InternetReachability;
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (Volatile.Read(ref asked) == 2 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(3, Volatile.Read(ref asked));
+    }
+
     private static int Count(List<int> list)
     {
         lock (list) return list.Count;

@@ -5,26 +5,44 @@ using Tessera.Engine.Physics;
 namespace Tessera.Engine.Tests.Physics;
 
 /// <summary>
-/// Static bodies share native bodies by the thousand, their shapes placed in world space: each must still be
+/// Static bodies share native bodies a few dozen at a time, their shapes placed in world space: each must still be
 /// exactly where its placement says, turned, scaled and offset, and must leave and join the sharing cleanly.
 /// </summary>
 public class StaticGroupTests
 {
     [Fact]
-    public void ThousandsOfStaticCellsStandOnAFewNativeBodiesAndLeaveNoneBehind()
+    public void AThousandStaticCellsStandOnAFewNativeBodiesAndLeaveNoneBehind()
     {
         using var scene = new PhysicsScene();
         var cells = new List<SceneObject>();
-        var count = 2 * StaticGroups.Size + 500;
-        for (var i = 0; i < count; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
+        for (var i = 0; i < 1000; i++) cells.Add(scene.Cell($"{i}", new Vector2(i % 40, i / 40)));
         scene.Run();
 
-        Assert.Equal(3, scene.World.BodyCount);
+        Assert.Equal((1000 + StaticGroups.Size - 1) / StaticGroups.Size, scene.World.BodyCount);
         Assert.Equal("517", scene.World.OverlapPoint(new Vector2(517 % 40 + 0.2f, 517 / 40 - 0.2f))?.SceneObject.Name);
 
         foreach (var cell in cells) cell.Destroy();
         scene.Run();
         Assert.Equal(0, scene.World.BodyCount);
+    }
+
+    [Fact]
+    public void ABatchPastSixteenThousandCellsSpreadsOverAtMostAFewHundredBodies()
+    {
+        using var scene = new PhysicsScene();
+        var count = StaticGroups.Size * StaticGroups.MostPerBatch + 1;
+        for (var i = 0; i < count; i++) scene.Cell($"{i}", new Vector2(i % 128, i / 128));
+        scene.Run();
+
+        var big = scene.World.BodyCount;
+        Assert.InRange(big, StaticGroups.MostPerBatch / 2, StaticGroups.MostPerBatch);
+        Assert.Equal("9000", scene.World.OverlapPoint(new Vector2(9000 % 128 + 0.2f, 9000 / 128 - 0.2f))?.SceneObject.Name);
+
+        // A later batch fills the last group up, then groups as usual.
+        for (var i = 0; i < 3 * StaticGroups.Size; i++) scene.Cell($"late {i}", new Vector2(i, -5f));
+        scene.Run();
+        Assert.InRange(scene.World.BodyCount, big + 2, big + 3);
+        Assert.Equal("late 100", scene.World.OverlapPoint(new Vector2(100.2f, -5.2f))?.SceneObject.Name);
     }
 
     [Theory]
