@@ -46,6 +46,7 @@ internal static class WindowPlayScenario
             long ballFrames = 0;
             var coveredBefore = frame.CoveredPieces;
             Stats.Settle();
+            var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
             for (var i = 0; i < times.Length; i++)
             {
                 times[i] = frame.Play();
@@ -54,7 +55,11 @@ internal static class WindowPlayScenario
                 for (var p = 0; p < parts.Length; p++) parts[p][i] = frame.PartMs(p);
             }
 
-            if (parts is not null) WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0, (frame.CoveredPieces - coveredBefore) / (double)times.Length);
+            if (parts is not null)
+            {
+                WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0, (frame.CoveredPieces - coveredBefore) / (double)times.Length);
+                Console.Error.WriteLine($"window-play: {run.Cells} cells: collections {GC.CollectionCount(0) - gcBefore.Item1} / {GC.CollectionCount(1) - gcBefore.Item2} / {GC.CollectionCount(2) - gcBefore.Item3}, paused {(GC.GetTotalPauseDuration() - gcBefore.Item4).TotalMilliseconds:F0} ms");
+            }
 
             Array.Sort(times);
             var median = Percentile(times, 0.5);

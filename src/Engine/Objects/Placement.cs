@@ -153,7 +153,7 @@ public abstract class Placement
         var scale = LossyScale;
         var formerTop = Top;
 
-        _parent?.BranchOrNull?.Children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?.BranchOut().Children.Add(this);
 
@@ -265,8 +265,17 @@ public abstract class Placement
 
     internal void DetachFromParent()
     {
-        _parent?.BranchOrNull?.Children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    // Searched from the end: what leaves a big parent in play (a coin taken, an effect ended) was added after the
+    // thousands of cells before it, so a front-first search would walk them all on every removal.
+    private void RemoveChild(Placement child)
+    {
+        if (BranchOrNull?.Children is not { } children) return;
+        var index = children.LastIndexOf(child);
+        if (index >= 0) children.RemoveAt(index);
     }
 
     // What only a parent needs: its children, and its world matrix kept for them to read; and the watcher it displaced.
