@@ -104,7 +104,12 @@ public sealed class AppFacts
         private RefreshTimer(AppFacts facts)
         {
             _facts = new WeakReference<AppFacts>(facts);
-            _timer = new Timer(static state => ((RefreshTimer)state!).Tick(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            // Without the caller's execution context: it carries the engine's run, which would keep the facts, and
+            // so the whole engine, alive through the timer for as long as the process lives.
+            using (ExecutionContext.SuppressFlow())
+            {
+                _timer = new Timer(static state => ((RefreshTimer)state!).Tick(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            }
         }
 
         public static void Start(AppFacts facts) => new RefreshTimer(facts)._timer.Change(ReachabilityRefresh, ReachabilityRefresh);

@@ -4,6 +4,32 @@ namespace Tessera.Engine.Tests.App;
 
 public sealed class ReachabilityTests
 {
+    // Stands for the engine's run, which the execution context carries and which holds the engine's facts.
+    private static readonly AsyncLocal<AppFacts?> InScope = new();
+
+    [Fact]
+    public void FactsReadWhileTheirRunIsInScopeAreFreedOnceDropped()
+    {
+        var dropped = ReadInScopeAndDrop();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(dropped.TryGetTarget(out _), "the refresh timer keeps the facts, and the engine with them, alive");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<AppFacts> ReadInScopeAndDrop()
+    {
+        var app = new AppFacts(static () => InternetReachability.ReachableViaLocalAreaNetwork);
+        InScope.Value = app;
+        _ = app.InternetReachability;
+        InScope.Value = null;
+        return new WeakReference<AppFacts>(app);
+    }
+
     [Fact]
     public void TheFirstReadAsksTheSystemAndLaterReadsWithinTheRefreshUseItsAnswer()
     {
