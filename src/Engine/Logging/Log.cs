@@ -9,11 +9,7 @@ namespace Tessera.Engine.Logging;
 /// </summary>
 public static class Log
 {
-    private static readonly Lock _gate = new();
-
-    // Copy-on-write so that writers never take the lock and a sink added or removed
-    // mid-write does not disturb an entry already being delivered.
-    private static volatile ILogSink[] _sinks = [new StandardErrorLogSink()];
+    private static readonly LogSinkList _sinks = new(new StandardErrorLogSink());
 
     public static void Info(string message) => Write(LogLevel.Information, message, null);
 
@@ -31,48 +27,18 @@ public static class Log
     }
 
     /// <summary>Adds a sink; adding one that is already installed does nothing.</summary>
-    public static void AddSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (_gate)
-        {
-            var current = _sinks;
-            if (Array.IndexOf(current, sink) >= 0)
-                return;
-            var next = new ILogSink[current.Length + 1];
-            current.CopyTo(next, 0);
-            next[^1] = sink;
-            _sinks = next;
-        }
-    }
+    public static void AddSink(ILogSink sink) => _sinks.Add(sink);
 
     /// <summary>Removes a sink; removing one that is not installed does nothing.</summary>
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (_gate)
-        {
-            var current = _sinks;
-            var index = Array.IndexOf(current, sink);
-            if (index < 0)
-                return;
-            var next = new ILogSink[current.Length - 1];
-            Array.Copy(current, 0, next, 0, index);
-            Array.Copy(current, index + 1, next, index, current.Length - index - 1);
-            _sinks = next;
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     /// <summary>Removes every sink, the default standard-error one included.</summary>
-    public static void ClearSinks()
-    {
-        lock (_gate)
-            _sinks = [];
-    }
+    public static void ClearSinks() => _sinks.Clear();
 
     private static void Write(LogLevel level, string message, Exception? exception)
     {
         var entry = new LogEntry(DateTime.UtcNow, level, message ?? string.Empty, exception);
-        Deliver(_sinks, in entry);
+        Deliver(_sinks.Snapshot, in entry);
         if (RunScope.Current is { } run) Deliver(run.LogSinks, in entry);
     }
 

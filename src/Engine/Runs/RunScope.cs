@@ -23,7 +23,7 @@ public sealed class RunScope
 
     private readonly Lock _gate = new();
     private volatile object?[] _slots = [];
-    private volatile ILogSink[] _sinks = [];
+    private readonly LogSinkList _sinks = new();
 
     internal RunScope(Facilities facilities, AppFacts app, AssetStore assets, MainThreadScheduler mainThread)
     {
@@ -62,28 +62,11 @@ public sealed class RunScope
     }
 
     /// <summary>Adds a sink that gets what this run logs; adding one that is already there does nothing.</summary>
-    public void AddLogSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (_gate)
-        {
-            if (Array.IndexOf(_sinks, sink) < 0) _sinks = [.. _sinks, sink];
-        }
-    }
+    public void AddLogSink(ILogSink sink) => _sinks.Add(sink);
 
-    public void RemoveLogSink(ILogSink sink)
-    {
-        lock (_gate)
-        {
-            var index = Array.IndexOf(_sinks, sink);
-            if (index < 0) return;
-            var next = new List<ILogSink>(_sinks);
-            next.RemoveAt(index);
-            _sinks = [.. next];
-        }
-    }
+    public void RemoveLogSink(ILogSink sink) => _sinks.Remove(sink);
 
-    internal ILogSink[] LogSinks => _sinks;
+    internal ILogSink[] LogSinks => _sinks.Snapshot;
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
