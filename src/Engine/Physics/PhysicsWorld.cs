@@ -196,11 +196,13 @@ public sealed class PhysicsWorld
     internal void Flush()
     {
         if (_world.IsLocked || !(_bodies.HasPending || _placements.HasPending)) return;
+        _probe?.OnPhysicsFlushStarting();
         _bodies.RemoveBodies();
         _bodies.PlaceColliders();
         _bodies.ReconcileBodies();
         _groups.EnableNew();
         _placements.SyncMovedBodies(_bodies);
+        _probe?.OnPhysicsFlushFinished();
     }
 
     internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
