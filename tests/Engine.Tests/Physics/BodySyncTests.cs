@@ -62,6 +62,28 @@ public class BodySyncTests
         Assert.Null(scene.World.OverlapPoint(new Vector2(5.25f, 7f)));
     }
 
+    [Theory]
+    // The default density, one set before the first step, one changed in play, and one set back to the default.
+    [InlineData(new float[0], 1f)]
+    [InlineData(new[] { 3f }, 3f)]
+    [InlineData(new[] { 3f, 0.5f }, 0.5f)]
+    [InlineData(new[] { 3f, 1f }, 1f)]
+    public void ADynamicBodysMassIsItsCollidersDensityTimesTheirArea(float[] densities, float density)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Cell("crate", Vector2.Zero, side: 2f, kind: BodyKind.Dynamic);
+        var box = crate.GetComponent<BoxCollider2D>()!;
+        foreach (var next in densities)
+        {
+            box.Density = next;
+            scene.Run();
+        }
+
+        scene.Run();
+        Assert.Equal(density, box.Density);
+        Assert.Equal(4f * density, crate.GetComponent<RigidBody2D>()!.Mass, 1e-4f);
+    }
+
     [Fact]
     public void ADynamicBodyDrivesItsPlacementAndKeepsItsDepth()
     {
