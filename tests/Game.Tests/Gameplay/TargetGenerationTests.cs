@@ -144,32 +144,6 @@ public class TargetGenerationTests
 
         return count;
     }
-}
-
-public class CellPictureTests
-{
-    // The cells grow by the geometry noise, and their colliders with them; their pictures keep the grid's size.
-    [Fact]
-    public void ACellsPictureKeepsTheGridSizeWhileItsColliderGrows()
-    {
-        var settings = PlayFixture.Tuning();
-        settings.TargetParticleRandomScaleStrength = 0.1f;
-        settings.TargetParticleRandomRotationStrength = 10f;
-        using var play = new PlayFixture(settings, PlayFixture.Picture(5, 4));
-
-        var grown = 0;
-        foreach (var cell in play.Generator.Cells)
-        {
-            var scale = cell.Placement.LocalScale;
-            var renderer = cell.GetComponent<Tessera.Engine.Drawing.Renderer>()!;
-            Assert.Equal(Tessera.Engine.Drawing.SpriteShape.Tile, renderer.Shape);
-            Assert.Equal(0.5f, renderer.Size.X * scale.X, 5);
-            Assert.Equal(0.5f, renderer.Size.Y * scale.Y, 5);
-            if (scale.X > 0.51f) grown++;
-        }
-
-        Assert.True(grown > 5, $"only {grown} of 20 cells grew");
-    }
 
     // The window draws the coins that stand in the middle of their sheet's cells, at its share of a cell, as one
     // picture: every coin must be the member of the cell it stands in, or of none when it would overflow its cell.
@@ -211,5 +185,31 @@ public class CellPictureTests
             Assert.Equal(sheet.CellSize * sheet.MemberShare * sheet.Placement.LossyScale.X, renderer.Size.X * coin.Placement.LossyScale.X, 5);
             Assert.Equal(renderer.SortingOrder, sheet.SortingOrder);
         }
+    }
+}
+
+public class CellPictureTests
+{
+    // The cells grow by the geometry noise, and their colliders with them; their pictures keep the grid's size.
+    [Fact]
+    public void ACellsPictureKeepsTheGridSizeWhileItsColliderGrows()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleRandomScaleStrength = 0.1f;
+        settings.TargetParticleRandomRotationStrength = 10f;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(5, 4));
+
+        var grown = 0;
+        foreach (var cell in play.Generator.Cells)
+        {
+            var scale = cell.Placement.LocalScale;
+            var renderer = cell.GetComponent<Tessera.Engine.Drawing.Renderer>()!;
+            Assert.Equal(Tessera.Engine.Drawing.SpriteShape.Tile, renderer.Shape);
+            Assert.Equal(0.5f, renderer.Size.X * scale.X, 5);
+            Assert.Equal(0.5f, renderer.Size.Y * scale.Y, 5);
+            if (scale.X > 0.51f) grown++;
+        }
+
+        Assert.True(grown > 5, $"only {grown} of 20 cells grew");
     }
 }
