@@ -1,14 +1,18 @@
+using System.Diagnostics;
 using Tessera.Engine;
 
 namespace Tessera.Bench;
 
 /// <summary>
-/// What the benchmark counts inside the engine: scene objects made, routines started, and the bytes the physics
-/// library allocates inside its own steps, told apart from the engine's.
+/// What the benchmark counts inside the engine: scene objects made, routines started, the bytes the physics
+/// library allocates inside its own steps, told apart from the engine's, and the time spent in the library's steps
+/// and in the world's flushes of pending changes.
 /// </summary>
 internal sealed class BenchProbe : IEngineProbe
 {
     private long _stepStart;
+    private long _stepStartTicks;
+    private long _flushStartTicks;
 
     public long CreatedObjects { get; private set; }
 
@@ -16,11 +20,29 @@ internal sealed class BenchProbe : IEngineProbe
 
     public long LibraryStepBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in the library's steps so far.</summary>
+    public long LibraryStepTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent bringing pending changes into the library so far (bodies removed, colliders placed, bodies reconciled and moved).</summary>
+    public long FlushTicks { get; private set; }
+
     public void OnObjectCreated() => CreatedObjects++;
 
     public void OnRoutineStarted() => StartedRoutines++;
 
-    public void OnLibraryStepStarting() => _stepStart = GC.GetAllocatedBytesForCurrentThread();
+    public void OnLibraryStepStarting()
+    {
+        _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        _stepStartTicks = Stopwatch.GetTimestamp();
+    }
 
-    public void OnLibraryStepFinished() => LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+    public void OnLibraryStepFinished()
+    {
+        LibraryStepTicks += Stopwatch.GetTimestamp() - _stepStartTicks;
+        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+    }
+
+    public void OnPhysicsFlushStarting() => _flushStartTicks = Stopwatch.GetTimestamp();
+
+    public void OnPhysicsFlushFinished() => FlushTicks += Stopwatch.GetTimestamp() - _flushStartTicks;
 }

@@ -38,6 +38,7 @@ internal static class WindowPlayScenario
 
             var times = new double[config.WindowPlayFrames];
             var parts = config.WindowPlayParts ? new double[WindowFrame.PartCount][] : null;
+            var facts = config.WindowPlayParts ? new FrameFacts[times.Length] : null;
             if (parts is not null)
             {
                 for (var p = 0; p < parts.Length; p++) parts[p] = new double[times.Length];
@@ -49,14 +50,17 @@ internal static class WindowPlayScenario
             var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
             for (var i = 0; i < times.Length; i++)
             {
+                var before = facts is null ? default : FrameFacts.Take(run, frame);
                 times[i] = frame.Play();
                 ballFrames += run.Balls;
-                if (parts is null) continue;
+                if (parts is null || facts is null) continue;
                 for (var p = 0; p < parts.Length; p++) parts[p][i] = frame.PartMs(p);
+                facts[i] = FrameFacts.Take(run, frame).Since(before, i, times[i]);
             }
 
-            if (parts is not null)
+            if (parts is not null && facts is not null)
             {
+                WriteWorst(run.Cells, facts, parts);
                 WriteParts(run.Cells, parts, Tessera.Game.Screens.HealthBarOverlay.Instance?.ShownCount ?? 0, (frame.CoveredPieces - coveredBefore) / (double)times.Length);
                 Console.Error.WriteLine($"window-play: {run.Cells} cells: collections {GC.CollectionCount(0) - gcBefore.Item1} / {GC.CollectionCount(1) - gcBefore.Item2} / {GC.CollectionCount(2) - gcBefore.Item3}, paused {(GC.GetTotalPauseDuration() - gcBefore.Item4).TotalMilliseconds:F0} ms");
             }
@@ -99,7 +103,57 @@ internal static class WindowPlayScenario
         line.Write();
     }
 
+    // The slowest frames one by one, each with its parts and what happened in it, for finding what makes them slow;
+    // then the median and 99th percentile of the game part's flushes and library steps. The parts are not sorted yet.
+    private static void WriteWorst(int cells, FrameFacts[] facts, double[][] parts)
+    {
+        var order = new int[facts.Length];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => facts[b].Ms.CompareTo(facts[a].Ms));
+        for (var rank = 0; rank < Math.Min(WorstFrames, order.Length); rank++)
+        {
+            var at = order[rank];
+            var fact = facts[at];
+            var line = new JsonLine("window-play-worst").Add("cells", cells).Add("rank", rank + 1).Add("frame", fact.Frame).Add("ms", fact.Ms);
+            for (var p = 0; p < parts.Length; p++) line.Add(WindowFrame.PartNames[p] + "_ms", parts[p][at]);
+            line.Add("flush_ms", fact.FlushMs).Add("step_ms", fact.StepMs).Add("cells_gone", fact.CellsGone).Add("layer_paints", fact.LayerPaints)
+                .Add("direct_under_moving", fact.DirectUnderMoving).Add("collections", fact.Collections).Write();
+        }
+
+        var flush = new double[facts.Length];
+        var step = new double[facts.Length];
+        var gone = new double[facts.Length];
+        for (var i = 0; i < facts.Length; i++) (flush[i], step[i], gone[i]) = (facts[i].FlushMs, facts[i].StepMs, facts[i].CellsGone);
+        Array.Sort(flush);
+        Array.Sort(step);
+        Array.Sort(gone);
+        new JsonLine("window-play-game-parts").Add("cells", cells)
+            .Add("flush_median_ms", Percentile(flush, 0.5)).Add("flush_p99_ms", Percentile(flush, 0.99))
+            .Add("step_median_ms", Percentile(step, 0.5)).Add("step_p99_ms", Percentile(step, 0.99))
+            .Add("cells_gone_median", Percentile(gone, 0.5)).Add("cells_gone_p99", Percentile(gone, 0.99)).Add("cells_gone_most", gone[^1])
+            .Add("layer_paints", facts.Sum(f => (long)f.LayerPaints)).Write();
+    }
+
+    private const int WorstFrames = 12;
+
     private static double Percentile(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
+
+    /// <summary>What happened in one measured frame beside its parts: the engine's flushes and library steps, the cells that went, the layer's paints.</summary>
+    private readonly record struct FrameFacts(int Frame, double Ms, long FlushTicks, long StepTicks, int Destroyed, int LayerPaints, int DirectUnderMoving, int Collections)
+    {
+        public double FlushMs => Stopwatch.GetElapsedTime(0, FlushTicks).TotalMilliseconds;
+
+        public double StepMs => Stopwatch.GetElapsedTime(0, StepTicks).TotalMilliseconds;
+
+        public int CellsGone => Destroyed;
+
+        /// <summary>The running totals now; <see cref="Since"/> turns two of them into one frame's facts.</summary>
+        public static FrameFacts Take(GameRun run, WindowFrame frame) => new(0, 0, run.Probe.FlushTicks, run.Probe.LibraryStepTicks,
+            run.Manager?.GetProgressSubject().Value() ?? 0, frame.LayerPaints, frame.DirectUnderMoving, GC.CollectionCount(0));
+
+        public FrameFacts Since(FrameFacts before, int frame, double ms) => new(frame, ms, FlushTicks - before.FlushTicks, StepTicks - before.StepTicks,
+            Destroyed - before.Destroyed, LayerPaints - before.LayerPaints, DirectUnderMoving, Collections - before.Collections);
+    }
 
     /// <summary>One frame as the window host runs it: the finger, the game's frame, then the world and the canvases drawn.</summary>
     private sealed class WindowFrame : IDisposable
@@ -144,6 +198,12 @@ internal static class WindowPlayScenario
             _marks[5] = Stopwatch.GetTimestamp();
             return Stopwatch.GetElapsedTime(_marks[0], _marks[5]).TotalMilliseconds;
         }
+
+        /// <summary>Times the world's layer was painted so far.</summary>
+        public int LayerPaints => _world.LayerPaints;
+
+        /// <summary>World items before the first that moves drawn straight into the window last frame.</summary>
+        public int DirectUnderMoving => _world.DirectUnderMoving;
 
         /// <summary>Pieces of the user interface left out so far as covered by others.</summary>
         public long CoveredPieces => _canvases.CoveredPieces;

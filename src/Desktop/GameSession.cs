@@ -22,6 +22,7 @@ namespace Tessera.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly CrashReportLogSink _crashLog;
+    private UnhandledExceptionEventHandler? _fatalFaults;
 
     private GameSession(LaunchOptions options, string dataFolder, IStoredSettings settings, AssetStore assets, IAnalyticsSdk analytics, AdNetworkSettings adNetwork)
     {
@@ -97,10 +98,7 @@ public sealed class GameSession : IDisposable
         var analytics = new JsonLinesAnalyticsSdk(dataFolder);
         var session = new GameSession(options, dataFolder, settings, assets, analytics, adNetwork);
         session.Engine.Facilities.Provide(loading.Sounds);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
-        };
+        session.ReportFatalFaultsTo(analytics);
         prepare?.Invoke(session.Engine);
         foreach (var entry in SceneCatalog.Entries) session.Engine.RegisterScene(entry.BuildIndex, entry.Create(content));
         session.Engine.LoadScene(SceneCatalog.Find(options.Scene)!.BuildIndex);
@@ -232,8 +230,19 @@ public sealed class GameSession : IDisposable
         return side;
     }
 
+    // The process's handler is removed with the session, so a process that runs many sessions does not keep each one's SDK.
+    private void ReportFatalFaultsTo(IAnalyticsSdk analytics)
+    {
+        _fatalFaults = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception) analytics.RecordException(exception, fatal: true);
+        };
+        AppDomain.CurrentDomain.UnhandledException += _fatalFaults;
+    }
+
     public void Dispose()
     {
+        if (_fatalFaults is not null) AppDomain.CurrentDomain.UnhandledException -= _fatalFaults;
         Engine.Dispose();
         Ads.Dispose();
         Log.RemoveSink(_crashLog);

@@ -1,8 +1,8 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// Told where the benchmark takes its measures: what the engine makes, and when the physics library's own step
-/// runs. The benchmark plugs one in through <see cref="EngineSetup"/>; the game runs without one.
+/// Told where the benchmark takes its measures: what the engine makes, when the physics library's own step
+/// runs, and when the world brings its pending changes into the library (a flush with work to do). The benchmark plugs one in through <see cref="EngineSetup"/>; the game runs without one.
 /// </summary>
 internal interface IEngineProbe
 {
@@ -13,4 +13,8 @@ internal interface IEngineProbe
     void OnLibraryStepStarting();
 
     void OnLibraryStepFinished();
+
+    void OnPhysicsFlushStarting();
+
+    void OnPhysicsFlushFinished();
 }

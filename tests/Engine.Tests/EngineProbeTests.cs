@@ -1,9 +1,10 @@
 using Tessera.Engine.Objects;
+using Tessera.Engine.Physics;
 using Tessera.Engine.Timing;
 
 namespace Tessera.Engine.Tests;
 
-/// <summary>The benchmark's probe hears of every object made, routine started and library step, where they happen.</summary>
+/// <summary>The benchmark's probe hears of every object made, routine started, library step and flush with work, where they happen.</summary>
 public class EngineProbeTests
 {
     [Fact]
@@ -21,6 +22,22 @@ public class EngineProbeTests
         Assert.Equal(1, probe.Routines);
         Assert.Equal((3, 3), (probe.StepsStarted, probe.StepsFinished));
         Assert.False(probe.InStep);
+    }
+
+    [Fact]
+    public void TheProbeHearsOfEachFlushThatBringsChangesInAndOfNoneWithout()
+    {
+        var probe = new CountingProbe();
+        using var engine = new GameEngine(new EngineSetup { Seed = 1, Probe = probe });
+        engine.CreateObject("cell").AddComponent<BoxCollider2D>();
+
+        engine.RunFrame(1f / 60f);
+        var afterFirst = probe.FlushesFinished;
+        engine.RunFrame(1f / 60f);
+
+        Assert.Equal(1, afterFirst);
+        Assert.Equal((1, 1), (probe.FlushesStarted, probe.FlushesFinished));
+        Assert.False(probe.InFlush);
     }
 
     private static IEnumerator<Wait> Waits()
@@ -42,6 +59,12 @@ public class EngineProbeTests
 
         public bool InStep { get; private set; }
 
+        public int FlushesStarted { get; private set; }
+
+        public int FlushesFinished { get; private set; }
+
+        public bool InFlush { get; private set; }
+
         public void OnObjectCreated() => Objects++;
 
         public void OnRoutineStarted() => Routines++;
@@ -56,6 +79,18 @@ public class EngineProbeTests
         {
             StepsFinished++;
             InStep = false;
+        }
+
+        public void OnPhysicsFlushStarting()
+        {
+            FlushesStarted++;
+            InFlush = true;
+        }
+
+        public void OnPhysicsFlushFinished()
+        {
+            FlushesFinished++;
+            InFlush = false;
         }
     }
 }

@@ -142,7 +142,7 @@ public static class OverlayScreens
         // The track catches the pointer over its whole height, above and below the thin groove that is drawn.
         var track = Box(row, "Slider", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(SliderWidth, 100f)), Color.Clear);
         var trackButton = track.AddComponent(new Button());
-        var groove = Box(track, "Groove", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 22f)), new Color(0.07f, 0.08f, 0.13f, 1f), 11f);
+        var groove = Box(track, "Groove", Anchored(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 22f)), UiPalette.OpaqueCard, 11f);
         var fill = Box(groove, "Fill", Stretch(), UiPalette.Action, 11f).GetComponent<UIImage>()!;
         var knob = Box(track, "Knob", Centre(Vector2.Zero, new Vector2(60f, 60f)), Color.White, 30f).GetComponent<RectPlacement>()!;
         var slider = track.AddComponent(new VolumeSlider { Track = trackButton, Fill = fill, Knob = knob, Value = value, Read = read, Write = write });
@@ -179,7 +179,7 @@ public static class OverlayScreens
     // A full-screen button that does nothing: the pointer cannot reach the screens under it.
     private static void Backdrop(SceneObject canvas)
     {
-        var backdrop = Box(canvas, "Backdrop", Stretch(), new Color(0f, 0f, 0f, 0.55f));
+        var backdrop = Box(canvas, "Backdrop", Stretch(), UiPalette.Veil);
         backdrop.AddComponent(new Button { Interactable = false, DisabledColor = Color.White });
     }
 }

@@ -46,7 +46,7 @@ public static class ScenePresentation
     {
         var canvas = engine.CreateObject("FPSCanvas").AddComponent(new Canvas { SortingOrder = CanvasOrders.FrameRate });
         // Under the top-left corner's button (the menu's gear, the pause button in play), inside the HUD's band.
-        var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(FrameRatePanelLeft, -FrameRatePanelTop), new Vector2(216f, 50f)), new Color(0f, 0f, 0f, 0.55f), 12f);
+        var panel = Box(canvas.SceneObject, "FPSPanel", At(new Vector2(0f, 1f), new Vector2(FrameRatePanelLeft, -FrameRatePanelTop), new Vector2(216f, 50f)), UiPalette.Veil, 12f);
         Text Rate(string name, float x) => Label(panel, name, At(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(64f, 44f)), "00", 36f, Color.White, bold: true);
         var highest = Rate("Highest", 8f);
         var average = Rate("Average", 76f);
@@ -57,7 +57,7 @@ public static class ScenePresentation
             highestFPSLabel = highest,
             averageFPSLabel = average,
             lowestFPSLabel = lowest,
-            coloring = [new FPSColor(new Color(0.4f, 0.95f, 0.5f, 1f), 50), new FPSColor(new Color(0.98f, 0.8f, 0.25f, 1f), 30), new FPSColor(new Color(0.95f, 0.33f, 0.36f, 1f), 0)],
+            coloring = [new FPSColor(new Color(0.4f, 0.95f, 0.5f, 1f), 50), new FPSColor(new Color(0.98f, 0.8f, 0.25f, 1f), 30), new FPSColor(UiPalette.Danger, 0)],
         });
     }
 

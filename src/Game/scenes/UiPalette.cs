@@ -17,6 +17,9 @@ internal static class UiPalette
     /// <summary>A question asked over a card, a shade lighter so it stands out from it.</summary>
     public static readonly Color QuestionCard = new(0.11f, 0.12f, 0.2f, 1f);
 
+    /// <summary>Black, half seen through: what dims play behind a card, and the frame rate's panel.</summary>
+    public static readonly Color Veil = new(0f, 0f, 0f, 0.55f);
+
     /// <summary>The first-play teaching's pills over play: nearly opaque, so their words read over anything.</summary>
     public static readonly Color HintPanel = new(0.07f, 0.08f, 0.13f, 0.92f);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Drawing;
 using Tessera.Engine.Objects;
 using Tessera.Engine.UI;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Screens;
 
@@ -31,7 +32,7 @@ public sealed class ToggleSwitch : Component
         IsOn = on;
         Pill.Color = on ? OnColor : OffColor;
         Label.Value = on ? OnText : OffText;
-        Label.Color = on ? Color.White : new Color(0.78f, 0.82f, 0.92f, 1f);
+        Label.Color = on ? Color.White : UiPalette.Soft;
         // The knob sits at one end and the word in the room left at the other.
         Place(Knob, on ? 1f : 0f, KnobInset);
         if (Label.GetComponent<RectPlacement>() is { } label) Place(label, on ? 0f : 1f, LabelInset);

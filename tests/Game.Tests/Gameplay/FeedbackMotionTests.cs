@@ -194,4 +194,34 @@ public class CellStrikeFlashTests
         // The cell's own colour, darkened by the damage, is left alone.
         Assert.Equal(2f / 3f, colour.Color.R, 3);
     }
+
+    [Fact]
+    public void ACellStruckAgainFlashesAfreshOnceAndTheOthersEndOnTime()
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleInitialHp = 100f;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(3, 1));
+        var flash = play.FindAll<CellStrikeFlash>().Single();
+        var cells = Enumerable.Range(0, 3).Select(x => play.Generator.CellAt(x, 0)!).ToArray();
+        var looks = cells.Select(c => c.GetComponent<Tessera.Engine.Drawing.Renderer>()!.Material).ToArray();
+        float FlashOf(int cell) => looks[cell].GetColor(Tessera.Engine.Drawing.Material.FlashName).A;
+
+        foreach (var cell in cells) cell.TakeDamage(1f);
+        play.RunFrames(7);
+        cells[2].TakeDamage(1f);
+        play.RunFrames(8);
+        var afterFirstEnded = (flash.FlashingCount, FlashOf(0), FlashOf(1), FlashOf(2));
+        // The one left flashing has moved to the front of the flash's list: struck again, it is found there.
+        cells[2].TakeDamage(1f);
+        cells[0].TakeDamage(1f);
+        var restruck = flash.FlashingCount;
+        play.RunFrames((int)(CellStrikeFlash.Seconds * 60f) + 2);
+
+        Assert.Equal(1, afterFirstEnded.Item1);
+        Assert.Equal((0f, 0f), (afterFirstEnded.Item2, afterFirstEnded.Item3));
+        Assert.True(afterFirstEnded.Item4 > 0f, "the cell struck again stopped flashing with the others");
+        Assert.Equal(2, restruck);
+        Assert.Equal(0, flash.FlashingCount);
+        Assert.All(Enumerable.Range(0, 3), cell => Assert.Equal(0f, FlashOf(cell)));
+    }
 }
