@@ -15,16 +15,26 @@ public sealed class SessionLoading
 {
     private readonly Task<(AssetStore, GameContent, AdNetworkSettings)> _content;
 
-    private SessionLoading(LaunchOptions options)
+    private SessionLoading(LaunchOptions options, StartupTrace? trace)
     {
-        _content = StartupWorker.Start(() => GameSession.Load(options));
-        Sounds = GameSoundBank.Pending.Of(StartupWorker.Start(GameSoundBank.Render));
+        _content = StartupWorker.Start(() =>
+        {
+            var content = GameSession.Load(options);
+            trace?.Mark("content read");
+            return content;
+        });
+        Sounds = GameSoundBank.Pending.Of(StartupWorker.Start(() =>
+        {
+            var sounds = GameSoundBank.Render();
+            trace?.Mark("sounds rendered");
+            return sounds;
+        }));
     }
 
     /// <summary>The game's sounds, being rendered; the sound service takes them on its first frame.</summary>
     public GameSoundBank.Pending Sounds { get; }
 
-    public static SessionLoading Begin(LaunchOptions options) => new(options);
+    public static SessionLoading Begin(LaunchOptions options, StartupTrace? trace = null) => new(options, trace);
 
     /// <summary>The loaded content, waiting for the worker if it is still reading.</summary>
     internal (AssetStore Assets, GameContent Content, AdNetworkSettings AdNetwork) Take() => _content.GetAwaiter().GetResult();

@@ -9,7 +9,13 @@ public static class TesseraProgram
     public const int ExitOk = 0;
     public const int ExitBadInput = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, trace: null, profileFolder: null);
+
+    /// <summary>
+    /// Runs the command, noting its start's phases in <paramref name="trace"/> when given; a window run keeps what
+    /// its next start can make ahead in <paramref name="profileFolder"/>, a cache folder of the user's, when given.
+    /// </summary>
+    public static int Run(string[] args, StartupTrace? trace, string? profileFolder)
     {
         LaunchOptions options;
         try
@@ -39,7 +45,7 @@ public static class TesseraProgram
             Log.AddSink(fileLog);
             try
             {
-                return RunInFolder(options, dataFolder);
+                return RunInFolder(options, dataFolder, trace, profileFolder);
             }
             finally
             {
@@ -53,12 +59,13 @@ public static class TesseraProgram
         }
     }
 
-    private static int RunInFolder(LaunchOptions options, string dataFolder)
+    private static int RunInFolder(LaunchOptions options, string dataFolder, StartupTrace? trace, string? profileFolder)
     {
+        trace?.Mark("data folder opened");
         // The content is read and the sounds rendered on low-priority workers while the settings and the window open.
-        var loading = SessionLoading.Begin(options);
+        var loading = SessionLoading.Begin(options, trace);
         // A window host opens the stored settings on a worker while its window opens.
-        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, StartupWorker.Start(() => (IStoredSettings)OpenSettings(options, dataFolder)), loading);
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, StartupWorker.Start(() => OpenTracedSettings(options, dataFolder, trace)), loading, trace, profileFolder);
 
         using var settings = OpenSettings(options, dataFolder);
         using var session = GameSession.Start(options, dataFolder, settings, loading: loading);
@@ -66,6 +73,13 @@ public static class TesseraProgram
         using var audio = new Audio.AudioPump(session.Mixer, options.RecordAudio is { } wav ? Audio.WavRecorder.Create(wav) : null, sink: null);
         HeadlessHost.Run(session, options.Frames, AutoPlay.AutoPlayers.For(options, session), audio);
         return ExitOk;
+    }
+
+    private static IStoredSettings OpenTracedSettings(LaunchOptions options, string dataFolder, StartupTrace? trace)
+    {
+        var settings = OpenSettings(options, dataFolder);
+        trace?.Mark("settings opened");
+        return settings;
     }
 
     private static SqliteStoredSettings OpenSettings(LaunchOptions options, string dataFolder)

@@ -23,4 +23,18 @@ public sealed class JitProfileTests : IDisposable
     {
         Assert.Equal(name, JitProfile.NameFor(args));
     }
+
+    [Theory]
+    [InlineData("/c", "/h", "/c/tessera/jit")]                  // the user's cache folder comes first
+    [InlineData("", "/h", "/h/.cache/tessera/jit")]             // an empty one is not set
+    [InlineData("cache", "/h", "/h/.cache/tessera/jit")]        // nor is a relative one
+    [InlineData(null, "/h", "/h/.cache/tessera/jit")]
+    [InlineData(null, null, "/t/tessera-jit-someone")]         // without a home the shared folder is named after the user
+    [InlineData(null, "home", "/t/tessera-jit-someone")]
+    public void TheProfileLivesInTheUsersCacheFolderWhereThereIsOne(string? cacheHome, string? home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("the folder names are Unix paths");
+
+        Assert.Equal(expected, JitProfile.FolderFor(cacheHome, home, "/t", () => "someone"));
+    }
 }

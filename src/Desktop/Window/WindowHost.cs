@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable, IHostInput
     public const int EndScreenSettleFrames = 90;
 
     private readonly LaunchOptions _options;
+    private readonly StartupTrace? _trace;
+    private readonly PremadeFonts _premade;
     private readonly GamepadHaptics _gamepads;
     private readonly ControlReader _controls = new();
     private readonly X11ButtonEvents? _buttonEvents;
@@ -57,9 +59,11 @@ public sealed class WindowHost : IDisposable, IHostInput
     private long _frame;
     private long? _settleUntil;
 
-    private WindowHost(LaunchOptions options)
+    private WindowHost(LaunchOptions options, StartupTrace? trace, PremadeFonts premade)
     {
         _options = options;
+        _trace = trace;
+        _premade = premade;
         _gamepads = GamepadHaptics.Unstarted();
         _buttonEvents = X11ButtonEvents.TryOpen();
     }
@@ -70,11 +74,20 @@ public sealed class WindowHost : IDisposable, IHostInput
     /// settings are opening meanwhile (<paramref name="opening"/>); stored settings that cannot be opened are
     /// reported before a window that cannot, as when they were opened first.
     /// </summary>
-    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null)
+    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null, StartupTrace? trace = null, string? profileFolder = null)
     {
         // The typefaces are read and checked on a worker while the window opens.
-        var typefaces = StartupWorker.Start(() => Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts")));
+        var typefaces = StartupWorker.Start(() =>
+        {
+            var read = Typefaces.Read(Path.Combine(GameSession.AssetFolder, "fonts"));
+            trace?.Mark("typefaces read");
+            return read;
+        });
+        // The fonts the last start's first frame made are rasterised again on a worker meanwhile.
+        var premade = PremadeFonts.Start(typefaces, profileFolder is null ? null : Path.Combine(profileFolder, PremadeFonts.FileName));
+        trace?.Mark("window opening");
         var opened = TryOpenWindow(out var reason);
+        trace?.Mark("window opened");
         IStoredSettings settings;
         try
         {
@@ -95,7 +108,7 @@ public sealed class WindowHost : IDisposable, IHostInput
 
         try
         {
-            using var host = new WindowHost(options);
+            using var host = new WindowHost(options, trace, premade);
             host.Start(dataFolder, settings, loading, typefaces);
             Log.Info("Tessera started in a window; data folder " + dataFolder);
             host.Loop();
@@ -183,7 +196,10 @@ public sealed class WindowHost : IDisposable, IHostInput
     private void Start(string dataFolder, IStoredSettings settings, SessionLoading? loading, Task<Typefaces> reading)
     {
         // A broken font is refused before anything of the game starts, as a broken configuration is.
+        _trace?.Mark("settings taken");
         var typefaces = reading.GetAwaiter().GetResult();
+        typefaces.Premade = _premade;
+        _trace?.Mark("typefaces taken");
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
         {
@@ -191,12 +207,15 @@ public sealed class WindowHost : IDisposable, IHostInput
             engine.App.DeviceVibration = _gamepads.Vibrate;
             ApplyScreen(engine.App);
         }, loading);
+        _trace?.Mark("session started");
         _drawer = new WorldDrawer(_session.Engine, _clip, cacheLayers: true);
         _canvasDrawer = new CanvasDrawer(_session.Engine, typefaces, _clip);
         _ads = new AdOverlay(_session.Ads, typefaces);
+        _trace?.Mark("drawers made");
         _player = AutoPlayers.For(_options, _session);
         var recorder = _options.RecordAudio is { } wav ? WavRecorder.Create(wav) : null;
         _audio = new AudioPump(_session.Mixer, recorder, RaylibAudioSink.TryOpen());
+        _trace?.Mark("sound device opened");
     }
 
     private void Loop()
@@ -209,23 +228,29 @@ public sealed class WindowHost : IDisposable, IHostInput
         {
             _frame = frame;
             HostFrame.Run(_session, this, Raylib.GetFrameTime(), _audio);
+            if (frame == 1) _trace?.Mark("first frame run");
             var settleUntil = _settleUntil;
 
             var last = (frames is { } budget && frame >= budget) || frame == settleUntil;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _drawer!.Draw(_layout, _canvasDrawer);
+            if (frame == 1) _trace?.Mark("first world drawn");
             // The world's overlay (a celebration) lies between the lower canvases and the higher ones.
             _canvasDrawer!.Draw(_layout, int.MinValue, CanvasOrder.OverWorldOverlay);
             _drawer.DrawOverUserInterface(_layout);
             _canvasDrawer.Draw(_layout, CanvasOrder.OverWorldOverlay, int.MaxValue);
             _canvasDrawer.EndFrame();
             _ads!.Draw(_layout);
+            if (frame == 1) _trace?.Mark("first canvases drawn");
             if (last && _options.Screenshot is { } path) Screenshot.Save(path);
             Raylib.EndDrawing();
             if (frame == 1)
             {
+                _trace?.Mark("first frame shown");
+                _premade.FirstFrameShown();
                 LogFirstFrame();
+                if (_trace is { } trace) trace.Write(Console.Error);
                 // Gamepads rumble only after a first press, so SDL starts once the first picture is up.
                 _gamepads.Start();
             }

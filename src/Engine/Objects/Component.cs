@@ -13,7 +13,21 @@ namespace Tessera.Engine.Objects;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
-    private bool _enabled = true;
+    // The base's flags in one byte, beside the derived component's bits: with the object reference they fill the
+    // word that three flags alone half filled.
+    private State _state = State.Enabled;
+    private ushort _ownBits;
+
+    /// <summary>
+    /// Bits of a derived component's own small state. They lie in room the base's fields leave in the object,
+    /// where the fields of a component of another assembly start on a word of their own: a flag and a small enum
+    /// there cost a word on each of a level's thousands of cells.
+    /// </summary>
+    protected ushort OwnBits
+    {
+        get => _ownBits;
+        set => _ownBits = value;
+    }
 
     /// <summary>The object this component belongs to; set when it is added.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -25,16 +39,22 @@ public abstract class Component
     /// <summary>A disabled component keeps its place but receives no per-frame, physics-step or contact hooks.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get => Has(State.Enabled);
         set
         {
-            if (_enabled == value) return;
+            if (Has(State.Enabled) == value) return;
             var wasLive = IsLive;
-            _enabled = value;
+            Set(State.Enabled, value);
             if (wasLive == IsLive) return;
+            OnEnabledSwitchedLiveness();
             if (!wasLive) OnSwitchedLive();
             if (IsCreated) NotifyLiveChanged(!wasLive);
         }
+    }
+
+    /// <summary>Setting <see cref="Enabled"/> made the component live or not live, created or not.</summary>
+    private protected virtual void OnEnabledSwitchedLiveness()
+    {
     }
 
     /// <summary>Setting <see cref="Enabled"/> made the component live, created or not.</summary>
@@ -43,12 +63,20 @@ public abstract class Component
     }
 
     /// <summary>True once the component or its object has been destroyed; such a component counts as absent.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => Has(State.Destroyed);
+        internal set => Set(State.Destroyed, value);
+    }
 
     /// <summary>Enabled, not destroyed, and its object is active in the hierarchy.</summary>
     public bool IsLive => !IsDestroyed && Enabled && _sceneObject is { ActiveInHierarchy: true };
 
-    internal bool IsCreated { get; set; }
+    internal bool IsCreated
+    {
+        get => Has(State.Created);
+        set => Set(State.Created, value);
+    }
 
     internal bool IsAttached => _sceneObject is not null;
 
@@ -92,5 +120,17 @@ public abstract class Component
         }
     }
 
+    private bool Has(State flag) => (_state & flag) != 0;
+
+    private void Set(State flag, bool on) => _state = on ? _state | flag : _state & ~flag;
+
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Name} ({GetType().Name})";
+
+    [Flags]
+    private enum State : byte
+    {
+        Enabled = 1 << 0,
+        Destroyed = 1 << 1,
+        Created = 1 << 2,
+    }
 }

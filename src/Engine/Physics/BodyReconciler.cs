@@ -300,6 +300,7 @@ internal sealed class BodyReconciler
         // A static body's mass is never used, and every fixture with a density has the library sum the masses of
         // all the body's fixtures when one is added or removed: on a group's shared body, a cost that grows with it.
         if (body.Group is not null) fixture.Shape.Density = 0f;
+        if (body.Group is { } group) _groups.MakeRoom(group);
         if (native.BodyType == BodyType.Static) _broadPhase.AddWithShapeBox(native, fixture);
         else native.Add(fixture);
 

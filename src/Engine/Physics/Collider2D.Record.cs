@@ -13,7 +13,6 @@ namespace Tessera.Engine.Physics;
 public abstract partial class Collider2D : IPhysicsRecord
 {
     private PendingMarks _pending;
-    private bool _shapeStale;
     private int _id;
     private RigidBody2D? _host;
     private Fixture? _fixture;
@@ -43,8 +42,8 @@ public abstract partial class Collider2D : IPhysicsRecord
     /// <summary>The collider's shape settings changed since its fixture was made.</summary>
     internal bool ShapeStale
     {
-        get => _shapeStale;
-        set => _shapeStale = value;
+        get => HasBit(ShapeStaleBit);
+        set => SetBit(ShapeStaleBit, value);
     }
 
     /// <summary>The layer of the trigger list the collider is in, or −1; written only by <see cref="TriggerLists"/>.</summary>

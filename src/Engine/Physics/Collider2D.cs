@@ -14,13 +14,15 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHook, ILiveChangeHook, ILayerChangeHook
 {
-    // What few colliders need, made on first need: an offset or a box's size other than the default, and what the
-    // trigger lists and distance tests keep. A level's cells need none of it, and would carry it for nothing.
+    // The trigger flag and the record's stale-shape mark, in the component's own bits.
+    private protected const int TriggerBit = 1 << 0;
+    private protected const int ShapeStaleBit = 1 << 1;
+
+    // What few colliders need, made on first need: an offset, a box's size or a density other than the default,
+    // and what the trigger lists and distance tests keep. A level's cells need none of it, and would carry it for nothing.
     private protected ColliderExtras? _extras;
-    private bool _isTrigger;
     private float _restitution;
     private float _friction = 0.2f;
-    private float _density = 1f;
 
     /// <summary>The shape's centre in the object's local space, before scaling.</summary>
     public Vector2 Offset
@@ -37,10 +39,10 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
     /// <summary>A trigger is passed through: it reports overlaps to trigger-contact hooks and pushes nothing.</summary>
     public bool IsTrigger
     {
-        get => _isTrigger;
+        get => HasBit(TriggerBit);
         set
         {
-            _isTrigger = value;
+            SetBit(TriggerBit, value);
             if (Record is not null) Engine.Physics.OnTriggerChanged(this);
         }
     }
@@ -70,10 +72,10 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
     /// <summary>Mass per square world unit; the body's mass is the sum over its colliders.</summary>
     public float Density
     {
-        get => _density;
+        get => _extras?.Density ?? 1f;
         set
         {
-            _density = value;
+            if (_extras is not null || BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(1f)) Extras.Density = value;
             ShapeChanged();
         }
     }
@@ -109,16 +111,21 @@ public abstract partial class Collider2D : Component, ICreatedHook, IDestroyedHo
 
     private protected ColliderExtras Extras => _extras ??= new ColliderExtras();
 
+    private protected bool HasBit(int bit) => (OwnBits & bit) != 0;
+
+    private protected void SetBit(int bit, bool on) => OwnBits = (ushort)(on ? OwnBits | bit : OwnBits & ~bit);
+
     private protected void ShapeChanged()
     {
         if (Record is not null) Engine.Physics.OnColliderChanged(this, shapeChanged: true);
     }
 
-    /// <summary>The collider's rarely needed parts: its offset and a box's size, and what the trigger lists and the distance tests keep of it.</summary>
+    /// <summary>The collider's rarely needed parts: its offset, a box's size and its density, and what the trigger lists and the distance tests keep of it.</summary>
     private protected sealed class ColliderExtras
     {
         public Vector2 Offset;
         public Vector2 Size = Vector2.One;
+        public float Density = 1f;
         public int TriggerLayer = -1;
         public int TriggerIndex;
         public DistanceProxy Proxy;

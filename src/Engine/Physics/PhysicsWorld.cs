@@ -121,7 +121,9 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(watch);
         Flush();
-        return _queries.FirstAt(watch.Point, watch.LayerMask);
+        var answer = _queries.FirstAt(watch.Point, watch.LayerMask);
+        if (watch.IsWatching) watch.Answer = answer;
+        return answer;
     }
 
     /// <summary>Appends every collider on the masked layers that contains the point, in creation order; returns how many.</summary>
@@ -151,7 +153,7 @@ public sealed class PhysicsWorld
     public PointWatch WatchPoint<T>(T owner, Vector2 point, int layerMask) where T : Component, IPointChangeHook
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return _watches.Watch(owner, owner, point, layerMask);
+        return _watches.Watch(owner, point, layerMask);
     }
 
     /// <summary>Ends the watch: no more calls. Ending it twice does nothing.</summary>

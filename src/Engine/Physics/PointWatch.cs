@@ -11,10 +11,9 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public sealed class PointWatch
 {
-    internal PointWatch(Component owner, IPointChangeHook hook, Vector2 point, int layerMask, long tileKey)
+    internal PointWatch(Component owner, Vector2 point, int layerMask, long tileKey)
     {
         Owner = owner;
-        Hook = hook;
         Point = point;
         LayerMask = layerMask;
         TileKey = tileKey;
@@ -29,7 +28,14 @@ public sealed class PointWatch
 
     internal Component Owner { get; }
 
-    internal IPointChangeHook Hook { get; }
+    // The owner is the hook: one reference less on each of a level's covered coins.
+    internal IPointChangeHook Hook => (IPointChangeHook)Owner;
+
+    /// <summary>
+    /// What the owner was last told at the point through this watch, until the watch is next called: while it
+    /// stands, a collider made after it cannot change the answer by coming, going or moving.
+    /// </summary>
+    internal Collider2D? Answer { get; set; }
 
     internal long TileKey { get; }
 

@@ -52,11 +52,11 @@ internal sealed class PointWatches
     /// <summary>Whether changes of fixtures need to be traced to tiles at all: not while every tile watch is queued.</summary>
     public bool TracksChanges => _queuedWatches.Count < _tileWatchCount;
 
-    public PointWatch Watch(Component owner, IPointChangeHook hook, Vector2 point, int layerMask)
+    public PointWatch Watch(Component owner, Vector2 point, int layerMask)
     {
         int tileX = Tile(point.X), tileY = Tile(point.Y);
         var key = TileKey(tileX, tileY);
-        var watch = new PointWatch(owner, hook, point, layerMask, key);
+        var watch = new PointWatch(owner, point, layerMask, key);
         Count++;
         _watchedLayers |= (uint)layerMask;
         if (BitOperations.PopCount((uint)layerMask) > MaxTrackedLayers)
@@ -82,6 +82,7 @@ internal sealed class PointWatches
     {
         if (!watch.IsWatching) return;
         watch.IsWatching = false;
+        watch.Answer = null;
         Count--;
         if (_everyStepWatches.Remove(watch)) return;
         _tileWatchCount--;
@@ -161,11 +162,13 @@ internal sealed class PointWatches
         int fromX = Tile(bounds.LowerBound.X - TileMargin), toX = Tile(bounds.UpperBound.X + TileMargin);
         int fromY = Tile(bounds.LowerBound.Y - TileMargin), toY = Tile(bounds.UpperBound.Y + TileMargin);
         if ((long)(toX - fromX + 1) * (toY - fromY + 1) > MaxTilesPerChange) QueueWatchesOn(1u << layer);
-        else QueueWatches(layer, fromX, toX, fromY, toY);
+        else QueueWatches(layer, fromX, toX, fromY, toY, ref bounds, (fixture.Tag as Collider2D)?.Id ?? 0);
     }
 
     private static void Call(PointWatch watch)
     {
+        // Whatever the owner asks now is the answer that stands until the next call.
+        watch.Answer = null;
         // An owner that is not live misses the call; it asks for a recheck once it is live again.
         if (!watch.IsWatching || !watch.Owner.IsLive) return;
         try
@@ -185,8 +188,13 @@ internal sealed class PointWatches
         _queuedWatches.Add(watch);
     }
 
-    /// <summary>A fixture on <paramref name="layer"/> changed over these tiles.</summary>
-    private void QueueWatches(int layer, int fromX, int toX, int fromY, int toY)
+    /// <summary>
+    /// The fixture of collider <paramref name="changedId"/> (0 for none) on <paramref name="layer"/>, lying within
+    /// <paramref name="bounds"/>, changed over these tiles. Only a point within the bounds can get another answer,
+    /// and only if the collider is older than the one its owner was last told of (which answers first while it
+    /// stands, and whose own change would queue the watch).
+    /// </summary>
+    private void QueueWatches(int layer, int fromX, int toX, int fromY, int toY, ref AABB bounds, int changedId)
     {
         if (_queuedWatches.Count >= _tileWatchCount || (_watchedLayers & (1u << layer)) == 0) return;
         fromX = Math.Max(fromX, _watchFromX);
@@ -196,6 +204,8 @@ internal sealed class PointWatches
         if (fromX > toX || fromY > toY) return;
         _occupied.Refresh(_watchTiles, _watchFromX, _watchToX, _watchFromY, _watchToY, _tile);
         var kept = _occupied.IsKept;
+        var low = new Vector2(bounds.LowerBound.X - TileMargin, bounds.LowerBound.Y - TileMargin);
+        var high = new Vector2(bounds.UpperBound.X + TileMargin, bounds.UpperBound.Y + TileMargin);
         for (var x = fromX; x <= toX; x++)
         {
             for (var y = fromY; y <= toY; y++)
@@ -204,7 +214,11 @@ internal sealed class PointWatches
                 if (!_watchTiles.TryGetValue(TileKey(x, y), out var watch)) continue;
                 for (; watch is not null; watch = watch.Next)
                 {
-                    if ((watch.LayerMask & (1 << layer)) != 0) Queue(watch);
+                    if ((watch.LayerMask & (1 << layer)) == 0) continue;
+                    var point = watch.Point;
+                    if (point.X < low.X || point.X > high.X || point.Y < low.Y || point.Y > high.Y) continue;
+                    if (watch.Answer is { } answer && answer.Id < changedId) continue;
+                    Queue(watch);
                 }
             }
         }

@@ -27,8 +27,9 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
     // A native body of its own, or the static group whose shared body it stands on.
     private object? _native;
 
-    // The one collider, or a list of them: nearly every body (each cell of a level) has one.
-    private object? _colliders;
+    // The one collider or a list of them; or, once the body is given a velocity or a mass, its motion, which then
+    // holds them: nearly every body (each cell of a level) has one collider and never a motion.
+    private object? _parts;
 
     /// <summary>The implicit static body of an object without a rigid body: attached to the object, never one of its components.</summary>
     internal static RigidBody2D ImplicitFor(SceneObject owner)
@@ -92,11 +93,11 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
     /// <summary>False while the rigid body is not live or not simulated: the native body is then disabled.</summary>
     internal bool WantsSimulation => Rigid is null || (Rigid.IsLive && Rigid.Simulated);
 
-    internal int ColliderCount => _colliders switch
+    internal int ColliderCount => Colliders switch
     {
         null => 0,
         Collider2D => 1,
-        _ => ((List<Collider2D>)_colliders).Count,
+        var colliders => ((List<Collider2D>)colliders).Count,
     };
 
     ref PendingMarks IPhysicsRecord.Pending => ref _pending;
@@ -116,20 +117,24 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
     /// <summary>Ends the rigid body's own hold on its record; the world still drops it at its next flush.</summary>
     internal void EndRecord() => _record &= ~RecordState.Registered;
 
-    internal Collider2D ColliderAt(int index) => _colliders as Collider2D ?? ((List<Collider2D>)_colliders!)[index];
+    internal Collider2D ColliderAt(int index)
+    {
+        var colliders = Colliders;
+        return colliders as Collider2D ?? ((List<Collider2D>)colliders!)[index];
+    }
 
     internal void AddCollider(Collider2D collider)
     {
-        switch (_colliders)
+        switch (Colliders)
         {
             case null:
-                _colliders = collider;
+                Colliders = collider;
                 break;
             case Collider2D first:
-                _colliders = new List<Collider2D> { first, collider };
+                Colliders = new List<Collider2D> { first, collider };
                 break;
-            default:
-                ((List<Collider2D>)_colliders).Add(collider);
+            case var colliders:
+                ((List<Collider2D>)colliders).Add(collider);
                 break;
         }
     }
@@ -137,11 +142,23 @@ public sealed partial class RigidBody2D : IPhysicsRecord, IPlacementWatcher
     /// <summary>Removes the collider, keeping the others in their order.</summary>
     internal void RemoveCollider(Collider2D collider)
     {
-        if (ReferenceEquals(_colliders, collider)) _colliders = null;
-        else if (_colliders is List<Collider2D> colliders) colliders.Remove(collider);
+        var colliders = Colliders;
+        if (ReferenceEquals(colliders, collider)) Colliders = null;
+        else if (colliders is List<Collider2D> list) list.Remove(collider);
     }
 
-    internal void ClearColliders() => _colliders = null;
+    internal void ClearColliders() => Colliders = null;
+
+    // The one collider or the list of them, wherever they are kept.
+    private object? Colliders
+    {
+        get => _parts is Motion motion ? motion.Colliders : _parts;
+        set
+        {
+            if (_parts is Motion motion) motion.Colliders = value;
+            else _parts = value;
+        }
+    }
 
     // Reached through the owner's engine rather than kept: one word less on each of a level's thousands of bodies.
     void IPlacementWatcher.OnWorldPlacementChanged() => Owner.Engine.Physics.Placements.OnBodyMoved(this);

@@ -15,8 +15,6 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     private BodyKind _kind = BodyKind.Dynamic;
     // The switches in one byte: with the record's marks they fill the room the base class leaves.
     private Switches _switches = Switches.Simulated | Switches.UseGravity;
-    // Made with the first velocity or mass set: most bodies (a level's cells) are never given one.
-    private Motion? _motion;
 
     public BodyKind BodyKind
     {
@@ -43,7 +41,7 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     /// <summary>Degrees per second, anticlockwise; only a dynamic body turns by it.</summary>
     public float AngularVelocity
     {
-        get => OwnBody is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? _motion?.AngularVelocity ?? 0f : 0f;
+        get => OwnBody is { } native && _kind == BodyKind.Dynamic ? native.AngularVelocity * (180f / MathF.PI) : _kind == BodyKind.Dynamic ? MotionOrNull?.AngularVelocity ?? 0f : 0f;
         set
         {
             Motions.AngularVelocity = value;
@@ -109,13 +107,17 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
     }
 
 
-    internal float? MassOverride => _motion?.Mass;
+    internal float? MassOverride => MotionOrNull?.Mass;
 
-    internal float StoredAngularVelocityRadians => (_motion?.AngularVelocity ?? 0f) * (MathF.PI / 180f);
+    internal float StoredAngularVelocityRadians => (MotionOrNull?.AngularVelocity ?? 0f) * (MathF.PI / 180f);
 
-    internal Vector2 StoredVelocity => _motion?.Velocity ?? Vector2.Zero;
+    internal Vector2 StoredVelocity => MotionOrNull?.Velocity ?? Vector2.Zero;
 
-    private Motion Motions => _motion ??= new Motion();
+    // Made with the first velocity or mass set, and kept where the colliders were: most bodies (a level's cells)
+    // are never given one.
+    private Motion? MotionOrNull => _parts as Motion;
+
+    private Motion Motions => _parts as Motion ?? (Motion)(_parts = new Motion { Colliders = _parts });
 
     // Only a body of its own: a grouped static body's native is shared with others and takes no settings.
     private Body? OwnBody => Record?.OwnNative;
@@ -144,9 +146,11 @@ public sealed partial class RigidBody2D : Component, ICreatedHook, IDestroyedHoo
         UseGravity = 1 << 3,
     }
 
-    // What was last set of the body's motion and mass, kept for a native body made or turned dynamic later.
+    // What was last set of the body's motion and mass, kept for a native body made or turned dynamic later; and
+    // the body's colliders, once it has a motion.
     private sealed class Motion
     {
+        public object? Colliders;
         public Vector2 Velocity;
         public float AngularVelocity;
         public float? Mass;

@@ -63,6 +63,15 @@ internal sealed class StaticGroups
         return group.Native;
     }
 
+    /// <summary>
+    /// Sizes a group's list of fixtures for all its members when the first fixture comes, rather than letting it
+    /// double as it fills; a group of covered coins, which have no fixtures, keeps the library's small list.
+    /// </summary>
+    public void MakeRoom(StaticGroup group)
+    {
+        if (group.Native.FixtureList.Count == 0) FixtureListRoom.Reserve(group.Native, _size);
+    }
+
     /// <summary>The body's fixtures are off its group; the group goes once it carries no body.</summary>
     public void Leave(RigidBody2D body)
     {

@@ -28,6 +28,7 @@ public sealed class AimGuide : Component, IFirstFrameHook, IFrameHook
     private readonly (Vector2 Centre, float Radius)[] _springs;
     private readonly Renderer[] _dots = new Renderer[DotCount];
     private float _creep;
+    private bool _dotsShown;
 
     /// <param name="halfWidth">The playfield's side walls stand this far either side of its middle.</param>
     /// <param name="top">The playfield's top wall.</param>
@@ -58,6 +59,9 @@ public sealed class AimGuide : Component, IFirstFrameHook, IFrameHook
         var shown = this.GameManager() is { GameState: GameState.Game } && this.InputManager() is { IsTouching: true } && _cannon.CurrentAmmo > 0;
         Length = shown ? FreePath() : 0f;
         _creep = (_creep + CreepPerSecond * Engine.Clock.DeltaTime) % Spacing;
+        // A hidden line whose dots are all off already has nothing to do: the menu and the flight of the balls.
+        if (Length <= 0f && !_dotsShown) return;
+        _dotsShown = false;
         var start = _cannon.Muzzle.Position;
         var up = _cannon.Barrel.Up;
         var along = new Vector2(up.X, up.Y);
@@ -68,6 +72,7 @@ public sealed class AimGuide : Component, IFirstFrameHook, IFrameHook
             var visible = distance < Length;
             if (dot.ActiveSelf != visible) dot.SetActive(visible);
             if (!visible) continue;
+            _dotsShown = true;
             var at = new Vector2(start.X, start.Y) + along * distance;
             dot.Placement.Position = new Vector3(at, -1f);
         }

@@ -13,8 +13,6 @@ public sealed class Health : Component
     private HealthLists? _lists;
     private float _hp = 1f;
     private float _currentHp = 1f;
-    // The watcher is found on the unit's object when told, rather than kept: a word less on each of thousands of cells.
-    private Watching _watching;
 
     public float Hp => _hp;
 
@@ -34,7 +32,7 @@ public sealed class Health : Component
     /// the listeners of <see cref="OnUnitKilled"/>, and of <see cref="OnHealthChanged"/> when <paramref name="changes"/>
     /// is set; it costs no delegate and no list.
     /// </summary>
-    internal void Watch(bool changes) => _watching = changes ? Watching.KillsAndChanges : Watching.Kills;
+    internal void Watch(bool changes) => Watched = changes ? Watching.KillsAndChanges : Watching.Kills;
 
     /// <summary>Adds a listener to <see cref="OnHealthChanged"/> without making the list for the first one.</summary>
     internal void AddChangeListener(Action listener) => Lists.Changed.AddListener(listener);
@@ -63,14 +61,22 @@ public sealed class Health : Component
         RaiseChanged();
         // Read again: a listener of the change may have healed or set the unit up anew.
         if (!(_currentHp <= 0f)) return;
-        if (_watching != Watching.None) GetComponent<IHealthWatcher>()?.OnUnitKilled();
+        if (Watched != Watching.None) GetComponent<IHealthWatcher>()?.OnUnitKilled();
         _lists?.Killed.Invoke();
     }
 
     private void RaiseChanged()
     {
-        if (_watching == Watching.KillsAndChanges) GetComponent<IHealthWatcher>()?.OnHealthChanged();
+        if (Watched == Watching.KillsAndChanges) GetComponent<IHealthWatcher>()?.OnHealthChanged();
         _lists?.Changed.Invoke();
+    }
+
+    // The watcher is found on the unit's object when told, rather than kept, and what it is told of lies in the
+    // component's own bits: no word for either on each of thousands of cells.
+    private Watching Watched
+    {
+        get => (Watching)OwnBits;
+        set => OwnBits = (ushort)value;
     }
 
     private HealthLists Lists => _lists ??= new HealthLists();

@@ -21,6 +21,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     /// <summary>How long a short-lived effect spawned by a cell lives.</summary>
     public const float EffectLifetime = 3f;
 
+    // The kind of cell, and two flags, in the component's own bits: a field of them would cost a word a cell.
+    private const int TypeBits = 0xFF;
+    private const int OutOfPlayBit = 1 << 8;
+    // The configuration's choice, read once: damage blends the cell's colour towards the damage colour.
+    private const int TintsByDamageBit = 1 << 9;
+
     // The picture, the collider and the body are the ones on the cell's object, found when needed: nothing in
     // play reads them often, and a level has thousands of cells.
     private readonly Health _health;
@@ -28,11 +34,6 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     // are asked for: one word on each of thousands of cells instead of three.
     private object? _listeners;
     private Color _originalColor = Color.White;
-    private TargetParticleType _type = TargetParticleType.Main;
-    // Destroyed or lost: its body has left the simulation.
-    private bool _outOfPlay;
-    // The configuration's choice, read once: damage blends the cell's colour towards the damage colour.
-    private bool _tintsByDamage;
 
     public TargetParticle(Health health)
     {
@@ -47,12 +48,12 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     public Health Health => _health;
 
-    public TargetParticleType Type => _type;
+    public TargetParticleType Type => (TargetParticleType)(OwnBits & TypeBits);
 
     public Color OriginalColor => _originalColor;
 
     /// <summary>Still part of the game: neither destroyed nor lost.</summary>
-    public bool IsAlive => !_outOfPlay && _health.CurrentHp > 0f;
+    public bool IsAlive => !OutOfPlay && _health.CurrentHp > 0f;
 
     /// <summary>The high-contrast outline is the cell's own colour at full strength, whatever its alpha or its damage tint.</summary>
     public Color HighContrastColor => _originalColor with { A = 1f };
@@ -61,7 +62,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     public int CrackStage => CellCracks.Stage(_health.Hp > 0f ? _health.CurrentHp / _health.Hp : 1f);
 
     /// <summary>Sets the kind of cell; called before the cell's first frame.</summary>
-    public void Setup(TargetParticleType type) => _type = type;
+    public void Setup(TargetParticleType type) => OwnBits = (ushort)((OwnBits & ~TypeBits) | (byte)type);
 
     /// <summary>Adds the pair's listeners to <see cref="OnDamaged"/> and <see cref="OnDestroyed"/>; the first pair is kept as it is, shared.</summary>
     internal void AddListeners(SharedListeners pair)
@@ -105,19 +106,19 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     {
         ApplyGeometryNoise();
         // The cell watches its hit points itself, not through delegates and lists: a level has thousands of cells.
-        _tintsByDamage = this.GameSettings() is { TargetChangeColorByDamage: true };
+        SetBit(TintsByDamageBit, this.GameSettings() is { TargetChangeColorByDamage: true });
         _health.Watch(changes: true);
         _health.Setup(GetHp());
     }
 
     public void OnTriggerContact(Collider2D other)
     {
-        switch (_type)
+        switch (Type)
         {
             case TargetParticleType.Main:
                 return;
             case TargetParticleType.PowerUp:
-                if (!other.SceneObject.CompareTag(ParticleKillerTag) || _outOfPlay) return;
+                if (!other.SceneObject.CompareTag(ParticleKillerTag) || OutOfPlay) return;
                 LeavePlay();
                 var settings = this.GameSettings();
                 if (settings?.PowerUpLostEffectTemplate is { } lostEffect)
@@ -139,7 +140,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     void IHealthWatcher.OnHealthChanged()
     {
-        if (_tintsByDamage) DamageParticle();
+        if (HasBit(TintsByDamageBit)) DamageParticle();
     }
 
     void IHealthWatcher.OnUnitKilled() => DestroyParticle();
@@ -147,7 +148,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
     private float GetHp()
     {
         var settings = this.GameSettings();
-        switch (_type)
+        switch (Type)
         {
             case TargetParticleType.Main: return settings?.TargetParticleInitialHp ?? 1f;
             case TargetParticleType.PowerUp: return settings?.PowerUpParticleHp ?? 1f;
@@ -207,6 +208,13 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     private Renderer? Picture => GetComponent<Renderer>();
 
+    // Destroyed or lost: its body has left the simulation.
+    private bool OutOfPlay => HasBit(OutOfPlayBit);
+
+    private bool HasBit(int bit) => (OwnBits & bit) != 0;
+
+    private void SetBit(int bit, bool on) => OwnBits = (ushort)(on ? OwnBits | bit : OwnBits & ~bit);
+
     // The cell's own lists, made now if they were not yet, holding the shared pair's listeners first.
     private CellLists Lists
     {
@@ -233,7 +241,7 @@ public sealed class TargetParticle : Component, IFirstFrameHook, ITriggerContact
 
     private void LeavePlay()
     {
-        _outOfPlay = true;
+        SetBit(OutOfPlayBit, true);
         if (GetComponent<RigidBody2D>() is { } body) body.Simulated = false;
         if (Picture is { } picture) picture.Enabled = false;
     }

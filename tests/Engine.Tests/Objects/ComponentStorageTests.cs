@@ -92,4 +92,43 @@ public class ComponentStorageTests
         Assert.Same(secondBox, o.GetComponent<Tessera.Engine.Physics.BoxCollider2D>());
         Assert.Same(secondBox, o.GetComponent<Tessera.Engine.Physics.Collider2D>());
     }
+
+    [Theory]
+    // A derived component's own bits and the base's flags share the object's room: neither may disturb the other.
+    [InlineData((ushort)0)]
+    [InlineData((ushort)0xFFFF)]
+    [InlineData((ushort)0x0101)]
+    public void AComponentsOwnBitsAndItsEnabledCreatedAndDestroyedFlagsStayApart(ushort bits)
+    {
+        using var fixture = new EngineFixture();
+        var o = fixture.Engine.CreateObject("o");
+        var part = o.AddComponent(new BitsKeeper());
+        part.Bits = bits;
+
+        part.Enabled = false;
+        Assert.Equal(bits, part.Bits);
+        Assert.False(part.IsLive);
+
+        part.Bits = (ushort)~bits;
+        part.Enabled = true;
+        Assert.True(part.IsLive);
+        Assert.Equal((ushort)~bits, part.Bits);
+
+        part.Bits = bits;
+        part.DestroyComponent();
+        fixture.RunFrames();
+        Assert.True(part.IsDestroyed);
+        Assert.True(part.Enabled);
+        Assert.Equal(bits, part.Bits);
+    }
+
+    // In the tests' assembly, as the game's components are in theirs.
+    private sealed class BitsKeeper : Component
+    {
+        public ushort Bits
+        {
+            get => OwnBits;
+            set => OwnBits = value;
+        }
+    }
 }

@@ -62,6 +62,59 @@ public class BodySyncTests
         Assert.Null(scene.World.OverlapPoint(new Vector2(5.25f, 7f)));
     }
 
+    [Theory]
+    // The default density, one set before the first step, one changed in play, and one set back to the default.
+    [InlineData(new float[0], 1f)]
+    [InlineData(new[] { 3f }, 3f)]
+    [InlineData(new[] { 3f, 0.5f }, 0.5f)]
+    [InlineData(new[] { 3f, 1f }, 1f)]
+    public void ADynamicBodysMassIsItsCollidersDensityTimesTheirArea(float[] densities, float density)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Cell("crate", Vector2.Zero, side: 2f, kind: BodyKind.Dynamic);
+        var box = crate.GetComponent<BoxCollider2D>()!;
+        foreach (var next in densities)
+        {
+            box.Density = next;
+            scene.Run();
+        }
+
+        scene.Run();
+        Assert.Equal(density, box.Density);
+        Assert.Equal(4f * density, crate.GetComponent<RigidBody2D>()!.Mass, 1e-4f);
+    }
+
+    [Theory]
+    // A body keeps its colliders with its motion whether it is given a velocity before, between or after them.
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ABodysVelocityAndItsCollidersStayTogetherWhicheverComesFirst(int velocityAfterColliders)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Engine.CreateObject("crate");
+        var body = crate.AddComponent(new RigidBody2D { BodyKind = BodyKind.Dynamic, UseGravity = false });
+        var boxes = new List<BoxCollider2D>();
+        for (var i = 0; i <= 2; i++)
+        {
+            if (i == velocityAfterColliders) body.Velocity = new Vector2(2f, 0f);
+            if (i == 2) break;
+            boxes.Add(crate.AddComponent(new BoxCollider2D { Offset = new Vector2(3f * i, 0f) }));
+            scene.Run();
+        }
+
+        scene.Run();
+        Assert.Equal(2f, body.Mass, 1e-4f);
+        // Scaled, the body builds each of its colliders' shapes anew.
+        crate.Placement.LocalScale = new Vector3(2f, 2f, 1f);
+        scene.Run();
+        Assert.Equal(8f, body.Mass, 1e-4f);
+        boxes[0].DestroyComponent();
+        scene.Run();
+        Assert.Equal(4f, body.Mass, 1e-4f);
+        Assert.Equal(2f, body.Velocity.X, 1e-4f);
+    }
+
     [Fact]
     public void ADynamicBodyDrivesItsPlacementAndKeepsItsDepth()
     {

@@ -141,9 +141,59 @@ public class PointWatchTests
         }
     }
 
-    private static SceneObject Cell(PhysicsScene scene, string name, Vector2 at, BodyKind kind = BodyKind.Static)
+    /// <summary>
+    /// A kinematic cell sweeping past a point, made before or after the cell that covers it, or passing an
+    /// uncovered point within its tile without reaching it. Only a cell that can answer first may call.
+    /// </summary>
+    [Theory]
+    [InlineData("made after the covering cell, over the point", true, false, 0.2f, false)]
+    [InlineData("made before the covering cell, over the point", true, true, 0.2f, true)]
+    [InlineData("over an uncovered point", false, false, 0.2f, true)]
+    [InlineData("in the uncovered point's tile, clear of it", false, false, 0.1f, false)]
+    public void APassingCellCallsOnlyWhenItMayAnswerFirst(string passing, bool covered, bool passerFirst, float lane, bool calls)
     {
-        var cell = scene.Cell(name, at, kind: kind);
+        using var scene = new PhysicsScene();
+        // The point's tile spans 0 to 0.25 on both axes; a cell of side 0.02 along y = 0.1 stays clear of it.
+        var point = new Vector2(0.2f, 0.2f);
+        var side = lane < 0.2f ? 0.02f : 0.2f;
+        var passer = passerFirst ? Cell(scene, "passer", new Vector2(-2f, lane), BodyKind.Kinematic, side) : null;
+        if (covered) Cell(scene, "cover", point);
+        passer ??= Cell(scene, "passer", new Vector2(-2f, lane), BodyKind.Kinematic, side);
+        var watcher = Watch(scene, point);
+        scene.Run();
+        var first = watcher.Calls;
+
+        for (var frame = 0; frame < 44; frame++)
+        {
+            passer.Placement.Position = new Vector3(-2f + frame * 0.1f, lane, 0f);
+            scene.Run();
+            Assert.Equal(Fresh(scene, point), watcher.Seen);
+        }
+
+        Assert.True(calls == watcher.Calls > first, passing);
+    }
+
+    [Fact]
+    public void TheCoveringCellGoingUnderANewerOneCallsTheWatcher()
+    {
+        using var scene = new PhysicsScene();
+        var cover = Cell(scene, "cover", Vector2.Zero);
+        var newer = Cell(scene, "newer", new Vector2(-2f, 0f), BodyKind.Kinematic);
+        var watcher = Watch(scene, Vector2.Zero);
+        scene.Run();
+        newer.Placement.Position = Vector3.Zero;
+        scene.Run();
+        Assert.Equal(("cover", 1), (watcher.Seen, watcher.Calls));
+
+        cover.Destroy();
+        scene.Run();
+
+        Assert.Equal("newer", watcher.Seen);
+    }
+
+    private static SceneObject Cell(PhysicsScene scene, string name, Vector2 at, BodyKind kind = BodyKind.Static, float side = 0.5f)
+    {
+        var cell = scene.Cell(name, at, side, kind);
         cell.Layer = CellLayer;
         return cell;
     }

@@ -45,6 +45,26 @@ public class StaticGroupTests
         Assert.Equal("late 100", scene.World.OverlapPoint(new Vector2(100.2f, -5.2f))?.SceneObject.Name);
     }
 
+    [Fact]
+    public void AGroupKeepsRoomForItsMembersFixturesAndNoMore()
+    {
+        // Groups of 72 bodies, which a list that doubles as it fills would keep in arrays of 128; the batch ends
+        // with bodies whose colliders are off (a level's covered coins), on groups of their own with no fixture.
+        using var scene = new PhysicsScene();
+        const int perGroup = StaticGroups.Size + 8;
+        const int cells = perGroup * StaticGroups.MostPerBatch - 2 * perGroup;
+        for (var i = 0; i < cells; i++) scene.Cell($"{i}", new Vector2(i % 128, i / 128));
+        for (var i = 0; i < 2 * perGroup; i++) scene.Cell($"idle {i}", new Vector2(i % 128, -1 - i / 128)).GetComponent<BoxCollider2D>()!.Enabled = false;
+        scene.Run();
+
+        var rooms = new List<(int Fixtures, int Room)>();
+        foreach (var body in scene.World.Native.BodyList) rooms.Add((body.FixtureList.Count, FixtureListRoom.Capacity(body)));
+        Assert.Equal(StaticGroups.MostPerBatch, rooms.Count);
+        Assert.All(rooms.FindAll(r => r.Fixtures > 0), r => Assert.Equal((perGroup, perGroup), r));
+        Assert.All(rooms.FindAll(r => r.Fixtures == 0), r => Assert.InRange(r.Room, 0, perGroup / 2));
+        Assert.Equal("9000", scene.World.OverlapPoint(new Vector2(9000 % 128 + 0.2f, 9000 / 128 - 0.2f))?.SceneObject.Name);
+    }
+
     [Theory]
     // Colliders switched off before the batch is flushed (a level's covered coins), or on bodies out of the
     // simulation, get no fixture: the static tree keeps no room for them.

@@ -127,6 +127,33 @@ public class CellHealthTests
         Assert.Equal(Paint, renderer.HighContrastColor);
     }
 
+    [Theory]
+    // A cell keeps its kind beside two flags of its own: setting the kind leaves the damage tint on, and neither
+    // the tint nor leaving play changes the kind, whatever its value.
+    [InlineData(TargetParticleType.Main)]
+    [InlineData(TargetParticleType.PowerUp)]
+    [InlineData((TargetParticleType)255)]
+    public void ACellKeepsItsKindAndItsTintThroughDamageAndDestruction(TargetParticleType kind)
+    {
+        var settings = PlayFixture.Tuning();
+        settings.TargetParticleInitialHp = 2f;
+        settings.TargetChangeColorByDamage = true;
+        settings.TargetParticleDamageColor = new Color(0f, 0f, 0f, 0f);
+        using var play = OneCell(settings);
+        var cell = play.Generator.CellAt(0, 0)!;
+        var renderer = cell.GetComponent<Renderer>()!;
+
+        cell.Setup(kind);
+        cell.TakeDamage(1f);
+        Assert.Equal(kind, cell.Type);
+        Assert.True(cell.IsAlive);
+        AssertColor(new Color(Paint.R * 0.5f, Paint.G * 0.5f, Paint.B * 0.5f, Paint.A * 0.5f), renderer.Color);
+
+        cell.TakeDamage(1f);
+        Assert.Equal(kind, cell.Type);
+        Assert.False(cell.IsAlive);
+    }
+
     [Fact]
     public void SwitchingTheCollidersOffAndOnReachesTheCellsCollider()
     {
