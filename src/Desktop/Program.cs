@@ -1,5 +1,6 @@
 var trace = Tessera.Desktop.StartupTrace.FromEnvironment();
 trace?.Mark("program entered");
-Tessera.Desktop.JitProfile.TryStart(Tessera.Desktop.JitProfile.DefaultFolder, Tessera.Desktop.JitProfile.NameFor(args));
+var profileFolder = Tessera.Desktop.JitProfile.DefaultFolder;
+var profiled = Tessera.Desktop.JitProfile.TryStart(profileFolder, Tessera.Desktop.JitProfile.NameFor(args));
 trace?.Mark("jit profile started");
-return Tessera.Desktop.TesseraProgram.Run(args, trace);
+return Tessera.Desktop.TesseraProgram.Run(args, trace, profiled ? profileFolder : null);

@@ -9,10 +9,13 @@ public static class TesseraProgram
     public const int ExitOk = 0;
     public const int ExitBadInput = 2;
 
-    public static int Run(string[] args) => Run(args, trace: null);
+    public static int Run(string[] args) => Run(args, trace: null, profileFolder: null);
 
-    /// <summary>Runs the command, noting its start's phases in <paramref name="trace"/> when given.</summary>
-    public static int Run(string[] args, StartupTrace? trace)
+    /// <summary>
+    /// Runs the command, noting its start's phases in <paramref name="trace"/> when given; a window run keeps what
+    /// its next start can make ahead in <paramref name="profileFolder"/>, a cache folder of the user's, when given.
+    /// </summary>
+    public static int Run(string[] args, StartupTrace? trace, string? profileFolder)
     {
         LaunchOptions options;
         try
@@ -42,7 +45,7 @@ public static class TesseraProgram
             Log.AddSink(fileLog);
             try
             {
-                return RunInFolder(options, dataFolder, trace);
+                return RunInFolder(options, dataFolder, trace, profileFolder);
             }
             finally
             {
@@ -56,13 +59,13 @@ public static class TesseraProgram
         }
     }
 
-    private static int RunInFolder(LaunchOptions options, string dataFolder, StartupTrace? trace)
+    private static int RunInFolder(LaunchOptions options, string dataFolder, StartupTrace? trace, string? profileFolder)
     {
         trace?.Mark("data folder opened");
         // The content is read and the sounds rendered on low-priority workers while the settings and the window open.
         var loading = SessionLoading.Begin(options, trace);
         // A window host opens the stored settings on a worker while its window opens.
-        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, StartupWorker.Start(() => OpenTracedSettings(options, dataFolder, trace)), loading, trace);
+        if (!options.Headless) return Window.WindowHost.Run(options, dataFolder, StartupWorker.Start(() => OpenTracedSettings(options, dataFolder, trace)), loading, trace, profileFolder);
 
         using var settings = OpenSettings(options, dataFolder);
         using var session = GameSession.Start(options, dataFolder, settings, loading: loading);

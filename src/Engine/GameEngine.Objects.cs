@@ -31,6 +31,8 @@ public sealed partial class GameEngine
         if (target.IsDestroyed) return;
         MarkTreeDestroyed(target);
         _destroyQueue.Add(target);
+        // What is marked destroyed is gone to the pointer's search at once.
+        UserInterface.Changed();
     }
 
     /// <summary>Destroys the object once that many seconds of game time have passed.</summary>
@@ -51,6 +53,7 @@ public sealed partial class GameEngine
         if (component.IsDestroyed) return;
         component.IsDestroyed = true;
         _componentDestroyQueue.Add(component);
+        UserInterface.Changed();
     }
 
     private SceneObject SpawnCore(ObjectTemplate template, SceneObject? parent, Vector3? position, Quaternion? rotation)

@@ -86,6 +86,93 @@ public class TileSheetPictureTests
         }
     }
 
+    // Coins: members half a cell wide in the middle of their cells, drawn in the picture as discs or as their
+    // sprite tinted by their colour, with the rest of each cell left clear; one that moved is drawn by itself.
+    [Theory]
+    [InlineData(SpriteShape.Circle)]
+    [InlineData(SpriteShape.Texture)]
+    public void MembersSmallerThanTheirCellsShowAsDiscsOrSpritesInTheirMiddles(SpriteShape shape)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "tile sheet");
+        try
+        {
+            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
+            using var engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
+            var camera = engine.CreateObject("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.Placement.Position = new Vector3(0f, 0f, -10f);
+            var background = new Tessera.Engine.Drawing.Color(0f, 0f, 0f, 1f);
+            camera.AddComponent(new Camera { OrthographicSize = OrthographicSize, BackgroundColor = background });
+
+            // A sprite of two rows: red over blue, so that a sprite drawn upside down shows.
+            var sprite = new Tessera.Engine.Assets.Image(2, 2);
+            var red = new Tessera.Engine.Drawing.Color(1f, 0f, 0f, 1f);
+            var blue = new Tessera.Engine.Drawing.Color(0f, 0f, 1f, 1f);
+            for (var x = 0; x < 2; x++)
+            {
+                sprite.SetPixel(x, 1, red);
+                sprite.SetPixel(x, 0, blue);
+            }
+
+            var holder = engine.CreateObject("Coins");
+            var sheet = holder.AddComponent(new TileSheet());
+            sheet.Lay(3, 2, 1f);
+            sheet.MemberShare = 0.5f;
+            var colours = new Tessera.Engine.Drawing.Color[6];
+            var members = new Renderer[6];
+            for (var i = 0; i < 6; i++)
+            {
+                var coin = engine.CreateObject("Coin " + i);
+                coin.Placement.Position = sheet.CellCentre(i);
+                coin.Placement.LocalScale = new Vector3(0.5f);
+                colours[i] = shape == SpriteShape.Texture ? new Tessera.Engine.Drawing.Color(1f, 1f, 1f, 1f) : new Tessera.Engine.Drawing.Color(0.2f + 0.13f * i, 0.9f - 0.12f * i, 0.5f, 1f);
+                members[i] = coin.AddComponent(new Renderer { Shape = shape, Color = colours[i], Texture = shape == SpriteShape.Texture ? sprite : null });
+                sheet.Place(members[i], i % 3, i / 3);
+            }
+
+            members[5].Placement.Position += new Vector3(0f, 1.4f, 0f);
+            engine.RunFrame(1f / 60f);
+            var view = ViewLayout.Fit(Width, Height);
+            using var drawer = new WorldDrawer(engine, new ViewClip());
+            var picture = Draw(drawer, view);
+
+            Assert.Equal(1, drawer.SheetMembersDrawnAlone);
+            for (var i = 0; i < 6; i++)
+            {
+                var moved = i == 5 ? new Vector3(0f, 1.4f, 0f) : default;
+                if (shape == SpriteShape.Texture)
+                {
+                    AssertCell(picture, view, sheet, i, red, moved + new Vector3(0f, 0.12f, 0f));
+                    AssertCell(picture, view, sheet, i, blue, moved + new Vector3(0f, -0.12f, 0f));
+                }
+                else
+                {
+                    AssertCell(picture, view, sheet, i, colours[i], moved);
+                    // Inside the member's square, outside its disc.
+                    AssertCell(picture, view, sheet, i, background, moved + new Vector3(0.21f, 0.21f, 0f));
+                }
+
+                if (i == 5) continue;
+                // The cell's margin round its member.
+                AssertCell(picture, view, sheet, i, background, new Vector3(0.4f, 0f, 0f));
+                AssertCell(picture, view, sheet, i, background, new Vector3(0f, -0.4f, 0f));
+            }
+
+            // Back at its place, the moved one joins the picture.
+            members[5].Placement.Position -= new Vector3(0f, 1.4f, 0f);
+            engine.RunFrame(1f / 60f);
+            picture = Draw(drawer, view);
+            Assert.Equal(0, drawer.SheetMembersDrawnAlone);
+            AssertCell(picture, view, sheet, 5, shape == SpriteShape.Texture ? red : colours[5], shape == SpriteShape.Texture ? new Vector3(0f, 0.12f, 0f) : default);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static void AssertCell(RayColor[] picture, ViewLayout view, TileSheet sheet, int index, Tessera.Engine.Drawing.Color expected, Vector3 offset = default)
     {
         var projection = new ViewProjection(view, Vector2.Zero, OrthographicSize);

@@ -113,6 +113,23 @@ public class WorldLayerPictureTests
         });
     }
 
+    // Discs and sprites cut from a sheet's picture smooth their own edges well inside the quad they are drawn on,
+    // so they join the layer of a window that smooths wherever they lie, off whole pixels too.
+    [Fact]
+    public void SheetsOfDiscsAndSpritesJoinTheLayerOfAWindowThatSmooths()
+    {
+        RunInWindow(() =>
+        {
+            using var scene = new Scene(coinSheets: true);
+            using var drawer = new WorldDrawer(scene.Engine, new ViewClip(), cacheLayers: true) { AssumeMultisampled = true };
+            var view = ViewLayout.Fit(Width, Height);
+            Settle(scene, drawer, view);
+            Assert.Equal(scene.Items, drawer.LayerItems);
+            Assert.Equal(0, drawer.DirectUnderMoving);
+            AssertSameAsDrawnDirectly(scene, Frame(scene, drawer, view), view, "sheets of discs and sprites");
+        });
+    }
+
     private static void RunInWindow(Action test)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
@@ -190,13 +207,25 @@ public class WorldLayerPictureTests
     /// </summary>
     private sealed class Scene : IDisposable
     {
-        public Scene(bool smoothedPair = false)
+        public Scene(bool smoothedPair = false, bool coinSheets = false)
         {
             Engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
             var camera = Engine.CreateObject("Main Camera");
             camera.Tag = Tessera.Engine.Drawing.Camera.MainCameraTag;
             camera.Placement.Position = new Vector3(0f, 0f, -10f);
             Camera = camera.AddComponent(new Camera { OrthographicSize = OrthographicSize, BackgroundColor = Background, Vignette = 0.4f });
+
+            if (coinSheets)
+            {
+                var sprite = new Tessera.Engine.Assets.Image(2, 2);
+                sprite.SetPixel(0, 0, new EngineColor(1f, 0.8f, 0.2f, 1f));
+                sprite.SetPixel(1, 1, new EngineColor(0.9f, 0.4f, 0.1f, 1f));
+                CoinSheet(new Vector3(-2.013f, 1.007f, 0f), SpriteShape.Circle, null);
+                CoinSheet(new Vector3(0.51f, -3.03f, 0f), SpriteShape.Texture, sprite);
+                Square = Sprite("Square", SpriteShape.Square, new Vector2(2f, 3f), new Vector2(2f, 2f), SquareColour, 1);
+                Items = 3;
+                return;
+            }
 
             if (smoothedPair)
             {
@@ -249,6 +278,23 @@ public class WorldLayerPictureTests
             }
 
             holder.Placement.Position = at;
+        }
+
+        // Three by two coins, each 0.6 of its cell, on their own objects as a level's coins are.
+        private void CoinSheet(Vector3 at, SpriteShape shape, Tessera.Engine.Assets.Image? sprite)
+        {
+            var holder = Engine.CreateObject("Coins");
+            holder.Placement.Position = at;
+            var sheet = holder.AddComponent(new TileSheet());
+            sheet.Lay(3, 2, 1f);
+            sheet.MemberShare = 0.6f;
+            for (var i = 0; i < 6; i++)
+            {
+                var coin = Engine.CreateObject("Coin " + i);
+                coin.Placement.Position = sheet.CellCentre(i);
+                coin.Placement.LocalScale = new Vector3(0.6f);
+                sheet.Place(coin.AddComponent(new Renderer { Shape = shape, Texture = sprite, Color = new EngineColor(0.3f + 0.1f * i, 0.9f, 0.8f - 0.1f * i, 1f) }), i % 3, i / 3);
+            }
         }
 
         private Renderer Sprite(string name, SpriteShape shape, Vector2 at, Vector2 size, EngineColor colour, int order)

@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable, IHostInput
 
     private readonly LaunchOptions _options;
     private readonly StartupTrace? _trace;
+    private readonly PremadeFonts _premade;
     private readonly GamepadHaptics _gamepads;
     private readonly ControlReader _controls = new();
     private readonly X11ButtonEvents? _buttonEvents;
@@ -58,10 +59,11 @@ public sealed class WindowHost : IDisposable, IHostInput
     private long _frame;
     private long? _settleUntil;
 
-    private WindowHost(LaunchOptions options, StartupTrace? trace)
+    private WindowHost(LaunchOptions options, StartupTrace? trace, PremadeFonts premade)
     {
         _options = options;
         _trace = trace;
+        _premade = premade;
         _gamepads = GamepadHaptics.Unstarted();
         _buttonEvents = X11ButtonEvents.TryOpen();
     }
@@ -72,7 +74,7 @@ public sealed class WindowHost : IDisposable, IHostInput
     /// settings are opening meanwhile (<paramref name="opening"/>); stored settings that cannot be opened are
     /// reported before a window that cannot, as when they were opened first.
     /// </summary>
-    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null, StartupTrace? trace = null)
+    public static int Run(LaunchOptions options, string dataFolder, Task<IStoredSettings> opening, SessionLoading? loading = null, StartupTrace? trace = null, string? profileFolder = null)
     {
         // The typefaces are read and checked on a worker while the window opens.
         var typefaces = StartupWorker.Start(() =>
@@ -81,6 +83,8 @@ public sealed class WindowHost : IDisposable, IHostInput
             trace?.Mark("typefaces read");
             return read;
         });
+        // The fonts the last start's first frame made are rasterised again on a worker meanwhile.
+        var premade = PremadeFonts.Start(typefaces, profileFolder is null ? null : Path.Combine(profileFolder, PremadeFonts.FileName));
         trace?.Mark("window opening");
         var opened = TryOpenWindow(out var reason);
         trace?.Mark("window opened");
@@ -104,7 +108,7 @@ public sealed class WindowHost : IDisposable, IHostInput
 
         try
         {
-            using var host = new WindowHost(options, trace);
+            using var host = new WindowHost(options, trace, premade);
             host.Start(dataFolder, settings, loading, typefaces);
             Log.Info("Tessera started in a window; data folder " + dataFolder);
             host.Loop();
@@ -194,6 +198,7 @@ public sealed class WindowHost : IDisposable, IHostInput
         // A broken font is refused before anything of the game starts, as a broken configuration is.
         _trace?.Mark("settings taken");
         var typefaces = reading.GetAwaiter().GetResult();
+        typefaces.Premade = _premade;
         _trace?.Mark("typefaces taken");
         UpdateLayout();
         _session = GameSession.Start(_options, dataFolder, settings, engine =>
@@ -243,6 +248,7 @@ public sealed class WindowHost : IDisposable, IHostInput
             if (frame == 1)
             {
                 _trace?.Mark("first frame shown");
+                _premade.FirstFrameShown();
                 LogFirstFrame();
                 if (_trace is { } trace) trace.Write(Console.Error);
                 // Gamepads rumble only after a first press, so SDL starts once the first picture is up.

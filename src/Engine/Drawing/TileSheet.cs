@@ -17,6 +17,7 @@ public sealed class TileSheet : Component
     // The layout the host last took changes in: until it takes those of a newer one it looks at every member
     // anyway, so a level's first frame, which changes every cell, queues none of them.
     private int _takenLayout;
+    private float _memberShare = 1f;
 
     /// <summary>Columns across.</summary>
     public int Columns { get; private set; }
@@ -26,6 +27,22 @@ public sealed class TileSheet : Component
 
     /// <summary>A cell's side, in this object's local units.</summary>
     public float CellSize { get; private set; }
+
+    /// <summary>
+    /// The side of a member standing at its place, as a share of a cell's: 1 for tiles that fill their cells, less
+    /// for sprites (coins, say) that keep a margin round them. Setting a new share counts as a new <see cref="Layout"/>.
+    /// </summary>
+    public float MemberShare
+    {
+        get => _memberShare;
+        set
+        {
+            if (!(value > 0f && value <= 1f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a member's share of its cell is above 0 and at most 1");
+            if (_memberShare == value) return;
+            _memberShare = value;
+            Layout++;
+        }
+    }
 
     /// <summary>Draw order among renderers, as <see cref="Renderer.SortingOrder"/>: its members' own.</summary>
     public int SortingOrder { get; set; }

@@ -46,9 +46,15 @@ public abstract class Component
             var wasLive = IsLive;
             Set(State.Enabled, value);
             if (wasLive == IsLive) return;
+            OnEnabledSwitchedLiveness();
             if (!wasLive) OnSwitchedLive();
             if (IsCreated) NotifyLiveChanged(!wasLive);
         }
+    }
+
+    /// <summary>Setting <see cref="Enabled"/> made the component live or not live, created or not.</summary>
+    private protected virtual void OnEnabledSwitchedLiveness()
+    {
     }
 
     /// <summary>Setting <see cref="Enabled"/> made the component live, created or not.</summary>

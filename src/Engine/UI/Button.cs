@@ -64,6 +64,9 @@ public class Button : Component, ICreatedHook, IDestroyedHook
     }
 
     // The engine keeps its buttons in a list, so that the pointer's search skips canvases that hold none.
+    // The pointer's search reads whether each button is live.
+    private protected override void OnEnabledSwitchedLiveness() => Engine.UserInterface.Changed();
+
     void ICreatedHook.OnCreated() => Engine.UserInterface.AddButton(this);
 
     void IDestroyedHook.OnDestroyed() => Engine.UserInterface.RemoveButton(this);

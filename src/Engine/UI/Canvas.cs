@@ -12,7 +12,18 @@ public class Canvas : Component, ICreatedHook, IDestroyedHook
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    public int SortingOrder { get; set; }
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsAttached) Engine.UserInterface.Changed();
+        }
+    }
 
     /// <summary>Drawn under the world instead of over it: a backdrop. It still sorts among such canvases by its order.</summary>
     public bool DrawBehindWorld { get; set; }
@@ -45,6 +56,9 @@ public class Canvas : Component, ICreatedHook, IDestroyedHook
     }
 
     // The engine keeps its canvases in a list of their own, so that finding them each frame does not walk the scene.
+    // The pointer's search reads whether each canvas is live.
+    private protected override void OnEnabledSwitchedLiveness() => Engine.UserInterface.Changed();
+
     void ICreatedHook.OnCreated() => Engine.UserInterface.Add(this);
 
     void IDestroyedHook.OnDestroyed() => Engine.UserInterface.Remove(this);

@@ -10,17 +10,43 @@ namespace Tessera.Engine.UI;
 /// </summary>
 public sealed class RectPlacement : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Size beyond the anchors' span, in reference pixels: the whole size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>The pivot's offset from the point between the anchors, in reference pixels.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Stretches over the whole parent.</summary>
     public void Fill()
@@ -45,6 +71,14 @@ public sealed class RectPlacement : Component
 
     /// <summary>The canvas this piece belongs to, or null outside any canvas.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    // The pointer's search keeps its answer until a rectangle it may have met changes.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        if (IsAttached) Engine.UserInterface.Changed();
+    }
 
     private UIRect ParentRect()
     {

@@ -21,6 +21,15 @@ public sealed class UserInterfaceInput
     private Button? _underPointer;
     private Button? _pressed;
 
+    // The last search's answer and what it was worked out from: a standing screen asks the same every frame.
+    private int _version;
+    private bool _answered;
+    private Vector2 _answeredAt;
+    private Vector2 _answeredScreen;
+    private int _answeredVersion;
+    private int _answeredHierarchy;
+    private Button? _answer;
+
     internal UserInterfaceInput(GameEngine engine)
     {
         _engine = engine;
@@ -47,6 +56,26 @@ public sealed class UserInterfaceInput
     /// canvases from the highest sorting order down, and within one the pieces drawn last first.
     /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
+    {
+        var screen = _engine.App.ScreenSize;
+        if (_answered && screenPoint == _answeredAt && screen == _answeredScreen && _version == _answeredVersion && _engine.HierarchyVersion == _answeredHierarchy) return _answer;
+        var found = Search(screenPoint);
+        _answer = found;
+        _answered = true;
+        _answeredAt = screenPoint;
+        _answeredScreen = screen;
+        _answeredVersion = _version;
+        _answeredHierarchy = _engine.HierarchyVersion;
+        return found;
+    }
+
+    /// <summary>
+    /// Tells the search that something it reads changed beyond what the engine's hierarchy version counts: a
+    /// piece's rectangle, a canvas's order, a button or canvas switched on or off, made or destroyed.
+    /// </summary>
+    internal void Changed() => _version++;
+
+    private Button? Search(Vector2 screenPoint)
     {
         CanvasOrder.Collect(_engine, _canvases);
         CollectCanvasesWithButtons();
@@ -86,13 +115,29 @@ public sealed class UserInterfaceInput
     /// <summary>Every canvas that has been created and not destroyed, live or not, in creation order.</summary>
     internal List<Canvas> Created => _created;
 
-    internal void Add(Canvas canvas) => _created.Add(canvas);
+    internal void Add(Canvas canvas)
+    {
+        _created.Add(canvas);
+        Changed();
+    }
 
-    internal void Remove(Canvas canvas) => _created.Remove(canvas);
+    internal void Remove(Canvas canvas)
+    {
+        _created.Remove(canvas);
+        Changed();
+    }
 
-    internal void AddButton(Button button) => _buttons.Add(button);
+    internal void AddButton(Button button)
+    {
+        _buttons.Add(button);
+        Changed();
+    }
 
-    internal void RemoveButton(Button button) => _buttons.Remove(button);
+    internal void RemoveButton(Button button)
+    {
+        _buttons.Remove(button);
+        Changed();
+    }
 
     internal void Update(PointerInput pointer, ControlInput controls)
     {

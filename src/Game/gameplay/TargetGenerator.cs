@@ -122,6 +122,8 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         if (_coinTemplate is null) return;
         var side = settings.CoinTargetCoverageSide;
         if (side < 1) return;
+        // The blocks' grid starts at the picture's left edge, so its middle lies left of the picture's when blocks do not fill the width.
+        var sheet = CoinSheet("Covered Coins", new Vector3(c * (side * (w / side) - w) / 2f, 0f, 0f), w / side, h / side, c * side, settings.CoinScalePercentageOfTargetScale / side);
         for (var i = 0; i < w / side; i++)
         {
             for (var j = 0; j < h / side; j++)
@@ -129,10 +131,23 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
                 if (!IsFullBlock(i, j, side)) continue;
                 var first = CellAt(side * i, side * j)!.Placement.Position;
                 var centre = new Vector3(first.X - c / 2f + c * side / 2f, first.Y - c / 2f + c * side / 2f, 0f);
-                var coin = SpawnCoin(centre, settings, c);
+                var coin = SpawnCoin(centre, settings, c, sheet, i, j);
                 coin.EnableCheckTargetCoverage();
             }
         }
+    }
+
+    // Coins on a grid are drawn as one picture, as the cells are: a large level uncovers thousands of them. Null
+    // when a coin would not fit its cell.
+    private TileSheet? CoinSheet(string name, Vector3 localPosition, int columns, int rows, float cellSize, float share)
+    {
+        if (!(share > 0f && share <= 1f) || columns < 1 || rows < 1) return null;
+        var holder = Engine.CreateObject(name, SceneObject);
+        holder.Placement.LocalPosition = localPosition;
+        var sheet = holder.AddComponent(new TileSheet());
+        sheet.Lay(columns, rows, cellSize);
+        sheet.MemberShare = share;
+        return sheet;
     }
 
     private bool IsFullBlock(int i, int j, int side)
@@ -160,23 +175,30 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
         if (_coinTemplate is null) return;
         var pattern = patterns[Engine.Random.Range(0, patterns.Length)];
         var origin = Placement.Position;
+        var sheet = CoinSheet("Spread Coins", Vector3.Zero, pattern.Width, pattern.Height, c, settings.CoinScalePercentageOfTargetScale);
         for (var x = 0; x < pattern.Width; x++)
         {
             for (var y = 0; y < pattern.Height; y++)
             {
                 if (pattern.GetAlpha(x, y) == 0) continue;
                 var position = new Vector3(origin.X + c / 2f - c * pattern.Width / 2f + c * x, origin.Y + c / 2f + c * y, origin.Z);
-                SpawnCoin(position, settings, c);
+                SpawnCoin(position, settings, c, sheet, x, y);
             }
         }
     }
 
-    private Coin SpawnCoin(Vector3 position, GameSettings settings, float c)
+    private Coin SpawnCoin(Vector3 position, GameSettings settings, float c, TileSheet? sheet, int column, int row)
     {
         var coinObject = Engine.Spawn(_coinTemplate!, position, Quaternion.Identity);
         var size = c * settings.CoinScalePercentageOfTargetScale;
         coinObject.Placement.LocalScale = new Vector3(size, size, size);
         var coin = coinObject.GetComponent<Coin>()!;
+        if (sheet is not null && coinObject.GetComponent<Renderer>() is { } renderer)
+        {
+            sheet.SortingOrder = renderer.SortingOrder;
+            sheet.Place(renderer, column, row);
+        }
+
         _coins.Add(coin);
         return coin;
     }

@@ -122,4 +122,29 @@ public class TileSheetTests
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
+
+    // A new share changes where every member rests, so the host must look at all of them again.
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, false)]
+    [InlineData(0f, null)]
+    [InlineData(-0.25f, null)]
+    [InlineData(1.01f, null)]
+    [InlineData(float.NaN, null)]
+    public void AMemberShareAboveNothingUpToAWholeCellIsANewLayout(float share, bool? newLayout)
+    {
+        using var fixture = new EngineFixture();
+        var sheet = fixture.Engine.CreateObject("Sheet").AddComponent(new TileSheet());
+        sheet.Lay(2, 1, 1f);
+        var layout = sheet.Layout;
+        if (newLayout is null)
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => sheet.MemberShare = share);
+            Assert.Equal((1f, layout), (sheet.MemberShare, sheet.Layout));
+            return;
+        }
+
+        sheet.MemberShare = share;
+        Assert.Equal((share, newLayout.Value ? layout + 1 : layout), (sheet.MemberShare, sheet.Layout));
+    }
 }

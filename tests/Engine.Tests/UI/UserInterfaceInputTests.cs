@@ -220,6 +220,51 @@ public class UserInterfaceInputTests
         Assert.Equal(["upper"], scene.Clicks);
     }
 
+    [Theory]
+    // The search keeps its answer while the pointer stands still, until something it reads changes.
+    [InlineData("nothing", "upper")]
+    [InlineData("moved", "lower")]
+    [InlineData("resized", "lower")]
+    [InlineData("pivot", "lower")]
+    [InlineData("anchors", "lower")]
+    [InlineData("reordered", "lower")]
+    [InlineData("button-off", "lower")]
+    [InlineData("canvas-off", "lower")]
+    [InlineData("button-destroyed", "lower")]
+    [InlineData("hidden", "lower")]
+    [InlineData("screen", "")]
+    [InlineData("covered", "cover")]
+    public void AStillPointerMeetsWhatChangedUnderIt(string change, string expected)
+    {
+        using var scene = new UiScene();
+        scene.AddButton(scene.AddCanvas(0).SceneObject, "lower", 100f, 100f);
+        var upperCanvas = scene.AddCanvas(1);
+        var upper = scene.AddButton(upperCanvas.SceneObject, "upper", 100f, 100f);
+        var rect = upper.GetComponent<RectPlacement>()!;
+        scene.Frame(_inside, pressed: false);
+        Assert.Same(upper, scene.Engine.UserInterface.ButtonUnderPointer);
+
+        switch (change)
+        {
+            case "moved": rect.AnchoredPosition = new Vector2(500f, 500f); break;
+            case "resized": rect.SizeDelta = new Vector2(10f, 10f); break;
+            case "pivot": rect.Pivot = Vector2.One; break;
+            case "anchors": rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f); break;
+            case "reordered": upperCanvas.SortingOrder = -1; break;
+            case "button-off": upper.Enabled = false; break;
+            case "canvas-off": upperCanvas.Enabled = false; break;
+            case "button-destroyed": upper.DestroyComponent(); break;
+            case "hidden": upper.SceneObject.SetActive(false); break;
+            // The same screen point is then twice as far from the corner in reference pixels.
+            case "screen": scene.Engine.App.ScreenSize = Canvas.ReferenceResolution; break;
+            case "covered": scene.AddButton(upperCanvas.SceneObject, "cover", 0f, 0f, 400f, 400f); break;
+        }
+
+        scene.Frame(_inside, pressed: false);
+
+        Assert.Equal(expected, scene.Engine.UserInterface.ButtonUnderPointer?.SceneObject.Name ?? "");
+    }
+
     private static void Click(UiScene scene, Vector2 point)
     {
         scene.Frame(point, pressed: true);

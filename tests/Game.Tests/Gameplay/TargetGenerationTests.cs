@@ -144,6 +144,48 @@ public class TargetGenerationTests
 
         return count;
     }
+
+    // The window draws the coins that stand in the middle of their sheet's cells, at its share of a cell, as one
+    // picture: every coin must be the member of the cell it stands in, or of none when it would overflow its cell.
+    [Theory]
+    [InlineData(9, 6, 3, 0.8f)]
+    [InlineData(10, 7, 3, 0.8f)]
+    [InlineData(11, 4, 2, 1.5f)]
+    public void EveryCoinIsTheMemberOfTheSheetCellItStandsIn(int width, int height, int side, float coinScale)
+    {
+        var pattern = new Image(3, 2);
+        pattern.SetPixel(0, 0, Color.White);
+        pattern.SetPixel(1, 0, Color.White);
+        pattern.SetPixel(2, 1, Color.White);
+        var settings = PlayFixture.Tuning();
+        settings.CoinGenerateSpreadCoins = true;
+        settings.CoinSpreadPatternTextures = [pattern];
+        settings.CoinTargetCoverageSide = side;
+        settings.CoinScalePercentageOfTargetScale = coinScale;
+        using var play = new PlayFixture(settings, PlayFixture.Picture(width, height));
+
+        var coins = play.Generator.Coins;
+        Assert.Equal(width / side * (height / side) + 3, coins.Count);
+        foreach (var coin in coins)
+        {
+            var renderer = coin.GetComponent<Renderer>()!;
+            var share = coinScale / (coin.ChecksTargetCoverage ? side : 1);
+            if (share > 1f)
+            {
+                Assert.Null(renderer.Sheet);
+                continue;
+            }
+
+            var sheet = Assert.IsType<TileSheet>(renderer.Sheet);
+            var index = Enumerable.Range(0, sheet.Columns * sheet.Rows).Single(i => ReferenceEquals(sheet.MemberAt(i), renderer));
+            var centre = sheet.CellCentre(index);
+            var position = coin.Placement.Position;
+            Assert.True(Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(position.X, position.Y)) < 1e-4f, $"coin at {position}, its cell's middle at {centre}");
+            Assert.Equal(share, sheet.MemberShare, 5);
+            Assert.Equal(sheet.CellSize * sheet.MemberShare * sheet.Placement.LossyScale.X, renderer.Size.X * coin.Placement.LossyScale.X, 5);
+            Assert.Equal(renderer.SortingOrder, sheet.SortingOrder);
+        }
+    }
 }
 
 public class CellPictureTests

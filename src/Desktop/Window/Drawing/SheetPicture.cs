@@ -7,11 +7,18 @@ namespace Tessera.Desktop.Window;
 /// <summary>
 /// A tile sheet's resting members as a texture with a texel per cell, drawn as one quad by a shader that cuts
 /// each texel into a tile: a gap at its edges and, for mosaic tiles, a light top-left and a dark bottom-right
-/// corner blended across it. Only the rows that changed since the last drawing are uploaded again.
+/// corner blended across it; or, for sprites that keep a margin in their cells, into a disc or a texture each.
+/// Only the rows that changed since the last drawing are uploaded again.
 /// </summary>
 internal sealed class SheetPicture : IDisposable
 {
     private readonly byte[] _texels;
+
+    // Cells that show a colour in each texture row and column, for the box round them.
+    private readonly int[] _rowOpaque;
+    private readonly int[] _columnOpaque;
+    private bool _boundsStale = true;
+    private (int Left, int Top, int Right, int Bottom) _bounds;
     private Texture2D _texture;
     private int _dirtyFrom;
     private int _dirtyTo = -1;
@@ -22,6 +29,8 @@ internal sealed class SheetPicture : IDisposable
         Columns = columns;
         Rows = rows;
         _texels = new byte[columns * rows * 4];
+        _rowOpaque = new int[rows];
+        _columnOpaque = new int[columns];
     }
 
     public int Columns { get; }
@@ -42,7 +51,15 @@ internal sealed class SheetPicture : IDisposable
         _texels[at + 1] = color.G;
         _texels[at + 2] = color.B;
         _texels[at + 3] = color.A;
-        _opaque += (color.A != 0 ? 1 : 0) - (wasOpaque ? 1 : 0);
+        var opaque = (color.A != 0 ? 1 : 0) - (wasOpaque ? 1 : 0);
+        if (opaque != 0)
+        {
+            _opaque += opaque;
+            _rowOpaque[textureRow] += opaque;
+            _columnOpaque[column] += opaque;
+            _boundsStale = true;
+        }
+
         if (_dirtyTo < _dirtyFrom)
         {
             _dirtyFrom = textureRow;
@@ -59,6 +76,9 @@ internal sealed class SheetPicture : IDisposable
     public void Clear()
     {
         Array.Clear(_texels);
+        Array.Clear(_rowOpaque);
+        Array.Clear(_columnOpaque);
+        _boundsStale = true;
         _opaque = 0;
         _dirtyFrom = 0;
         _dirtyTo = Rows - 1;
@@ -69,6 +89,70 @@ internal sealed class SheetPicture : IDisposable
     /// each tile <paramref name="gap"/> window pixels short of its cell, lit by the two factors (1 and 1 for flat squares).
     /// </summary>
     public unsafe void Draw(SheetShader shader, Vector2 topLeft, Vector2 bottomRight, float gap, float lightFactor, float darkFactor)
+    {
+        Upload();
+        var width = bottomRight.X - topLeft.X;
+        var height = bottomRight.Y - topLeft.Y;
+        if (width <= 0f || height <= 0f || _opaque == 0) return;
+        var grid = new Vector2(Columns, Rows);
+        var cellWidth = width / Columns;
+        var cellHeight = height / Rows;
+        // Half the gap at each edge, as a share of the cell.
+        var share = new Vector2(MathF.Min(0.5f, gap / 2f / cellWidth), MathF.Min(0.5f, gap / 2f / cellHeight));
+        var light = new Vector2(lightFactor, darkFactor);
+        Raylib.SetShaderValue(shader.Shader, shader.Grid, &grid, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader.Shader, shader.Gap, &share, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader.Shader, shader.Light, &light, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader.Shader);
+        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, Columns, Rows), new Rectangle(topLeft.X, topLeft.Y, width, height), Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Draws each cell that shows a colour as a member <paramref name="share"/> of the cell wide at its middle: a
+    /// disc, or <paramref name="sprite"/> tinted by the colour. Only the box round those cells is drawn, a pixel
+    /// wider at each side, so that no edge of the quad cuts a member and it looks the same with multisampling or without.
+    /// </summary>
+    public unsafe void DrawMembers(SheetMemberShader shader, Vector2 topLeft, Vector2 bottomRight, float share, Texture2D sprite, bool disc)
+    {
+        Upload();
+        var width = bottomRight.X - topLeft.X;
+        var height = bottomRight.Y - topLeft.Y;
+        if (width <= 0f || height <= 0f || _opaque == 0) return;
+        var (left, top, right, bottom) = Bounds();
+        var cellWidth = width / Columns;
+        var cellHeight = height / Rows;
+        // A window pixel, in cells.
+        var marginX = 1f / cellWidth;
+        var marginY = 1f / cellHeight;
+        var source = new Rectangle(left - marginX, top - marginY, right - left + 1 + 2f * marginX, bottom - top + 1 + 2f * marginY);
+        var dest = new Rectangle(topLeft.X + (left - marginX) * cellWidth, topLeft.Y + (top - marginY) * cellHeight, source.Width * cellWidth, source.Height * cellHeight);
+        var grid = new Vector2(Columns, Rows);
+        var isDisc = disc ? 1f : 0f;
+        Raylib.SetShaderValue(shader.Shader, shader.Grid, &grid, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader.Shader, shader.Share, &share, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Disc, &isDisc, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader.Shader);
+        // Bound for this draw only: the library lets go of extra textures once it has drawn.
+        if (!disc) Raylib.SetShaderValueTexture(shader.Shader, shader.Sprite, sprite);
+        Raylib.DrawTexturePro(_texture, source, dest, Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    // The texture rows and columns from the first to the last that show a colour.
+    private (int Left, int Top, int Right, int Bottom) Bounds()
+    {
+        if (!_boundsStale) return _bounds;
+        _boundsStale = false;
+        int left = 0, right = Columns - 1, top = 0, bottom = Rows - 1;
+        while (left < right && _columnOpaque[left] == 0) left++;
+        while (right > left && _columnOpaque[right] == 0) right--;
+        while (top < bottom && _rowOpaque[top] == 0) top++;
+        while (bottom > top && _rowOpaque[bottom] == 0) bottom--;
+        return _bounds = (left, top, right, bottom);
+    }
+
+    private unsafe void Upload()
     {
         if (_texture.Id == 0)
         {
@@ -90,22 +174,6 @@ internal sealed class SheetPicture : IDisposable
             _dirtyFrom = 0;
             _dirtyTo = -1;
         }
-
-        var width = bottomRight.X - topLeft.X;
-        var height = bottomRight.Y - topLeft.Y;
-        if (width <= 0f || height <= 0f || _opaque == 0) return;
-        var grid = new Vector2(Columns, Rows);
-        var cellWidth = width / Columns;
-        var cellHeight = height / Rows;
-        // Half the gap at each edge, as a share of the cell.
-        var share = new Vector2(MathF.Min(0.5f, gap / 2f / cellWidth), MathF.Min(0.5f, gap / 2f / cellHeight));
-        var light = new Vector2(lightFactor, darkFactor);
-        Raylib.SetShaderValue(shader.Shader, shader.Grid, &grid, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader.Shader, shader.Gap, &share, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader.Shader, shader.Light, &light, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(shader.Shader);
-        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, Columns, Rows), new Rectangle(topLeft.X, topLeft.Y, width, height), Vector2.Zero, 0f, RayColor.White);
-        Raylib.EndShaderMode();
     }
 
     public void Dispose()

@@ -197,6 +197,8 @@ internal sealed partial class WorldDrawer
 
     private bool SheetOnWholePixels(TileSheet sheet, ViewLayout view)
     {
+        // Discs and sprites smooth their own edges a pixel or more inside the quad they are drawn on.
+        if (_sheets.TryGetValue(sheet, out var state) && state.Kind is PictureKind.Discs or PictureKind.Sprites) return true;
         SheetCorners(sheet, _projection, out var topLeft, out var bottomRight);
         return OnWholePixels(topLeft, bottomRight, view.PixelScale);
     }

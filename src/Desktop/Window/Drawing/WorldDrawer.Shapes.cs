@@ -16,6 +16,7 @@ internal sealed partial class WorldDrawer
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var particle = ref particles[i];
+            if (NextParticleHidden()) continue;
             var color = burst.ColorOf(particle);
             if (color.A <= 0f) continue;
             var side = particle.Size * scale;

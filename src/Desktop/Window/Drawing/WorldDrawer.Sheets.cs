@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tessera.Engine.Drawing;
+using EngineImage = Tessera.Engine.Assets.Image;
 using EngineMaterial = Tessera.Engine.Drawing.Material;
 using RayColor = Raylib_cs.Color;
 
@@ -21,6 +22,27 @@ internal sealed partial class WorldDrawer
     private readonly List<int> _changedCells = new();
     private readonly List<TileSheet> _goneSheets = new();
     private SheetShader? _sheetShader;
+    private SheetMemberShader? _memberShader;
+
+    /// <summary>What one sheet's picture shows: every member it holds is of one kind (and a sprite picture of one texture).</summary>
+    private enum PictureKind
+    {
+        Squares,
+        Tiles,
+        Discs,
+        Sprites,
+    }
+
+    /// <summary>The tile sheets' members drawn one by one rather than in their sheet's picture (moving, flashing or not of the picture's kind).</summary>
+    public int SheetMembersDrawnAlone
+    {
+        get
+        {
+            var count = 0;
+            foreach (var state in _sheets.Values) count += state.Active.Count;
+            return count;
+        }
+    }
 
     // Takes every sheet's changes in, before anything is drawn, so that what changed is known.
     private void UpdateSheets()
@@ -34,6 +56,7 @@ internal sealed partial class WorldDrawer
     private void UpdateSheet(TileSheet sheet)
     {
         _sheetShader ??= new SheetShader();
+        _memberShader ??= new SheetMemberShader();
         if (!_sheets.TryGetValue(sheet, out var state))
         {
             state = new SheetState();
@@ -70,15 +93,26 @@ internal sealed partial class WorldDrawer
     {
         if (!_sheets.TryGetValue(sheet, out var state) || _sheetShader is null) return;
         var picture = state.Picture!;
-        if (picture.Opaque > 0 && _sheetShader.Valid)
+        if (picture.Opaque > 0 && state.Kind is PictureKind.Discs or PictureKind.Sprites)
+        {
+            if (_memberShader is { Valid: true } && (state.Kind == PictureKind.Discs || state.Sprite is not null))
+            {
+                _batch.Submit();
+                SheetCorners(sheet, projection, out var topLeft, out var bottomRight);
+                var sprite = state.Kind == PictureKind.Sprites ? _textures.Get(state.Sprite!) : default;
+                picture.DrawMembers(_memberShader, topLeft, bottomRight, sheet.MemberShare, sprite, state.Kind == PictureKind.Discs);
+            }
+        }
+        else if (picture.Opaque > 0 && _sheetShader.Valid)
         {
             // The quads so far lie under the picture, the members drawn one by one over it.
             _batch.Submit();
             var cell = SheetCorners(sheet, projection, out var topLeft, out var bottomRight);
             var pixels = MathF.Abs(cell) * projection.UnitsToWindow;
-            var gap = state.Tiled ? TileGap(pixels, pixels) : 0f;
+            var tiled = state.Kind == PictureKind.Tiles;
+            var gap = tiled ? TileGap(pixels, pixels) : 0f;
             // Tiles of a pixel or two show their picture flat: their light would only beat against the pixels.
-            var lit = state.Tiled && pixels >= TileGapSmallest;
+            var lit = tiled && pixels >= TileGapSmallest;
             picture.Draw(_sheetShader, topLeft, bottomRight, gap, lit ? TileLight : 1f, lit ? TileDark : 1f);
         }
 
@@ -136,29 +170,43 @@ internal sealed partial class WorldDrawer
     {
         color = default;
         if (_highContrast) return false;
-        var tiled = member.Shape == SpriteShape.Tile;
-        if (!tiled && member.Shape != SpriteShape.Square) return false;
-        // One picture is all tiles or all flat squares.
-        if (state.Picture is { Opaque: > 0 } && tiled != state.Tiled) return false;
+        var share = sheet.MemberShare;
+        PictureKind kind;
+        switch (member.Shape)
+        {
+            // Tiles and squares fill their cells; discs and sprites stand inside theirs, cut by a shader of their own.
+            case SpriteShape.Tile when share == 1f: kind = PictureKind.Tiles; break;
+            case SpriteShape.Square when share == 1f: kind = PictureKind.Squares; break;
+            case SpriteShape.Circle when _memberShader is { Valid: true }: kind = PictureKind.Discs; break;
+            case SpriteShape.Texture when member.Texture is not null && _memberShader is { Valid: true }: kind = PictureKind.Sprites; break;
+            default: return false;
+        }
+
+        // One picture is all of one kind, and a sprite picture all of one texture.
+        if (state.Picture is { Opaque: > 0 } && (kind != state.Kind || (kind == PictureKind.Sprites && !ReferenceEquals(member.Texture, state.Sprite)))) return false;
         if (ShowsGlow(member.GetColor(EngineMaterial.GlowName)) || member.GetColor(EngineMaterial.TrailName).A > 0f || member.Flash.A > 0f) return false;
         var sheetScale = sheet.Placement.LossyScale;
         if (sheet.Placement.Rotation != Quaternion.Identity || MathF.Abs(sheetScale.X - sheetScale.Y) > RestingTolerance * MathF.Abs(sheetScale.X)) return false;
 
         var placement = member.Placement;
         // A square shows its turn as a turned outline, a tile as a shade: only an upright square rests.
-        if (!tiled && placement.Rotation != Quaternion.Identity) return false;
+        if (kind != PictureKind.Tiles && placement.Rotation != Quaternion.Identity) return false;
+        var scale = placement.LossyScale;
+        // A mirrored sprite is drawn mirrored.
+        if (kind == PictureKind.Sprites && (scale.X * member.Size.X < 0f || scale.Y * member.Size.Y < 0f)) return false;
         var cell = sheet.CellSize * sheetScale.X;
         var tolerance = RestingTolerance * MathF.Abs(cell);
-        var scale = placement.LossyScale;
-        if (MathF.Abs(MathF.Abs(member.Size.X * scale.X) - MathF.Abs(cell)) > tolerance || MathF.Abs(MathF.Abs(member.Size.Y * scale.Y) - MathF.Abs(cell)) > tolerance) return false;
+        var side = MathF.Abs(cell) * share;
+        if (MathF.Abs(MathF.Abs(member.Size.X * scale.X) - side) > tolerance || MathF.Abs(MathF.Abs(member.Size.Y * scale.Y) - side) > tolerance) return false;
         var at = placement.Position;
         var centre = sheet.CellCentre(index);
         if (MathF.Abs(at.X - centre.X) > tolerance || MathF.Abs(at.Y - centre.Y) > tolerance) return false;
 
         var tint = ToRay(member.Color);
         if (tint.A == 0) return false;
-        color = tiled ? Shade(tint, TiltShade(placement.Rotation)) : tint;
-        state.Tiled = tiled;
+        color = kind == PictureKind.Tiles ? Shade(tint, TiltShade(placement.Rotation)) : tint;
+        state.Kind = kind;
+        state.Sprite = kind == PictureKind.Sprites ? member.Texture : null;
         return true;
     }
 
@@ -185,6 +233,8 @@ internal sealed partial class WorldDrawer
         _sheets.Clear();
         _sheetShader?.Dispose();
         _sheetShader = null;
+        _memberShader?.Dispose();
+        _memberShader = null;
     }
 
     /// <summary>What the drawer keeps of one sheet: its picture, and the members drawn one by one with their own records.</summary>
@@ -197,7 +247,10 @@ internal sealed partial class WorldDrawer
         public int ChangedAt;
         public int PlacementVersion;
         public int SortingOrder;
-        public bool Tiled;
+        public PictureKind Kind;
+
+        /// <summary>The image every member of a sprite picture shows.</summary>
+        public EngineImage? Sprite;
         public bool HighContrast;
         public SheetPicture? Picture;
         public readonly List<int> Active = new();

@@ -215,10 +215,11 @@ internal sealed partial class WorldDrawer : IDisposable
 
         // With everything in the layer, nothing is left to clip or to send.
         if (from >= to) return;
+        FindHiddenParticles(from, to, projection, view, layer, inLayer);
         _clip.Begin((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         for (var i = from; i < to; i++)
         {
-            if (layer is not null && (inLayer ? !layer[i] : i < _paintedEnd && layer[i])) continue;
+            if (Skipped(i, layer, inLayer)) continue;
             ref var entry = ref _list[i];
             if (entry.Renderer is { } renderer) AddRenderer(renderer, ref entry, projection, view);
             else if (entry.Burst is { } burst) AddBurst(burst, projection);
@@ -235,6 +236,9 @@ internal sealed partial class WorldDrawer : IDisposable
 
         _clip.End();
     }
+
+    // Whether the pass leaves the item at that place in painter's order to the other side of the layer.
+    private bool Skipped(int index, bool[]? layer, bool inLayer) => layer is not null && (inLayer ? !layer[index] : index < _paintedEnd && layer[index]);
 
     // The view's edges darkened over the background and backdrop, under the world.
     private static void DrawVignette(Camera camera, ViewLayout view)

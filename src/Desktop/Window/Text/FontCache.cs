@@ -37,7 +37,10 @@ internal sealed unsafe class FontCache : IDisposable
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         var key = pixelSize * 2 + (bold ? 1 : 0);
         if (_fonts.TryGet(key, out var font)) return font;
-        font = bold ? Load(_typefaces.Bold, _typefaces.BoldPath, pixelSize) : Load(_typefaces.Regular, _typefaces.RegularPath, pixelSize);
+        font = _typefaces.Premade?.Take(pixelSize, bold) is { } premade
+            ? Upload(premade)
+            : bold ? Load(_typefaces.Bold, _typefaces.BoldPath, pixelSize) : Load(_typefaces.Regular, _typefaces.RegularPath, pixelSize);
+        _typefaces.Premade?.Made(pixelSize, bold);
         _fonts.Add(key, font);
         return font;
     }
@@ -64,6 +67,13 @@ internal sealed unsafe class FontCache : IDisposable
             if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
             throw new StartupException($"{path}: not a usable font: the window library made {font.GlyphCount} glyphs of it at {pixelSize} px, not {codepoints.Length}");
         }
+        return Finish(font, pixelSize);
+    }
+
+    private static GlyphFont Upload(RasterisedFont premade) => Finish(premade.Upload(), premade.PixelSize);
+
+    private static GlyphFont Finish(Font font, int pixelSize)
+    {
         // Glyphs are drawn at the size they were made; smoothing only softens the odd fractional position.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphFont(font, pixelSize);

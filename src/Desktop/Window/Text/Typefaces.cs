@@ -25,6 +25,9 @@ internal sealed class Typefaces
 
     public byte[] Bold { get; }
 
+    /// <summary>The fonts made ahead of the first frame from these typefaces, which every font cache asks first; a window host sets it before its drawers are made.</summary>
+    public PremadeFonts? Premade { get; set; }
+
     /// <summary>Reads and checks both typefaces of the folder; a missing, unreadable or damaged one is a <see cref="StartupException"/> naming it.</summary>
     public static Typefaces Read(string folder) => new(folder);
 
