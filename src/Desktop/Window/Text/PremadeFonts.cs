@@ -76,7 +76,8 @@ internal sealed class PremadeFonts
 
     /// <summary>
     /// The first frame is up: fonts no text asked for are let go (or will be, once the worker has made them), and
-    /// the list of what the first frame made is written for the next start, on a worker, if it changed.
+    /// the list of what the first frame made is written for the next start if it changed: here and now, since a
+    /// run of one frame ends right after it and would take a worker's write with it.
     /// </summary>
     public void FirstFrameShown()
     {
@@ -95,7 +96,7 @@ internal sealed class PremadeFonts
             made = [.. _made];
         }
 
-        if (_path is { } path && !made.SequenceEqual(_listed)) StartupWorker.Start(() => Write(path, made));
+        if (_path is { } path && !made.SequenceEqual(_listed)) Write(path, made);
     }
 
     /// <summary>The list's fonts in its order; lines that do not name one are passed over.</summary>
@@ -131,16 +132,24 @@ internal sealed class PremadeFonts
         }
     }
 
-    private static bool Write(string path, FontKey[] made)
+    // Written beside it and moved over it, so that a start never reads half a list, even with another game writing.
+    private static void Write(string path, FontKey[] made)
     {
+        var written = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.WriteAllLines(path, Format(made));
-            return true;
+            File.WriteAllLines(written, Format(made));
+            File.Move(written, path, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return false;
+            try
+            {
+                File.Delete(written);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
