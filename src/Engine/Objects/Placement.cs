@@ -21,8 +21,17 @@ public abstract class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Placement? _parent;
-    // Stale since the last read: the watchers hear of a change only when this turns on.
-    private bool _dirty;
+    // The world version, its top bit set while the placement is stale since the last read (the watchers hear of a
+    // change only when it turns on): the two in one word, which leaves the object's small fields room in the last.
+    private int _versionAndStale;
+
+    // The scene object's component count, flags, layer and tag number. The runtime lays a class's small fields
+    // out before its structures (the vectors here), so kept here they share a word with the version; on the
+    // object, after the structures, they would take a word of their own on each of a level's thousands of cells.
+    private protected byte _componentCount;
+    private protected byte _flags;
+    private protected byte _layer;
+    private protected byte _tag;
 
     private protected Placement()
     {
@@ -34,10 +43,13 @@ public abstract class Placement
 
     public int ChildCount => BranchOrNull?.Children.Count ?? 0;
 
+    /// <summary>Children the object has room for without growing its list.</summary>
+    internal int ChildRoom => BranchOrNull?.Children.Capacity ?? 0;
+
     public Placement GetChild(int index) => BranchOrNull is { } branch ? branch.Children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
 
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
-    public int WorldVersion { get; private set; }
+    public int WorldVersion => _versionAndStale & int.MaxValue;
 
     /// <summary>
     /// Told of world changes. A change is reported when a placement that was up to date becomes stale: after a
@@ -55,6 +67,8 @@ public abstract class Placement
     }
 
     private Branch? BranchOrNull => _link as Branch;
+
+    private bool Stale => _versionAndStale < 0;
 
 
     public Vector3 LocalPosition
@@ -155,7 +169,7 @@ public abstract class Placement
 
         _parent?.RemoveChild(this);
         _parent = parent;
-        parent?.BranchOut().Children.Add(this);
+        parent?.BranchOut().Add(this);
 
         if (keepWorldPlacement)
         {
@@ -209,7 +223,7 @@ public abstract class Placement
     /// </summary>
     internal void MoveTo(Vector3 position)
     {
-        if (_parent is not null || _dirty)
+        if (_parent is not null || Stale)
         {
             Position = position;
             Refresh();
@@ -219,7 +233,7 @@ public abstract class Placement
         _localPosition = position;
         MarkDirty();
         if (BranchOrNull is { } branch) branch.LocalToWorld.Translation = position;
-        _dirty = false;
+        _versionAndStale &= int.MaxValue;
     }
 
     /// <summary>Brings the world placement up to date, so that the watcher hears of the next change.</summary>
@@ -227,9 +241,8 @@ public abstract class Placement
 
     private void MarkDirty()
     {
-        if (_dirty) return;
-        _dirty = true;
-        WorldVersion++;
+        if (Stale) return;
+        _versionAndStale = ((_versionAndStale + 1) & int.MaxValue) | int.MinValue;
         var link = _link;
         // The watcher is called without an interface cast: whatever the link holds that is not a branch is one.
         if (link is Branch held) held.Watcher?.OnWorldPlacementChanged();
@@ -243,11 +256,11 @@ public abstract class Placement
 
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (!Stale) return;
         // The parent first: a child that is up to date has parents that are, so a parent's change reaches it.
         _parent?.Refresh();
         if (BranchOrNull is { } branch) branch.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
-        _dirty = false;
+        _versionAndStale &= int.MaxValue;
     }
 
     private Matrix4x4 LocalMatrix() =>
@@ -258,7 +271,7 @@ public abstract class Placement
         if (BranchOrNull is { } branch) return branch;
         // Worked out now when up to date, so that the kept matrix is right from the start.
         var made = new Branch { Watcher = _link as IPlacementWatcher };
-        if (!_dirty) made.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
+        if (!Stale) made.LocalToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorld;
         _link = made;
         return made;
     }
@@ -285,5 +298,13 @@ public abstract class Placement
         public readonly List<Placement> Children = new();
         public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
         public int SubtreeVersion;
+
+        // Past a few thousand children a list that doubles would keep nearly as many slots again empty for as long
+        // as the parent stands (a level's cells, then the few objects made beside them): it grows by an eighth.
+        public void Add(Placement child)
+        {
+            if (Children.Count == Children.Capacity && Children.Count >= 4096) Children.Capacity = Children.Count + Children.Count / 8;
+            Children.Add(child);
+        }
     }
 }

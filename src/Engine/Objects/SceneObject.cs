@@ -17,16 +17,12 @@ public sealed class SceneObject : Placement
 
     // In the object rather than in an array of its own: a level's thousands of cells (five components each) then
     // carry no array header and no reference to it. An object with more keeps their array in the first slot.
+    // The component count, the flags, the layer and the tag's number are the placement's object bytes.
     private ComponentSlots _slots;
-    private int _componentCount;
-    // The flags in a byte, the layer in another and the tag by its number in two: with the count they fill one
-    // word, not two.
-    private StateFlags _flags = StateFlags.ActiveSelf | StateFlags.ActiveInHierarchy;
-    private byte _layer;
-    private ushort _tag;
 
     internal SceneObject(GameEngine engine, string name, bool awake, int componentCapacity = 0)
     {
+        _flags = (byte)(StateFlags.ActiveSelf | StateFlags.ActiveInHierarchy);
         if (componentCapacity > InlineComponents) KeepMore(new Component[componentCapacity]);
         Engine = engine;
         Name = name;
@@ -125,6 +121,7 @@ public sealed class SceneObject : Placement
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+        if (_componentCount == byte.MaxValue) throw new InvalidOperationException($"An object holds at most {byte.MaxValue} components; '{Name}' has that many.");
         component.Attach(this);
         Append(component);
         Engine.OnHierarchyChanged(this);
@@ -338,7 +335,7 @@ public sealed class SceneObject : Placement
         }
         else if (_componentCount == more.Length)
         {
-            Array.Resize(ref more, _componentCount * 2);
+            Array.Resize(ref more, Math.Min(_componentCount * 2, byte.MaxValue));
             KeepMore(more);
         }
 
@@ -351,9 +348,9 @@ public sealed class SceneObject : Placement
         Set(StateFlags.ManyComponents, true);
     }
 
-    private bool Has(StateFlags flag) => (_flags & flag) != 0;
+    private bool Has(StateFlags flag) => ((StateFlags)_flags & flag) != 0;
 
-    private void Set(StateFlags flag, bool on) => _flags = on ? _flags | flag : _flags & ~flag;
+    private void Set(StateFlags flag, bool on) => _flags = (byte)(on ? (StateFlags)_flags | flag : (StateFlags)_flags & ~flag);
 
     [InlineArray(InlineComponents)]
     private struct ComponentSlots

@@ -1,7 +1,7 @@
 namespace Tessera.Engine.Objects;
 
 /// <summary>
-/// The tags of one engine's objects, each kept once: an object holds its tag's number, two bytes instead of a
+/// The tags of one engine's objects, each kept once: an object holds its tag's number, a byte instead of a
 /// reference, which with its other small fields keeps a level's thousands of cells a word lighter.
 /// </summary>
 internal sealed class TagTable
@@ -9,17 +9,17 @@ internal sealed class TagTable
     public const string Untagged = "Untagged";
 
     private readonly List<string> _tags = [Untagged];
-    private readonly Dictionary<string, ushort> _numbers = new(StringComparer.Ordinal) { [Untagged] = 0 };
+    private readonly Dictionary<string, byte> _numbers = new(StringComparer.Ordinal) { [Untagged] = 0 };
 
-    public string this[ushort number] => _tags[number];
+    public string this[byte number] => _tags[number];
 
     /// <summary>The tag's number, given it now if it is new.</summary>
-    public ushort NumberOf(string tag)
+    public byte NumberOf(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
         if (_numbers.TryGetValue(tag, out var number)) return number;
-        if (_tags.Count > ushort.MaxValue) throw new InvalidOperationException($"An engine holds at most {ushort.MaxValue + 1} different tags; '{tag}' is one too many.");
-        number = (ushort)_tags.Count;
+        if (_tags.Count > byte.MaxValue) throw new InvalidOperationException($"An engine holds at most {byte.MaxValue + 1} different tags; '{tag}' is one too many.");
+        number = (byte)_tags.Count;
         _tags.Add(tag);
         _numbers.Add(tag, number);
         return number;

@@ -18,12 +18,15 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 {
     public const string ProjectileTag = "Projectile";
 
+    // Two flags in the component's own bits, where a field would cost a word on each of a level's thousands of
+    // covered coins: the coin watches its cover, and it is covered (set, so that a new coin can be taken).
+    private const ushort ChecksCoverageBit = 1 << 0;
+    private const ushort UntakeableBit = 1 << 1;
+
     private readonly CircleCollider2D _circleCollider;
     private readonly Renderer _spriteRenderer;
     private readonly int _targetMask;
     private int _coinValue;
-    private bool _canBeTaken = true;
-    private bool _checkTargetCoverage;
     private PointWatch? _coverageWatch;
 
     public Coin(CircleCollider2D circleCollider, Renderer spriteRenderer, int targetMask)
@@ -35,17 +38,17 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     public int CoinValue => _coinValue;
 
-    public bool CanBeTaken => _canBeTaken;
+    public bool CanBeTaken => (OwnBits & UntakeableBit) == 0;
 
-    public bool ChecksTargetCoverage => _checkTargetCoverage;
+    public bool ChecksTargetCoverage => (OwnBits & ChecksCoverageBit) != 0;
 
     public CircleCollider2D Collider => _circleCollider;
 
     /// <summary>Makes this a covered coin; the target generator calls it right after spawning, before the first frame.</summary>
     public void EnableCheckTargetCoverage()
     {
-        if (_checkTargetCoverage) return;
-        _checkTargetCoverage = true;
+        if (ChecksTargetCoverage) return;
+        OwnBits |= ChecksCoverageBit;
         var position = Placement.Position;
         _coverageWatch = Engine.Physics.WatchPoint(this, new Vector2(position.X, position.Y), _targetMask);
         // No ball can take it while it is covered: its collider stays out of the physics world until it is found
@@ -64,7 +67,7 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     public void OnPointChanged()
     {
-        if (_checkTargetCoverage) UpdateTargetCoverage();
+        if (ChecksTargetCoverage) UpdateTargetCoverage();
     }
 
     public void OnLiveChanged(bool live)
@@ -81,7 +84,7 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     public void OnTriggerContact(Collider2D other)
     {
-        if (!_canBeTaken || !other.SceneObject.CompareTag(ProjectileTag)) return;
+        if (!CanBeTaken || !other.SceneObject.CompareTag(ProjectileTag)) return;
         // Off first, so that no later contact of the same step can take it twice.
         SceneObject.SetActive(false);
         this.GameManager()?.OnCoinTaken(_coinValue);
@@ -92,16 +95,17 @@ public sealed class Coin : Component, IFirstFrameHook, IPointChangeHook, ILiveCh
 
     private void UpdateTargetCoverage()
     {
-        var wasFree = _canBeTaken;
-        _canBeTaken = _coverageWatch is null || Engine.Physics.OverlapPoint(_coverageWatch) is null;
-        if (_canBeTaken && !wasFree) FirstTimeCaptions.Offer(Hint.Coins, SceneObject);
-        _circleCollider.Enabled = _canBeTaken;
+        var wasFree = CanBeTaken;
+        var free = _coverageWatch is null || Engine.Physics.OverlapPoint(_coverageWatch) is null;
+        OwnBits = (ushort)(free ? OwnBits & ~UntakeableBit : OwnBits | UntakeableBit);
+        if (free && !wasFree) FirstTimeCaptions.Offer(Hint.Coins, SceneObject);
+        _circleCollider.Enabled = free;
         UpdateUI();
     }
 
     private void UpdateUI()
     {
-        var color = _canBeTaken ? Color.White : this.GameSettings()?.CoinCoveredColor ?? Color.Clear;
+        var color = CanBeTaken ? Color.White : this.GameSettings()?.CoinCoveredColor ?? Color.Clear;
         _spriteRenderer.Color = color;
         // A coin hidden in full is switched off, so that the window passes over the thousands under a large picture.
         _spriteRenderer.Enabled = color.A > 0f;

@@ -75,6 +75,24 @@ public class ComponentStorageTests
     }
 
     [Fact]
+    public void AnObjectHoldsTwoHundredAndFiftyFiveComponentsInOrderAndRefusesOneMoreClearly()
+    {
+        using var fixture = new EngineFixture();
+        var o = fixture.Engine.CreateObject("crowded");
+        for (var i = 0; i < 255; i++) o.AddComponent(new HookSpy { Label = i.ToString() });
+
+        var refused = new HookSpy { Label = "one too many" };
+        var error = Assert.Throws<InvalidOperationException>(() => o.AddComponent(refused));
+        Assert.Contains("'crowded'", error.Message);
+        // Refused whole: it belongs to no object, and may join another.
+        fixture.Engine.CreateObject("roomy").AddComponent(refused);
+        Assert.Equal("roomy", refused.SceneObject.Name);
+        var found = new List<HookSpy>();
+        o.GetComponents(found);
+        Assert.Equal(Enumerable.Range(0, 255).Select(i => i.ToString()), found.Select(s => s.Label));
+    }
+
+    [Fact]
     public void GetComponentFindsTheFirstLiveOneByExactTypeBaseClassOrInterface()
     {
         using var fixture = new EngineFixture();
