@@ -55,6 +55,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private long[] _pairBuffer = new long[4096];
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
+    // Their fat boxes, read once per pass: the tests below compare boxes side by side, not node by node.
+    private AABB[] _dynamicBoxes = new AABB[MaxDirectTests + 8];
     private int _dynamicCount;
     private int _queryProxyId;
     private int _proxyCount;
@@ -262,7 +264,8 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
         {
             var proxyId = _moveBuffer[j];
             if (proxyId == NullProxy) continue;
-            if (!MovesOnItsOwn(proxyId))
+            var movesOnItsOwn = MovesOnItsOwn(proxyId);
+            if (!movesOnItsOwn)
             {
                 if (!dynamicKnown)
                 {
@@ -272,12 +275,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
                 if (_dynamicCount <= MaxDirectTests)
                 {
-                    for (var k = 0; k < _dynamicCount; k++)
-                    {
-                        var other = _dynamicProxies[k];
-                        if (other != proxyId && TestOverlap(proxyId, other)) AddPair(proxyId, other);
-                    }
-
+                    PairWithDynamicProxies(proxyId);
                     continue;
                 }
             }
@@ -293,7 +291,7 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
             }
 
             _tree.Query(_queryCallback, ref fatAABB);
-            if (MovesOnItsOwn(proxyId)) _staticTree.Query(_staticQueryCallback, ref fatAABB);
+            if (movesOnItsOwn) _staticTree.Query(_staticQueryCallback, ref fatAABB);
         }
 
         _moveCount = 0;
@@ -335,6 +333,24 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
 
             // More than can be tested one by one: the tree search takes over, and the rest need not be listed.
             if (_dynamicCount > MaxDirectTests) return;
+        }
+
+        if (_dynamicBoxes.Length < _dynamicCount) _dynamicBoxes = new AABB[_dynamicProxies.Length];
+        for (var k = 0; k < _dynamicCount; k++) _tree.GetFatAABB(_dynamicProxies[k], out _dynamicBoxes[k]);
+    }
+
+    /// <summary>Pairs the proxy with every listed dynamic proxy whose fat box overlaps its own, as the library's overlap test has it.</summary>
+    private void PairWithDynamicProxies(int proxyId)
+    {
+        GetFatAABB(proxyId, out var fat);
+        var boxes = _dynamicBoxes;
+        for (var k = 0; k < _dynamicCount; k++)
+        {
+            ref readonly var box = ref boxes[k];
+            if (box.LowerBound.X > fat.UpperBound.X || box.LowerBound.Y > fat.UpperBound.Y) continue;
+            if (fat.LowerBound.X > box.UpperBound.X || fat.LowerBound.Y > box.UpperBound.Y) continue;
+            var other = _dynamicProxies[k];
+            if (other != proxyId) AddPair(proxyId, other);
         }
     }
 
