@@ -42,8 +42,9 @@ internal sealed class PremadeFonts
     }
 
     /// <summary>
-    /// One of the listed fonts, made or being made by the worker (then waited for); null when the list has no more
-    /// of that size, or the worker has not begun it, and the caller makes it itself.
+    /// One of the listed fonts that the worker has made; null when the list has no more of that size, or the
+    /// worker has not finished it, and the caller makes it itself: a worker of low priority on a busy machine
+    /// may not be back for a while, and the window's thread does not wait for it.
     /// </summary>
     public RasterisedFont? Take(int pixelSize, bool bold)
     {
@@ -53,8 +54,7 @@ internal sealed class PremadeFonts
             foreach (var entry in _entries)
             {
                 if (entry.Key != key || entry.State == State.Taken) continue;
-                // One not begun is the caller's; the worker passes it over.
-                while (entry.State == State.Making) Monitor.Wait(_lock);
+                // One not made yet is the caller's; the worker passes it over, or lets go of what it makes of it.
                 var font = entry.Font;
                 entry.State = State.Taken;
                 entry.Font = null;
@@ -187,16 +187,17 @@ internal sealed class PremadeFonts
             var font = RasterisedFont.TryMake(entry.Key.Bold ? typefaces.Bold : typefaces.Regular, entry.Key.PixelSize);
             lock (_lock)
             {
-                // A font the first frame did without is let go at once.
-                if (_closed)
+                // A font the caller made itself meanwhile, or that the first frame did without, is let go at once.
+                if (_closed || entry.State == State.Taken)
                 {
                     font?.Release();
                     font = null;
                 }
-
-                entry.Font = font;
-                entry.State = State.Made;
-                Monitor.PulseAll(_lock);
+                else
+                {
+                    entry.Font = font;
+                    entry.State = State.Made;
+                }
             }
         }
 
