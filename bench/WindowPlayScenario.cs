@@ -117,7 +117,7 @@ internal static class WindowPlayScenario
             var line = new JsonLine("window-play-worst").Add("cells", cells).Add("rank", rank + 1).Add("frame", fact.Frame).Add("ms", fact.Ms);
             for (var p = 0; p < parts.Length; p++) line.Add(WindowFrame.PartNames[p] + "_ms", parts[p][at]);
             line.Add("flush_ms", fact.FlushMs).Add("step_ms", fact.StepMs).Add("cells_gone", fact.CellsGone).Add("layer_paints", fact.LayerPaints)
-                .Add("direct_under_moving", fact.DirectUnderMoving).Add("hidden_particles", fact.HiddenParticles).Add("collections", fact.Collections).Write();
+                .Add("direct_under_moving", fact.DirectUnderMoving).Add("hidden_particles", fact.HiddenParticles).Add("particle_search_ms", fact.SearchMs).Add("collections", fact.Collections).Write();
         }
 
         var flush = new double[facts.Length];
@@ -139,20 +139,22 @@ internal static class WindowPlayScenario
     private static double Percentile(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
 
     /// <summary>What happened in one measured frame beside its parts: the engine's flushes and library steps, the cells that went, the layer's paints.</summary>
-    private readonly record struct FrameFacts(int Frame, double Ms, long FlushTicks, long StepTicks, int Destroyed, int LayerPaints, int DirectUnderMoving, int Collections, long HiddenParticles)
+    private readonly record struct FrameFacts(int Frame, double Ms, long FlushTicks, long StepTicks, int Destroyed, int LayerPaints, int DirectUnderMoving, int Collections, long HiddenParticles, long SearchTicks)
     {
         public double FlushMs => Stopwatch.GetElapsedTime(0, FlushTicks).TotalMilliseconds;
 
         public double StepMs => Stopwatch.GetElapsedTime(0, StepTicks).TotalMilliseconds;
 
+        public double SearchMs => Stopwatch.GetElapsedTime(0, SearchTicks).TotalMilliseconds;
+
         public int CellsGone => Destroyed;
 
         /// <summary>The running totals now; <see cref="Since"/> turns two of them into one frame's facts.</summary>
         public static FrameFacts Take(GameRun run, WindowFrame frame) => new(0, 0, run.Probe.FlushTicks, run.Probe.LibraryStepTicks,
-            run.Manager?.GetProgressSubject().Value() ?? 0, frame.LayerPaints, frame.DirectUnderMoving, GC.CollectionCount(0), frame.HiddenParticles);
+            run.Manager?.GetProgressSubject().Value() ?? 0, frame.LayerPaints, frame.DirectUnderMoving, GC.CollectionCount(0), frame.HiddenParticles, frame.ParticleSearchTicks);
 
         public FrameFacts Since(FrameFacts before, int frame, double ms) => new(frame, ms, FlushTicks - before.FlushTicks, StepTicks - before.StepTicks,
-            Destroyed - before.Destroyed, LayerPaints - before.LayerPaints, DirectUnderMoving, Collections - before.Collections, HiddenParticles - before.HiddenParticles);
+            Destroyed - before.Destroyed, LayerPaints - before.LayerPaints, DirectUnderMoving, Collections - before.Collections, HiddenParticles - before.HiddenParticles, SearchTicks - before.SearchTicks);
     }
 
     /// <summary>One frame as the window host runs it: the finger, the game's frame, then the world and the canvases drawn.</summary>
@@ -201,6 +203,9 @@ internal static class WindowPlayScenario
 
         /// <summary>Particles the world left out so far as wholly under opaque ones.</summary>
         public long HiddenParticles => _world.HiddenParticles;
+
+        /// <summary>Stopwatch ticks the world spent looking for hidden particles so far.</summary>
+        public long ParticleSearchTicks => _world.ParticleSearchTicks;
 
         /// <summary>Times the world's layer was painted so far.</summary>
         public int LayerPaints => _world.LayerPaints;

@@ -75,7 +75,9 @@ public sealed unsafe class PremadeFontTests : IDisposable
         fonts.Made(99, bold: false);
 
         Assert.Null(fonts.Take(16, bold: false));
-        Assert.True(SpinWait.SpinUntil(() => File.ReadAllText(list) == "16 regular\n23 bold\n", TimeSpan.FromSeconds(10)), File.ReadAllText(list));
+        // Written before the call returns: a run of one frame ends right after it.
+        Assert.Equal(["16 regular", "23 bold"], File.ReadAllLines(list));
+        Assert.Single(_folder.GetFiles());
     }
 
     [Theory]

@@ -43,6 +43,9 @@ public abstract class Placement
 
     public int ChildCount => BranchOrNull?.Children.Count ?? 0;
 
+    /// <summary>Children the object has room for without growing its list.</summary>
+    internal int ChildRoom => BranchOrNull?.Children.Capacity ?? 0;
+
     public Placement GetChild(int index) => BranchOrNull is { } branch ? branch.Children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "the object has no children");
 
     /// <summary>Grows by one whenever the world placement of this object changes, directly or through a parent.</summary>
@@ -166,7 +169,7 @@ public abstract class Placement
 
         _parent?.RemoveChild(this);
         _parent = parent;
-        parent?.BranchOut().Children.Add(this);
+        parent?.BranchOut().Add(this);
 
         if (keepWorldPlacement)
         {
@@ -295,5 +298,13 @@ public abstract class Placement
         public readonly List<Placement> Children = new();
         public Matrix4x4 LocalToWorld = Matrix4x4.Identity;
         public int SubtreeVersion;
+
+        // Past a few thousand children a list that doubles would keep nearly as many slots again empty for as long
+        // as the parent stands (a level's cells, then the few objects made beside them): it grows by an eighth.
+        public void Add(Placement child)
+        {
+            if (Children.Count == Children.Capacity && Children.Count >= 4096) Children.Capacity = Children.Count + Children.Count / 8;
+            Children.Add(child);
+        }
     }
 }

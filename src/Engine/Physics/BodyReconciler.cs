@@ -203,7 +203,7 @@ internal sealed class BodyReconciler
         body.ClearColliders();
     }
 
-    private RigidBody2D FindHost(Collider2D collider)
+    private RigidBody2D? FindHost(Collider2D collider)
     {
         var owner = collider.Collider.SceneObject;
         var rigid = owner.GetComponent<RigidBody2D>();
@@ -214,7 +214,9 @@ internal sealed class BodyReconciler
             if (owner.ComponentAt(i) is Collider2D { Record.Host: { Rigid: null, Removed: false } shared }) return shared;
         }
 
-        return RigidBody2D.ImplicitFor(owner);
+        // A collider that is off waits for a host until it is switched on: a level's thousands of covered coins
+        // would otherwise each keep an implicit body, and a place on a static group, for nothing.
+        return collider.Collider.IsLive ? RigidBody2D.ImplicitFor(owner) : null;
     }
 
     private void Detach(Collider2D collider)

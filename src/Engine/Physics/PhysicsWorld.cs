@@ -215,11 +215,11 @@ public sealed class PhysicsWorld
     {
         rigid.BeginRecord();
         _bodies.MarkDirty(rigid);
-        // Colliders created before it stand on an implicit static body; they move over.
+        // Colliders created before it stand on an implicit static body, or wait without one while off; they move over.
         var owner = rigid.SceneObject;
         for (var i = 0; i < owner.ComponentCount; i++)
         {
-            if (owner.ComponentAt(i) is Collider2D { Record.Host: not null } collider) _bodies.QueuePlacing(collider.Record);
+            if (owner.ComponentAt(i) is Collider2D { Record: { } collider }) _bodies.QueuePlacing(collider);
         }
     }
 
@@ -250,7 +250,14 @@ public sealed class PhysicsWorld
     /// <summary>The collider turned live or not, or its shape changed: its body is reconciled at the next flush.</summary>
     internal void OnColliderChanged(Collider2D collider, bool shapeChanged)
     {
-        if (collider.Record is not { Host: { } host } record) return;
+        if (collider.Record is not { } record) return;
+        if (record.Host is not { } host)
+        {
+            // Waiting off for a host: switched on, it gets one.
+            _bodies.QueuePlacing(record);
+            return;
+        }
+
         if (shapeChanged) record.ShapeStale = true;
         _bodies.MarkDirty(host);
     }

@@ -8,6 +8,24 @@ public class PlacementTests
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    // A level's cells and the two objects made beside them, at the sizes where a doubling list is at its worst.
+    [InlineData(16_384 + 2)]
+    [InlineData(4_096 + 1)]
+    [InlineData(3_000)]
+    public void ABigParentKeepsRoomForLittleMoreThanItsChildrenAndTheirOrder(int children)
+    {
+        using var fixture = new EngineFixture();
+        var parent = fixture.Engine.CreateObject("parent");
+        var made = new List<Placement>();
+        for (var i = 0; i < children; i++) made.Add(fixture.Engine.CreateObject($"{i}", parent).Placement);
+
+        Assert.InRange(parent.Placement.ChildRoom, children, Math.Max(children + children / 8, 4_096));
+        Assert.Equal(children, parent.Placement.ChildCount);
+        Assert.Same(made[^1], parent.Placement.GetChild(children - 1));
+        Assert.Same(made[children / 2], parent.Placement.GetChild(children / 2));
+    }
+
     private sealed class CountingWatcher : IPlacementWatcher
     {
         public int Calls;

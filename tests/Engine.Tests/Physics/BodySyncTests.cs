@@ -198,4 +198,47 @@ public class BodySyncTests
         Assert.Equal(1, scene.World.BodyCount);
         Assert.NotNull(scene.World.OverlapPoint(new Vector2(0f, 1f)));
     }
+
+    [Theory]
+    // A collider that is off on an object without a rigid body (a level's covered coin) has no body until it is
+    // switched on: by its own flag, by its object's, or under a rigid body added to the object meanwhile.
+    [InlineData("collider")]
+    [InlineData("object")]
+    [InlineData("rigid body")]
+    public void AColliderThatIsOffGetsABodyOnlyWhenSwitchedOn(string how)
+    {
+        using var scene = new PhysicsScene();
+        var coin = scene.Engine.CreateObject("coin");
+        coin.Placement.Position = new Vector3(2f, 1f, 0f);
+        var disc = coin.AddComponent(new CircleCollider2D { Radius = 0.5f });
+        if (how == "object") coin.SetActive(false);
+        else disc.Enabled = false;
+        scene.Run();
+        Assert.Equal(0, scene.World.BodyCount);
+        Assert.Null(scene.World.OverlapPoint(new Vector2(2f, 1f)));
+
+        RigidBody2D? body = null;
+        if (how == "rigid body")
+        {
+            body = coin.AddComponent(new RigidBody2D { BodyKind = BodyKind.Kinematic });
+            scene.Run();
+            Assert.Null(scene.World.OverlapPoint(new Vector2(2f, 1f)));
+        }
+
+        if (how == "object") coin.SetActive(true);
+        else disc.Enabled = true;
+        scene.Run();
+
+        Assert.Equal(1, scene.World.BodyCount);
+        Assert.Same(disc, scene.World.OverlapPoint(new Vector2(2.3f, 1f)));
+        Assert.Same(body, disc.AttachedBody);
+
+        // Off again, it keeps its body and is found no more; destroyed, it leaves none.
+        disc.Enabled = false;
+        scene.Run();
+        Assert.Null(scene.World.OverlapPoint(new Vector2(2f, 1f)));
+        coin.Destroy();
+        scene.Run();
+        Assert.Equal(0, scene.World.BodyCount);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tessera.Desktop.Window;
 
 /// <summary>
@@ -59,6 +61,112 @@ internal sealed class CoverMap
         var y1 = Row(MathF.Floor(rect.Bottom * _scale + Slack));
         if (x0 >= x1) return;
         for (var y = y0; y < y1; y++) SetRow(y, x0, x1);
+    }
+
+    /// <summary>
+    /// Whether every pixel the convex quad touches is covered already; its corners go round it, in window units.
+    /// A quad with a corner off the numbers is never covered.
+    /// </summary>
+    public bool Covers(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Span<Vector2> corners = [a * _scale, b * _scale, c * _scale, d * _scale];
+        if (!Bounds(corners, out var top, out var bottom)) return false;
+        Span<float> slopes = stackalloc float[4];
+        Slopes(corners, slopes);
+        var first = Row(MathF.Floor(top + Slack));
+        var end = Row(MathF.Ceiling(bottom - Slack));
+        for (var y = first; y < end; y++)
+        {
+            // The quad's widest extent across the part of the row it spans: at the row's edges or at a corner between.
+            var from = MathF.Max(y + _top + Slack, top);
+            var to = MathF.Min(y + _top + 1 - Slack, bottom);
+            if (from > to) continue;
+            float left = float.MaxValue, right = float.MinValue;
+            Across(corners, slopes, from, ref left, ref right);
+            Across(corners, slopes, to, ref left, ref right);
+            for (var i = 0; i < corners.Length; i++)
+            {
+                if (corners[i].Y < from || corners[i].Y > to) continue;
+                left = MathF.Min(left, corners[i].X);
+                right = MathF.Max(right, corners[i].X);
+            }
+
+            if (!RowSet(y, Column(MathF.Floor(left + Slack)), Column(MathF.Ceiling(right - Slack)))) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Marks as covered the pixels that lie wholly inside the convex quad; its corners go round it, in window units.</summary>
+    public void Add(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Span<Vector2> corners = [a * _scale, b * _scale, c * _scale, d * _scale];
+        if (!Bounds(corners, out var top, out var bottom)) return;
+        Span<float> slopes = stackalloc float[4];
+        Slopes(corners, slopes);
+        var first = Row(MathF.Ceiling(top - Slack));
+        var end = Row(MathF.Floor(bottom + Slack));
+        for (var y = first; y < end; y++)
+        {
+            // A convex shape's left side is furthest right, and its right side furthest left, at the row's edges.
+            float topLeft = float.MaxValue, topRight = float.MinValue, bottomLeft = float.MaxValue, bottomRight = float.MinValue;
+            Across(corners, slopes, y + _top + Slack, ref topLeft, ref topRight);
+            Across(corners, slopes, y + _top + 1 - Slack, ref bottomLeft, ref bottomRight);
+            var from = Column(MathF.Ceiling(MathF.Max(topLeft, bottomLeft) - Slack));
+            var to = Column(MathF.Floor(MathF.Min(topRight, bottomRight) + Slack));
+            if (from < to) SetRow(y, from, to);
+        }
+    }
+
+    // The quad's top and bottom in pixels; false when a corner is off the numbers.
+    private static bool Bounds(ReadOnlySpan<Vector2> corners, out float top, out float bottom)
+    {
+        top = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
+        bottom = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
+        var sides = corners[0].X + corners[1].X + corners[2].X + corners[3].X;
+        return float.IsFinite(top) && float.IsFinite(bottom) && float.IsFinite(sides);
+    }
+
+    // How far each edge (from a corner to the next) goes across for each pixel down; 0 for a level one.
+    private static void Slopes(ReadOnlySpan<Vector2> corners, Span<float> slopes)
+    {
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) & 3];
+            slopes[i] = p.Y == q.Y ? 0f : (q.X - p.X) / (q.Y - p.Y);
+        }
+    }
+
+    // Widens left..right to where the quad's edges cross the line at height y.
+    private static void Across(ReadOnlySpan<Vector2> corners, ReadOnlySpan<float> slopes, float y, ref float left, ref float right)
+    {
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) & 3];
+            if ((y < p.Y && y < q.Y) || (y > p.Y && y > q.Y)) continue;
+            if (p.Y == q.Y)
+            {
+                left = MathF.Min(left, MathF.Min(p.X, q.X));
+                right = MathF.Max(right, MathF.Max(p.X, q.X));
+                continue;
+            }
+
+            var x = p.X + (y - p.Y) * slopes[i];
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+    }
+
+    /// <summary>Whether the pixel under the point, in window units, is covered; false outside the map.</summary>
+    public bool CoversPixelAt(Vector2 point)
+    {
+        var x = MathF.Floor(point.X * _scale) - _left;
+        var y = MathF.Floor(point.Y * _scale) - _top;
+        if (!(x >= 0f && x < _width && y >= 0f && y < _height)) return false;
+        var column = (int)x;
+        return (_bits[(int)y * _words + (column >> 6)] & (1UL << (column & 63))) != 0;
     }
 
     // A pixel edge as a place in the map, kept inside it (a float too large for an int included).

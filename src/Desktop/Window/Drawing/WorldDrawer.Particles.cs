@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Tessera.Engine.Drawing;
 
 namespace Tessera.Desktop.Window;
@@ -19,6 +21,9 @@ internal sealed partial class WorldDrawer
     /// <summary>Particles left out so far as wholly under opaque ones drawn after them, for tests and the benchmark.</summary>
     public long HiddenParticles { get; private set; }
 
+    /// <summary>Stopwatch ticks spent looking for hidden particles so far, for the benchmark.</summary>
+    public long ParticleSearchTicks { get; private set; }
+
     // Marks, for the items from..to that the pass draws (as DrawEntries chooses them), the squares wholly under
     // opaque squares drawn after them; nothing when they are few.
     private void FindHiddenParticles(int from, int to, ViewProjection projection, ViewLayout view, bool[]? layer, bool inLayer)
@@ -32,6 +37,7 @@ internal sealed partial class WorldDrawer
         }
 
         if (count < HiddenParticleSearchFrom) return;
+        var started = Stopwatch.GetTimestamp();
         if (_particleHidden.Length < count) _particleHidden = new bool[Math.Max(count, _particleHidden.Length * 2)];
         _particleCover.Begin(new WindowRect(view.X, view.Y, view.Width, view.Height), view.PixelScale);
         var scale = projection.UnitsToWindow;
@@ -48,22 +54,26 @@ internal sealed partial class WorldDrawer
                 // A clear square is left out as it is drawn, and covers nothing.
                 if (color.A <= 0f) continue;
 
-                // A square turned on screen spans (|cos| + |sin|) times its side and holds an upright square of
-                // its side over that.
-                var half = particle.Size * scale / 2f;
-                var radians = -particle.Angle * DegreesToRadians;
-                var spread = particle.Angle == 0f ? 1f : MathF.Abs(MathF.Cos(radians)) + MathF.Abs(MathF.Sin(radians));
+                var side = particle.Size * scale;
                 var centre = projection.ToWindow(particle.Position.X, particle.Position.Y);
-                var outer = half * spread;
-                var hidden = _particleCover.Covers(new WindowRect(centre.X - outer, centre.Y - outer, 2f * outer, 2f * outer));
+                Corners(centre, side, side, -particle.Angle, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+                // One whose middle shows is drawn without more ado (drawing a hidden one costs only time); for the
+                // others their box is quicker to ask after, and mostly answers.
+                var hidden = false;
+                if (_particleCover.CoversPixelAt(centre))
+                {
+                    var least = Vector2.Min(Vector2.Min(topLeft, bottomLeft), Vector2.Min(bottomRight, topRight));
+                    var most = Vector2.Max(Vector2.Max(topLeft, bottomLeft), Vector2.Max(bottomRight, topRight));
+                    hidden = _particleCover.Covers(new WindowRect(least.X, least.Y, most.X - least.X, most.Y - least.Y)) || _particleCover.Covers(topLeft, bottomLeft, bottomRight, topRight);
+                }
+
                 _particleHidden[at] = hidden;
-                if (hidden || Color.ToByte(color.A) != 255) continue;
-                var inner = half / spread;
-                _particleCover.Add(new WindowRect(centre.X - inner, centre.Y - inner, 2f * inner, 2f * inner));
+                if (!hidden && Color.ToByte(color.A) == 255) _particleCover.Add(topLeft, bottomLeft, bottomRight, topRight);
             }
         }
 
         _particlesSearched = true;
+        ParticleSearchTicks += Stopwatch.GetTimestamp() - started;
     }
 
     // The burst the pass draws at that place, as DrawEntries tells the kinds apart.

@@ -42,8 +42,9 @@ internal sealed class PremadeFonts
     }
 
     /// <summary>
-    /// One of the listed fonts, made or being made by the worker (then waited for); null when the list has no more
-    /// of that size, or the worker has not begun it, and the caller makes it itself.
+    /// One of the listed fonts that the worker has made; null when the list has no more of that size, or the
+    /// worker has not finished it, and the caller makes it itself: a worker of low priority on a busy machine
+    /// may not be back for a while, and the window's thread does not wait for it.
     /// </summary>
     public RasterisedFont? Take(int pixelSize, bool bold)
     {
@@ -53,8 +54,7 @@ internal sealed class PremadeFonts
             foreach (var entry in _entries)
             {
                 if (entry.Key != key || entry.State == State.Taken) continue;
-                // One not begun is the caller's; the worker passes it over.
-                while (entry.State == State.Making) Monitor.Wait(_lock);
+                // One not made yet is the caller's; the worker passes it over, or lets go of what it makes of it.
                 var font = entry.Font;
                 entry.State = State.Taken;
                 entry.Font = null;
@@ -76,7 +76,8 @@ internal sealed class PremadeFonts
 
     /// <summary>
     /// The first frame is up: fonts no text asked for are let go (or will be, once the worker has made them), and
-    /// the list of what the first frame made is written for the next start, on a worker, if it changed.
+    /// the list of what the first frame made is written for the next start if it changed: here and now, since a
+    /// run of one frame ends right after it and would take a worker's write with it.
     /// </summary>
     public void FirstFrameShown()
     {
@@ -95,7 +96,7 @@ internal sealed class PremadeFonts
             made = [.. _made];
         }
 
-        if (_path is { } path && !made.SequenceEqual(_listed)) StartupWorker.Start(() => Write(path, made));
+        if (_path is { } path && !made.SequenceEqual(_listed)) Write(path, made);
     }
 
     /// <summary>The list's fonts in its order; lines that do not name one are passed over.</summary>
@@ -131,16 +132,24 @@ internal sealed class PremadeFonts
         }
     }
 
-    private static bool Write(string path, FontKey[] made)
+    // Written beside it and moved over it, so that a start never reads half a list, even with another game writing.
+    private static void Write(string path, FontKey[] made)
     {
+        var written = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.WriteAllLines(path, Format(made));
-            return true;
+            File.WriteAllLines(written, Format(made));
+            File.Move(written, path, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return false;
+            try
+            {
+                File.Delete(written);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
@@ -178,16 +187,17 @@ internal sealed class PremadeFonts
             var font = RasterisedFont.TryMake(entry.Key.Bold ? typefaces.Bold : typefaces.Regular, entry.Key.PixelSize);
             lock (_lock)
             {
-                // A font the first frame did without is let go at once.
-                if (_closed)
+                // A font the caller made itself meanwhile, or that the first frame did without, is let go at once.
+                if (_closed || entry.State == State.Taken)
                 {
                     font?.Release();
                     font = null;
                 }
-
-                entry.Font = font;
-                entry.State = State.Made;
-                Monitor.PulseAll(_lock);
+                else
+                {
+                    entry.Font = font;
+                    entry.State = State.Made;
+                }
             }
         }
 
