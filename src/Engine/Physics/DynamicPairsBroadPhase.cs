@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
@@ -55,8 +57,11 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
     private long[] _pairBuffer = new long[4096];
     private int _pairCount;
     private int[] _dynamicProxies = new int[MaxDirectTests + 8];
-    // Their fat boxes, read once per pass: the tests below compare boxes side by side, not node by node.
-    private AABB[] _dynamicBoxes = new AABB[MaxDirectTests + 8];
+    // Their fat boxes' bounds, read once per pass: the tests below compare eight boxes at a time, not node by node.
+    private readonly float[] _dynamicLowX = new float[MaxDirectTests + 8];
+    private readonly float[] _dynamicLowY = new float[MaxDirectTests + 8];
+    private readonly float[] _dynamicHighX = new float[MaxDirectTests + 8];
+    private readonly float[] _dynamicHighY = new float[MaxDirectTests + 8];
     private int _dynamicCount;
     private int _queryProxyId;
     private int _proxyCount;
@@ -335,23 +340,53 @@ internal sealed class DynamicPairsBroadPhase : IBroadPhase
             if (_dynamicCount > MaxDirectTests) return;
         }
 
-        if (_dynamicBoxes.Length < _dynamicCount) _dynamicBoxes = new AABB[_dynamicProxies.Length];
-        for (var k = 0; k < _dynamicCount; k++) _tree.GetFatAABB(_dynamicProxies[k], out _dynamicBoxes[k]);
+        // Listed in full only when few enough to be tested one by one.
+        for (var k = 0; k < _dynamicCount; k++)
+        {
+            _tree.GetFatAABB(_dynamicProxies[k], out var box);
+            _dynamicLowX[k] = box.LowerBound.X;
+            _dynamicLowY[k] = box.LowerBound.Y;
+            _dynamicHighX[k] = box.UpperBound.X;
+            _dynamicHighY[k] = box.UpperBound.Y;
+        }
     }
 
     /// <summary>Pairs the proxy with every listed dynamic proxy whose fat box overlaps its own, as the library's overlap test has it.</summary>
     private void PairWithDynamicProxies(int proxyId)
     {
         GetFatAABB(proxyId, out var fat);
-        var boxes = _dynamicBoxes;
-        for (var k = 0; k < _dynamicCount; k++)
+        var k = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            ref readonly var box = ref boxes[k];
-            if (box.LowerBound.X > fat.UpperBound.X || box.LowerBound.Y > fat.UpperBound.Y) continue;
-            if (fat.LowerBound.X > box.UpperBound.X || fat.LowerBound.Y > box.UpperBound.Y) continue;
-            var other = _dynamicProxies[k];
-            if (other != proxyId) AddPair(proxyId, other);
+            var upperX = Vector256.Create(fat.UpperBound.X);
+            var upperY = Vector256.Create(fat.UpperBound.Y);
+            var lowerX = Vector256.Create(fat.LowerBound.X);
+            var lowerY = Vector256.Create(fat.LowerBound.Y);
+            for (; k + Vector256<float>.Count <= _dynamicCount; k += Vector256<float>.Count)
+            {
+                var apart = Vector256.GreaterThan(Vector256.Create(_dynamicLowX.AsSpan(k)), upperX)
+                    | Vector256.GreaterThan(Vector256.Create(_dynamicLowY.AsSpan(k)), upperY)
+                    | Vector256.GreaterThan(lowerX, Vector256.Create(_dynamicHighX.AsSpan(k)))
+                    | Vector256.GreaterThan(lowerY, Vector256.Create(_dynamicHighY.AsSpan(k)));
+                for (var overlapping = ~apart.ExtractMostSignificantBits() & 0xFFu; overlapping != 0; overlapping &= overlapping - 1)
+                {
+                    PairWithDynamicProxy(proxyId, k + BitOperations.TrailingZeroCount(overlapping));
+                }
+            }
         }
+
+        for (; k < _dynamicCount; k++)
+        {
+            if (_dynamicLowX[k] > fat.UpperBound.X || _dynamicLowY[k] > fat.UpperBound.Y) continue;
+            if (fat.LowerBound.X > _dynamicHighX[k] || fat.LowerBound.Y > _dynamicHighY[k]) continue;
+            PairWithDynamicProxy(proxyId, k);
+        }
+    }
+
+    private void PairWithDynamicProxy(int proxyId, int listed)
+    {
+        var other = _dynamicProxies[listed];
+        if (other != proxyId) AddPair(proxyId, other);
     }
 
     private bool QueryCallback(int proxyId)

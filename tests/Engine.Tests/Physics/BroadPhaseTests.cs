@@ -247,6 +247,60 @@ public class BroadPhaseTests
     }
 
     /// <summary>
+    /// A kinematic block set down step by step along a row of balls, near enough for the fat boxes to meet but not
+    /// the shapes: whenever its box is made anew, it is paired with exactly the balls whose fat boxes overlap its
+    /// own, however many balls there are to test it against.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(DynamicPairsBroadPhase.MaxDirectTests - 1)]
+    public void AMovedKinematicBlockPairsWithTheBallsWhoseBoxesItsBoxMeets(int balls)
+    {
+        var broadPhase = new DynamicPairsBroadPhase();
+        var world = new World(broadPhase) { Gravity = AetherVector.Zero };
+        broadPhase.World = world;
+        var row = new List<Body>();
+        for (var i = 0; i < balls; i++)
+        {
+            var ball = world.CreateBody(new AetherVector(i * 0.7f, 0.6f), 0f, BodyType.Dynamic);
+            ball.CreateCircle(0.2f, 1f);
+            row.Add(ball);
+        }
+
+        var block = world.CreateBody(new AetherVector(-2f, 0f), 0f, BodyType.Kinematic);
+        var proxy = block.CreateRectangle(0.6f, 0.6f, 1f, AetherVector.Zero).Proxies[0].ProxyId;
+        var renewed = 0;
+        for (var step = 0; step < balls * 3; step++)
+        {
+            broadPhase.GetFatAABB(proxy, out var before);
+            var at = new AetherVector(-2f + step * 0.3f, 0f);
+            block.SetTransformIgnoreContacts(ref at, 0f);
+            // Kept awake, as the engine keeps a body it sets down, so that the step drops the pairs left behind.
+            block.Awake = true;
+            world.Step(1f / 60f);
+            broadPhase.GetFatAABB(proxy, out var fat);
+            if (fat.LowerBound == before.LowerBound && fat.UpperBound == before.UpperBound) continue;
+            renewed++;
+
+            var met = new List<int>();
+            for (var i = 0; i < balls; i++)
+            {
+                broadPhase.GetFatAABB(row[i].FixtureList[0].Proxies[0].ProxyId, out var box);
+                if (AABB.TestOverlap(ref fat, ref box)) met.Add(i);
+            }
+
+            var paired = new List<int>();
+            for (var edge = block.ContactList; edge is not null; edge = edge.Next) paired.Add(row.IndexOf(edge.Other));
+            paired.Sort();
+            Assert.Equal(met, paired);
+        }
+
+        Assert.True(renewed > balls / 2, $"the block's box was made anew {renewed} times");
+        Assert.All(row, ball => Assert.Equal(0.6f, ball.Position.Y));
+    }
+
+    /// <summary>
     /// A target of touching static cells, a ring of walls, bouncing balls and a kinematic block that sweeps through.
     /// With <paramref name="shapeBoxes"/> the first cells and walls keep their shapes' own boxes, as the engine's do.
     /// </summary>
