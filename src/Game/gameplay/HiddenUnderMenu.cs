@@ -14,6 +14,9 @@ public sealed class HiddenUnderMenu : Component, IFirstFrameHook, IFrameHook
 {
     private readonly List<Renderer> _pictures = [];
 
+    // Nothing else switches these pictures, so they are switched only when the game enters or leaves the menu.
+    private bool? _shown;
+
     public void OnFirstFrame()
     {
         SceneObject.GetComponentsInChildren(_pictures, includeInactive: true);
@@ -23,6 +26,8 @@ public sealed class HiddenUnderMenu : Component, IFirstFrameHook, IFrameHook
     public void OnFrame()
     {
         var shown = this.GameManager() is not { GameState: GameState.Empty or GameState.Loading or GameState.Menu };
+        if (shown == _shown) return;
+        _shown = shown;
         foreach (var picture in _pictures)
         {
             if (picture.Enabled != shown) picture.Enabled = shown;

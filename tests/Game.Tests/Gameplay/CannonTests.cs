@@ -18,6 +18,22 @@ public class CannonTests
 
     private static float BarrelAngle(PlayFixture play) => play.Player.Barrel.LocalEulerAngles.Z;
 
+    [Fact]
+    public void TheCannonAndSpringsShowOnceTheMenuGivesWayToPlay()
+    {
+        using var play = Cannon(PlayFixture.Tuning(), InputMode.AimToTouch);
+        var pictures = new List<Tessera.Engine.Drawing.Renderer>();
+        foreach (var hidden in play.FindAll<HiddenUnderMenu>()) hidden.SceneObject.GetComponentsInChildren(pictures, includeInactive: true);
+        play.RunFrames(3);
+        var inMenu = pictures.Count(p => p.Enabled);
+        play.StartLevel();
+        play.RunFrames();
+
+        Assert.NotEmpty(pictures);
+        Assert.Equal(0, inMenu);
+        Assert.All(pictures, p => Assert.True(p.Enabled));
+    }
+
     [Theory]
     [InlineData(20.9f, 20)]
     [InlineData(3f, 3)]
