@@ -20,6 +20,12 @@ internal sealed class BenchProbe : IEngineProbe
 
     public long LibraryStepBytes { get; private set; }
 
+    /// <summary>
+    /// Whether the library's steps and the flushes are timed: only where the times are read, so that a frame timed
+    /// against the bare library carries no clock reads of the benchmark's own.
+    /// </summary>
+    public bool TimesPhases { get; set; }
+
     /// <summary>Stopwatch ticks spent in the library's steps so far.</summary>
     public long LibraryStepTicks { get; private set; }
 
@@ -33,16 +39,22 @@ internal sealed class BenchProbe : IEngineProbe
     public void OnLibraryStepStarting()
     {
         _stepStart = GC.GetAllocatedBytesForCurrentThread();
-        _stepStartTicks = Stopwatch.GetTimestamp();
+        if (TimesPhases) _stepStartTicks = Stopwatch.GetTimestamp();
     }
 
     public void OnLibraryStepFinished()
     {
-        LibraryStepTicks += Stopwatch.GetTimestamp() - _stepStartTicks;
+        if (TimesPhases) LibraryStepTicks += Stopwatch.GetTimestamp() - _stepStartTicks;
         LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
     }
 
-    public void OnPhysicsFlushStarting() => _flushStartTicks = Stopwatch.GetTimestamp();
+    public void OnPhysicsFlushStarting()
+    {
+        if (TimesPhases) _flushStartTicks = Stopwatch.GetTimestamp();
+    }
 
-    public void OnPhysicsFlushFinished() => FlushTicks += Stopwatch.GetTimestamp() - _flushStartTicks;
+    public void OnPhysicsFlushFinished()
+    {
+        if (TimesPhases) FlushTicks += Stopwatch.GetTimestamp() - _flushStartTicks;
+    }
 }

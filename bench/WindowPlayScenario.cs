@@ -30,6 +30,7 @@ internal static class WindowPlayScenario
         foreach (var side in config.WindowPlaySides)
         {
             using var run = new GameRun(LevelImages.Opaque(side, side), config.WindowPlayBalls, CellHp);
+            run.Probe.TimesPhases = config.WindowPlayParts;
             using var frame = new WindowFrame(run, layout);
             run.BuildTarget();
             run.StartLevel();

@@ -5,6 +5,8 @@ namespace Tessera.Desktop;
 /// <summary>
 /// Runs start-up work on a thread of its own below the main thread's priority: on a busy machine the window's
 /// opening, which waits on the main thread, goes first, and the work fills the time the main thread waits.
+/// The thread is started from the thread pool: starting a thread waits until the system first runs it, which
+/// on a busy machine kept the main thread from the window 1–10 ms for each worker.
 /// </summary>
 internal static partial class StartupWorker
 {
@@ -16,12 +18,29 @@ internal static partial class StartupWorker
     private const int ProcessOrThread = 0;
 
     /// <summary>The work's result, computed on a new thread of lowered priority that ends with it.</summary>
-    public static Task<T> Start<T>(Func<T> work) =>
-        Task.Factory.StartNew(() =>
+    public static Task<T> Start<T>(Func<T> work)
+    {
+        var result = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The caller's execution context (an engine's run, which its log lines follow) flows to the pool's item and from there to the thread.
+        ThreadPool.QueueUserWorkItem(static state => new Thread(state.Run) { IsBackground = true, Name = "Startup worker" }.Start(), new Job<T>(work, result), preferLocal: false);
+        return result.Task;
+    }
+
+    private sealed class Job<T>(Func<T> work, TaskCompletionSource<T> result)
+    {
+        public void Run()
         {
             LowerThisThread();
-            return work();
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            try
+            {
+                result.SetResult(work());
+            }
+            catch (Exception exception)
+            {
+                result.SetException(exception);
+            }
+        }
+    }
 
     private static void LowerThisThread()
     {

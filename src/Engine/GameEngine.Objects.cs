@@ -25,6 +25,10 @@ public sealed partial class GameEngine
     /// <summary>Spawns a copy of the template as a child, keeping the template's local placement.</summary>
     public SceneObject Spawn(ObjectTemplate template, SceneObject parent) => SpawnCore(template, parent, null, null);
 
+    /// <summary>Spawns a copy of the template as a child, at a world position and rotation.</summary>
+    public SceneObject Spawn(ObjectTemplate template, SceneObject parent, Vector3 position, Quaternion rotation) =>
+        SpawnCore(template, parent, position, rotation);
+
     /// <summary>Destroys the object and its children at once; their destroyed hooks run at the next point of change.</summary>
     public void Destroy(SceneObject target)
     {

@@ -26,6 +26,14 @@ public sealed class StartupWorkerTests
         Assert.Contains("cannot read the font", thrown.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task TheWorkRunsInTheCallersExecutionContext()
+    {
+        var value = new AsyncLocal<string?> { Value = "the caller's run" };
+
+        Assert.Equal("the caller's run", await StartupWorker.Start(() => value.Value));
+    }
+
     // The thread's nice value, the 19th field of its stat line (after the name in parentheses); 0 off Linux.
     private static int NiceOfThisThread()
     {

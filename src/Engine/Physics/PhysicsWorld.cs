@@ -74,6 +74,9 @@ public sealed class PhysicsWorld
     /// <summary>Watches made and not ended.</summary>
     public int WatchCount => _watches.Count;
 
+    /// <summary>Tiles that hold a watch of a point.</summary>
+    internal int WatchedTiles => _watches.WatchedTiles;
+
     /// <summary>The native world itself, for the benchmark's copy of it; the engine's own code goes through this class.</summary>
     internal World Native => _world;
 

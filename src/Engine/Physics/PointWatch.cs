@@ -11,12 +11,11 @@ namespace Tessera.Engine.Physics;
 /// </summary>
 public sealed class PointWatch
 {
-    internal PointWatch(Component owner, Vector2 point, int layerMask, long tileKey)
+    internal PointWatch(Component owner, Vector2 point, int layerMask)
     {
         Owner = owner;
         Point = point;
         LayerMask = layerMask;
-        TileKey = tileKey;
     }
 
     public Vector2 Point { get; }
@@ -37,7 +36,8 @@ public sealed class PointWatch
     /// </summary>
     internal Collider2D? Answer { get; set; }
 
-    internal long TileKey { get; }
+    // Worked out from the point when asked, which is only when the watch ends: a word less on each covered coin.
+    internal long TileKey => PointWatches.TileKeyOf(Point);
 
     /// <summary>The next watch in the same tile.</summary>
     internal PointWatch? Next { get; set; }

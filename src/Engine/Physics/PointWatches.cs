@@ -49,6 +49,9 @@ internal sealed class PointWatches
 
     public int Count { get; private set; }
 
+    /// <summary>Tiles that hold a watch.</summary>
+    public int WatchedTiles => _watchTiles.Count;
+
     /// <summary>Whether changes of fixtures need to be traced to tiles at all: not while every tile watch is queued.</summary>
     public bool TracksChanges => _queuedWatches.Count < _tileWatchCount;
 
@@ -56,7 +59,7 @@ internal sealed class PointWatches
     {
         int tileX = Tile(point.X), tileY = Tile(point.Y);
         var key = TileKey(tileX, tileY);
-        var watch = new PointWatch(owner, point, layerMask, key);
+        var watch = new PointWatch(owner, point, layerMask);
         Count++;
         _watchedLayers |= (uint)layerMask;
         if (BitOperations.PopCount((uint)layerMask) > MaxTrackedLayers)
@@ -236,6 +239,9 @@ internal sealed class PointWatches
             }
         }
     }
+
+    /// <summary>The key of the tile the point lies in.</summary>
+    internal static long TileKeyOf(Vector2 point) => TileKey(Tile(point.X), Tile(point.Y));
 
     private static int Tile(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / TileSize, -1e9f, 1e9f));
 

@@ -74,10 +74,7 @@ internal sealed class UnpairedTriggerScan
             return;
         }
 
-        var native = fixture.Body;
-        // From the shape: the fixture's own copy of its bounds is not refreshed when a body is placed by hand.
-        native.GetTransform(out var transform);
-        fixture.Shape.ComputeAABB(out var bounds, ref transform, 0);
+        var bounds = BoundsOf(fixture);
         _hits.Clear();
         _world.QueryAABB(_collectHit, ref bounds);
         for (var i = 0; i < _hits.Count; i++)
@@ -85,7 +82,7 @@ internal sealed class UnpairedTriggerScan
             var hit = _hits[i];
             if (hit.Body.BodyType == BodyType.Dynamic) continue;
             if (!fixture.IsSensor && !hit.IsSensor) continue;
-            if (hit.Tag is Collider2D other) TryPair(collider, fixture, other, hit);
+            if (hit.Tag is Collider2D other) TryPair(collider, fixture, in bounds, other, hit);
         }
 
         _hits.Clear();
@@ -96,6 +93,8 @@ internal sealed class UnpairedTriggerScan
     {
         var fixture = collider.Fixture!;
         var layers = _triggers.ListedAmong((uint)(int)fixture.CollidesWith);
+        // Worked out once for all the triggers it is held against.
+        var bounds = BoundsOf(fixture);
         while (layers != 0)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
@@ -106,17 +105,17 @@ internal sealed class UnpairedTriggerScan
                 var other = list[i];
                 // Only what the broadphase holds: a trigger of a switched-off body has no place in it.
                 if (other.Fixture is not { Body: { Enabled: true } body } hit || body.BodyType == BodyType.Dynamic) continue;
-                TryPair(collider, fixture, other, hit);
+                TryPair(collider, fixture, in bounds, other, hit);
             }
         }
     }
 
-    /// <summary>Reports a new overlap of the scanned collider with another non-dynamic one, once until it ends.</summary>
-    private void TryPair(Collider2D collider, Fixture fixture, Collider2D other, Fixture hit)
+    /// <summary>Reports a new overlap of the scanned collider, within <paramref name="bounds"/>, with another non-dynamic one, once until it ends.</summary>
+    private void TryPair(Collider2D collider, Fixture fixture, in AABB bounds, Collider2D other, Fixture hit)
     {
         // Hosts, not native bodies: the colliders of many static bodies share one native body.
         if (ReferenceEquals(other.Host, collider.Host) || !LayersCollide(fixture, hit)) return;
-        if (BoxesApart(collider, other)) return;
+        if (BoxesApart(fixture, in bounds, hit)) return;
         var key = PairKey(collider, other);
         if (_overlapKeys.Contains(key) || !Touch(collider, other)) return;
         _overlapKeys.Add(key);
@@ -136,20 +135,23 @@ internal sealed class UnpairedTriggerScan
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private static bool Overlaps(Collider2D a, Collider2D b) => !BoxesApart(a, b) && Touch(a, b);
+    private static bool Overlaps(Collider2D a, Collider2D b) => !BoxesApart(a.Fixture!, BoundsOf(a.Fixture!), b.Fixture!) && Touch(a, b);
+
+    /// <summary>The box of the fixture's shape where its body stands: the fixture's own copy is not refreshed when a body is placed by hand.</summary>
+    private static AABB BoundsOf(Fixture fixture)
+    {
+        fixture.Body.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out var bounds, ref transform, 0);
+        return bounds;
+    }
 
     /// <summary>
     /// Whether the shapes' boxes lie apart by more than their skins, so that the shapes are apart: this spares the
     /// exact test for nearly every pair (a falling power-up's cells and the floor's sensor, every step of the fall).
     /// </summary>
-    private static bool BoxesApart(Collider2D a, Collider2D b)
+    private static bool BoxesApart(Fixture fixtureA, in AABB boundsA, Fixture fixtureB)
     {
-        var fixtureA = a.Fixture!;
-        var fixtureB = b.Fixture!;
-        fixtureA.Body.GetTransform(out var transformA);
-        fixtureB.Body.GetTransform(out var transformB);
-        fixtureA.Shape.ComputeAABB(out var boundsA, ref transformA, 0);
-        fixtureB.Shape.ComputeAABB(out var boundsB, ref transformB, 0);
+        var boundsB = BoundsOf(fixtureB);
         var margin = fixtureA.Shape.Radius + fixtureB.Shape.Radius + OverlapTolerance;
         return boundsA.LowerBound.X - boundsB.UpperBound.X > margin || boundsB.LowerBound.X - boundsA.UpperBound.X > margin ||
             boundsA.LowerBound.Y - boundsB.UpperBound.Y > margin || boundsB.LowerBound.Y - boundsA.UpperBound.Y > margin;

@@ -24,6 +24,12 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
     private List<TargetParticle>? _cells;
     private readonly List<Coin> _coins = new();
 
+    // Coins hang under holders of a few dozen rather than at the top of the scene: whatever lists what to draw walks
+    // the top-level objects again whenever one is added, and a large level has tens of thousands of coins.
+    private const int CoinsPerHolder = 64;
+    private SceneObject? _coinHolder;
+    private int _coinsHeld;
+
     public TargetGenerator(ObjectTemplate targetParticleTemplate, ObjectTemplate? coinTemplate)
     {
         _targetParticleTemplate = targetParticleTemplate;
@@ -98,6 +104,7 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
             }
         }
 
+        _coinHolder = null;
         if (settings.CoinGenerateCoveredCoins) PlaceCoveredCoins(settings, w, h, c);
         if (settings.CoinGenerateSpreadCoins) PlaceSpreadCoins(settings, c);
         manager?.OnTargetGenerated(count);
@@ -189,7 +196,14 @@ public sealed class TargetGenerator : Component, IFirstFrameHook
 
     private Coin SpawnCoin(Vector3 position, GameSettings settings, float c, TileSheet? sheet, int column, int row)
     {
-        var coinObject = Engine.Spawn(_coinTemplate!, position, Quaternion.Identity);
+        if (_coinHolder is null || _coinsHeld == CoinsPerHolder)
+        {
+            _coinHolder = Engine.CreateObject("Coins");
+            _coinsHeld = 0;
+        }
+
+        _coinsHeld++;
+        var coinObject = Engine.Spawn(_coinTemplate!, _coinHolder, position, Quaternion.Identity);
         var size = c * settings.CoinScalePercentageOfTargetScale;
         coinObject.Placement.LocalScale = new Vector3(size, size, size);
         var coin = coinObject.GetComponent<Coin>()!;

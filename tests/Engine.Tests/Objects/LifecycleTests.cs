@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine.Objects;
 
 namespace Tessera.Engine.Tests.Objects;
@@ -132,6 +133,29 @@ public class LifecycleTests
 
         Assert.Equal(2, journal.FindAll(e => e == "B:frame").Count);
         Assert.Equal(2, journal.FindAll(e => e == "A:frame").Count);
+    }
+
+    // A child spawned at a world place is there when its components are created, as a top-level spawn is: a body
+    // made then starts where it belongs, under a moved and turned parent too.
+    [Fact]
+    public void AChildSpawnedAtAWorldPlaceIsThereWhenItsComponentsAreCreated()
+    {
+        using var fixture = new EngineFixture();
+        var parent = fixture.Engine.CreateObject("parent");
+        parent.Placement.Position = new Vector3(2f, -1f, 0f);
+        parent.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        Vector3? seen = null;
+        var template = new ObjectTemplate("child", o => o.AddComponent(new ProbeOnCreate(c => seen = c.Placement.Position)));
+
+        var child = fixture.Engine.Spawn(template, parent, new Vector3(5f, 3f, 0f), Quaternion.Identity);
+
+        Assert.Same(parent.Placement, child.Placement.Parent);
+        foreach (var at in new[] { child.Placement.Position, seen!.Value })
+        {
+            Assert.True(Vector3.Distance(at, new Vector3(5f, 3f, 0f)) < 1e-5f, $"at {at}");
+        }
+
+        Assert.True(Quaternion.Dot(child.Placement.Rotation, Quaternion.Identity) > 0.99999f);
     }
 
     private sealed class ProbeOnCreate(Action<Component> onCreated) : Component, Hooks.ICreatedHook

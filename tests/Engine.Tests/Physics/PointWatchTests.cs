@@ -198,6 +198,28 @@ public class PointWatchTests
         return cell;
     }
 
+    [Theory]
+    // Two watches in one tile and one in another, ended in every order that matters: a tile is let go with its last watch.
+    [InlineData(new[] { 0, 1, 2 })]
+    [InlineData(new[] { 1, 0, 2 })]
+    [InlineData(new[] { 2, 1, 0 })]
+    public void AnEndedWatchLeavesItsTileWithTheLastOneThere(int[] order)
+    {
+        using var scene = new PhysicsScene();
+        Watcher[] watchers = [Watch(scene, new Vector2(-2.9f, 1.1f)), Watch(scene, new Vector2(-2.95f, 1.05f)), Watch(scene, new Vector2(4.1f, -0.4f))];
+        scene.Run();
+        Assert.Equal(2, scene.World.WatchedTiles);
+
+        var left = new List<int> { 0, 1, 2 };
+        foreach (var index in order)
+        {
+            scene.World.EndWatch(watchers[index].Watch!);
+            left.Remove(index);
+            var tiles = (left.Exists(i => i < 2) ? 1 : 0) + (left.Contains(2) ? 1 : 0);
+            Assert.Equal(tiles, scene.World.WatchedTiles);
+        }
+    }
+
     private static Watcher Watch(PhysicsScene scene, Vector2 point)
     {
         var watcher = scene.Engine.CreateObject("watcher").AddComponent(new Watcher());
