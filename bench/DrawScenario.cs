@@ -29,7 +29,7 @@ internal static class DrawScenario
         {
             using var run = new GameRun(LevelImages.Opaque(side, side), wantedBalls: 0);
             run.BuildTarget();
-            using var level = new Scene(run.Engine, layout);
+            using var level = new Scene(run.Engine, layout, run.BeforeFrame);
             // The first frames upload textures and compile the drawing path.
             empty.Frames(Math.Max(5, config.DrawFrames / 10));
             level.Frames(Math.Max(5, config.DrawFrames / 10));
@@ -77,10 +77,13 @@ internal static class DrawScenario
         private readonly GameEngine _engine;
         private readonly ViewLayout _layout;
         private readonly WorldDrawer _drawer;
+        private readonly Action? _beforeFrame;
 
-        public Scene(GameEngine engine, ViewLayout layout)
+        // A level's kit waits for its ad network each frame until the network answers, so the level's frames pump it as the game's host does.
+        public Scene(GameEngine engine, ViewLayout layout, Action? beforeFrame = null)
         {
             _engine = engine;
+            _beforeFrame = beforeFrame;
             _layout = layout;
             engine.App.ScreenSize = layout.PixelSize;
             _drawer = new WorldDrawer(engine, new ViewClip(), cacheLayers: true);
@@ -98,6 +101,7 @@ internal static class DrawScenario
             for (var i = 0; i < frames; i++)
             {
                 _engine.Pointer.Feed(Vector2.Zero, pressed: false);
+                _beforeFrame?.Invoke();
                 _engine.RunFrame(GameRun.FrameTime);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -109,18 +109,21 @@ internal sealed class GameRun : IDisposable
     public void BuildTarget()
     {
         Feed(pressed: false);
-        _ads.Update();
+        BeforeFrame();
         Engine.RunFrame(FrameTime);
     }
 
     public void StartLevel() => Manager?.StartLevel();
+
+    /// <summary>The host's work before a frame, as the game's host does it: the ad network answers what is due.</summary>
+    public void BeforeFrame() => _ads.Update();
 
     /// <summary>One frame of play with the scripted finger.</summary>
     public void Frame()
     {
         var firing = Balls < _wantedBalls;
         Feed(firing);
-        _ads.Update();
+        BeforeFrame();
         Engine.RunFrame(FrameTime);
     }
 
