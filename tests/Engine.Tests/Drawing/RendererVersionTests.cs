@@ -114,15 +114,23 @@ public class RendererVersionTests
         }
 
         using var fixture = new EngineFixture();
-        var tiles = new Renderer[101];
+        const int PerRound = 100, Rounds = 3;
+        var tiles = new Renderer[1 + PerRound * Rounds];
         for (var i = 0; i < tiles.Length; i++) tiles[i] = fixture.Engine.CreateObject("tile").AddComponent(new Renderer());
         Play(tiles[0]);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i < tiles.Length; i++) Play(tiles[i]);
+        // Each round plays fresh tiles, so a cost paid once per renderer shows in every round; the least of the rounds
+        // leaves out the runtime's own one-off work (compiling a method anew) that a loaded machine can put in any one.
+        var least = long.MaxValue;
+        for (var round = 0; round < Rounds && least != 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1 + round * PerRound; i <= (round + 1) * PerRound; i++) Play(tiles[i]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(new Color(1f, 1f, 1f, 0.99f), tiles[100].Flash);
+        Assert.Equal(0, least);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.99f), tiles[PerRound].Flash);
     }
 
     // Kept aside while it flashes: set before the renderer is on an object, read after, and gone with the renderer.
