@@ -22,36 +22,26 @@ public class OverlappingCanvasPictureTests
     [Fact]
     public void LeavingCoveredPiecesOutPaintsTheSamePixels()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "overlapping canvas");
-        try
+        using var window = HiddenWindow.Open(Width, Height, "overlapping canvas");
+        using var engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
+        var canvas = Bars(engine);
+        using var drawer = new CanvasDrawer(engine, Path.Combine(GameSession.AssetFolder, "fonts"), new ViewClip());
+        var view = ViewLayout.Fit(Width, Height);
+
+        canvas.PiecesOverlap = false;
+        var all = Frame(engine, drawer, view);
+        Assert.Equal(0, drawer.CoveredPieces);
+        canvas.PiecesOverlap = true;
+        var culled = Frame(engine, drawer, view);
+
+        Assert.True(drawer.CoveredPieces >= 5, $"only {drawer.CoveredPieces} pieces were left out");
+        var differing = 0;
+        for (var i = 0; i < all.Length; i++)
         {
-            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
-            using var engine = new GameEngine(new EngineSetup { Seed = 1, FixedDeltaTime = 1f / 60f });
-            var canvas = Bars(engine);
-            using var drawer = new CanvasDrawer(engine, Path.Combine(GameSession.AssetFolder, "fonts"), new ViewClip());
-            var view = ViewLayout.Fit(Width, Height);
-
-            canvas.PiecesOverlap = false;
-            var all = Frame(engine, drawer, view);
-            Assert.Equal(0, drawer.CoveredPieces);
-            canvas.PiecesOverlap = true;
-            var culled = Frame(engine, drawer, view);
-
-            Assert.True(drawer.CoveredPieces >= 5, $"only {drawer.CoveredPieces} pieces were left out");
-            var differing = 0;
-            for (var i = 0; i < all.Length; i++)
-            {
-                if (!all[i].Equals(culled[i])) differing++;
-            }
-
-            Assert.True(differing == 0, $"{differing} pixels differ from drawing every piece");
+            if (!all[i].Equals(culled[i])) differing++;
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ from drawing every piece");
     }
 
     // Three stacks of bars, each a translucent rounded back with an opaque, partly emptied fill, a fraction of a
@@ -91,21 +81,8 @@ public class OverlappingCanvasPictureTests
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RayColor(30, 40, 90, 255));
         drawer.Draw(view);
-        var image = Raylib.LoadImageFromScreen();
+        var pixels = HiddenWindow.ScreenPixels(Width, Height);
         Raylib.EndDrawing();
-        try
-        {
-            var pixels = new RayColor[Width * Height];
-            for (var y = 0; y < Height; y++)
-            {
-                for (var x = 0; x < Width; x++) pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return pixels;
     }
 }

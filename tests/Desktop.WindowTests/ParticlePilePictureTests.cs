@@ -30,36 +30,26 @@ public class ParticlePilePictureTests
     [Fact]
     public void LeavingHiddenSquaresOutPaintsTheSamePixels()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "particle pile");
-        try
+        using var window = HiddenWindow.Open(Width, Height, "particle pile");
+        using var engine = Pile();
+        var view = ViewLayout.Fit(Width, Height);
+        engine.App.ScreenSize = view.PixelSize;
+        for (var i = 0; i < 12; i++) engine.RunFrame(1f / 60f);
+
+        using var searching = new WorldDrawer(engine, new ViewClip());
+        using var drawingAll = new WorldDrawer(engine, new ViewClip()) { HiddenParticleSearchFrom = int.MaxValue };
+        var culled = Draw(searching, view);
+        var all = Draw(drawingAll, view);
+
+        Assert.Equal(0, drawingAll.HiddenParticles);
+        Assert.True(searching.HiddenParticles >= 500, $"only {searching.HiddenParticles} squares were left out");
+        var differing = 0;
+        for (var i = 0; i < all.Length; i++)
         {
-            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
-            using var engine = Pile();
-            var view = ViewLayout.Fit(Width, Height);
-            engine.App.ScreenSize = view.PixelSize;
-            for (var i = 0; i < 12; i++) engine.RunFrame(1f / 60f);
-
-            using var searching = new WorldDrawer(engine, new ViewClip());
-            using var drawingAll = new WorldDrawer(engine, new ViewClip()) { HiddenParticleSearchFrom = int.MaxValue };
-            var culled = Draw(searching, view);
-            var all = Draw(drawingAll, view);
-
-            Assert.Equal(0, drawingAll.HiddenParticles);
-            Assert.True(searching.HiddenParticles >= 500, $"only {searching.HiddenParticles} squares were left out");
-            var differing = 0;
-            for (var i = 0; i < all.Length; i++)
-            {
-                if (!all[i].Equals(culled[i])) differing++;
-            }
-
-            Assert.True(differing == 0, $"{differing} pixels differ from drawing every square");
+            if (!all[i].Equals(culled[i])) differing++;
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ from drawing every square");
     }
 
     // 300 bursts of 16 squares from points a little apart in the middle of the view, each square of the palette.
@@ -85,21 +75,8 @@ public class ParticlePilePictureTests
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
         drawer.Draw(view);
-        var image = Raylib.LoadImageFromScreen();
+        var pixels = HiddenWindow.ScreenPixels(Width, Height);
         Raylib.EndDrawing();
-        try
-        {
-            var pixels = new RayColor[Width * Height];
-            for (var y = 0; y < Height; y++)
-            {
-                for (var x = 0; x < Width; x++) pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return pixels;
     }
 }

@@ -132,18 +132,8 @@ public class WorldLayerPictureTests
 
     private static void RunInWindow(Action test)
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (CI starts a virtual one)");
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "world layer");
-        try
-        {
-            Assert.SkipUnless(Raylib.IsWindowReady(), "the display took no window");
-            test();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = HiddenWindow.Open(Width, Height, "world layer");
+        test();
     }
 
     private static void Settle(Scene scene, WorldDrawer drawer, ViewLayout view)
@@ -183,22 +173,9 @@ public class WorldLayerPictureTests
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
         drawer.Draw(view, scene.Backdrop);
-        var image = Raylib.LoadImageFromScreen();
+        var pixels = HiddenWindow.ScreenPixels(Width, Height);
         Raylib.EndDrawing();
-        try
-        {
-            var pixels = new RayColor[Width * Height];
-            for (var y = 0; y < Height; y++)
-            {
-                for (var x = 0; x < Width; x++) pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return pixels;
     }
 
     /// <summary>
